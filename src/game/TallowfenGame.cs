@@ -1,0 +1,13 @@
+/// <summary>Installs the game into an engine: its systems and its scenes.</summary>
+public static class TallowfenGame
+{
+    /// <summary>The scene a plain start opens.</summary>
+    public const string FirstScene = "Game";
+
+    public static void Install(Engine engine)
+    {
+        engine.AddSystem(new PhysicsWorld());
+        engine.AddSystem(new SoundPlayer());
+        engine.Scenes.Register("Game", GameScene.Build);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Tallowfen.Host;
+
+/// <summary>Builds an engine with the game installed, shared by the windowed and headless hosts and the tests.</summary>
+public static class GameLauncher
+{
+    public static Engine CreateEngine(HostOptions options, IInput? input, bool rethrow)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            SaveDirectory = options.SaveDirectory,
+            Seed = options.Seed,
+            Input = input,
+            RethrowHookExceptions = rethrow,
+        });
+        TallowfenGame.Install(engine);
+        return engine;
+    }
+
+    /// <summary>Loads the named scene, or the game's first one; reports an unknown name and returns false.</summary>
+    public static bool StartScene(Engine engine, string? scene)
+    {
+        var name = scene ?? TallowfenGame.FirstScene;
+        if (!engine.Scenes.Exists(name))
+        {
+            Console.Error.WriteLine($"Tallowfen: there is no scene named \"{name}\"; the scenes are: {string.Join(", ", engine.Scenes.Names)}");
+            return false;
+        }
+        engine.LoadNow(name);
+        return true;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Tallowfen.Host;
+
+/// <summary>Steps the simulation at a fixed 1/60 s per frame with no window and no sound.</summary>
+public static class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Runs <paramref name="frames"/> frames (or until the engine asks to quit).</summary>
+    public static void Run(Engine engine, long frames)
+    {
+        for (long i = 0; i < frames; i++) engine.Tick(FrameTime);
+    }
+}

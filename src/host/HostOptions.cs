@@ -1,0 +1,78 @@
+namespace Tallowfen.Host;
+
+/// <summary>The command line of the game's executable.</summary>
+public sealed record HostOptions
+{
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public ulong? Seed { get; init; }
+    public string? SaveDirectory { get; init; }
+    public string? Scene { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage =
+        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--help]";
+
+    public const string Help_ =
+        """
+        Tallowfen Archery
+
+          --headless          run the simulation without a window or sound, at 1/60 s per frame
+          --frames N          quit after N frames
+          --seed N            seed the random generator (a run can then be replayed)
+          --save-dir DIR      keep the save, the log and the analytics file in DIR
+          --scene NAME        start in the named scene instead of the first one
+          --screenshot FILE   save a PNG of the last frame (with --frames) and quit
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; returns null and an error message when they are not understood.</summary>
+    public static HostOptions? Parse(string[] args, out string? error)
+    {
+        error = null;
+        var o = new HostOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--frames":
+                    if (!long.TryParse(Next(), out var frames) || frames < 1) { error = "--frames needs a whole number of at least 1"; return null; }
+                    o = o with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!ulong.TryParse(Next(), out var seed)) { error = "--seed needs a whole number of 0 or more"; return null; }
+                    o = o with { Seed = seed };
+                    break;
+                case "--save-dir":
+                    var dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = "--save-dir needs a folder"; return null; }
+                    o = o with { SaveDirectory = Path.GetFullPath(dir) };
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name"; return null; }
+                    o = o with { Scene = scene };
+                    break;
+                case "--screenshot":
+                    var file = Next();
+                    if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name"; return null; }
+                    o = o with { Screenshot = Path.GetFullPath(file) };
+                    break;
+                default:
+                    error = $"unknown option {a}";
+                    return null;
+            }
+        }
+        if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
+        return o;
+    }
+}

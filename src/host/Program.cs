@@ -1,0 +1,29 @@
+namespace Tallowfen.Host;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = HostOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Tallowfen: {error}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Help_);
+            return 0;
+        }
+        return options.Headless ? RunHeadless(options) : WindowedHost.Run(options);
+    }
+
+    private static int RunHeadless(HostOptions options)
+    {
+        using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
+        if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
+        HeadlessHost.Run(engine, options.Frames ?? long.MaxValue);
+        return 0;
+    }
+}

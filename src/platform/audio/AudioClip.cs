@@ -1,0 +1,13 @@
+namespace Tallowfen.Platform;
+
+/// <summary>Mono PCM samples in memory, from −1 to 1.</summary>
+public sealed class AudioClip : IAsset
+{
+    public string Name { get; init; } = "clip";
+    public int SampleRate { get; init; } = 44100;
+    public float[] Samples { get; init; } = [];
+    public float Duration => Samples.Length / (float)SampleRate;
+
+    /// <summary>Free slot for the audio output's uploaded copy.</summary>
+    internal object? DeviceHandle;
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Tallowfen.Platform;
+
+/// <summary>
+/// Pointer and keyboard state for one frame. Pointer positions are window pixels with the origin
+/// at the bottom-left, y up, z = 0. Button 0 is the left mouse button or the first touch.
+/// </summary>
+public interface IInput
+{
+    /// <summary>Reads the devices (or the script) for a new frame; called by the engine first thing in a frame.</summary>
+    void Poll();
+
+    bool GetButtonDown(int button);
+    bool GetButton(int button);
+    bool GetButtonUp(int button);
+    Vector3 PointerPosition { get; }
+
+    bool GetKey(Key key);
+    bool GetKeyDown(Key key);
+}

@@ -1,0 +1,13 @@
+namespace Tallowfen.Platform;
+
+/// <summary>A running stepwise routine; pass it to <see cref="Behaviour.StopRoutine"/> to end it early.</summary>
+public sealed class Routine
+{
+    internal Behaviour? Owner;
+    internal IEnumerator<Wait>? Steps;
+    internal Wait Current;
+    internal float Waited;
+    internal bool Finished;
+
+    public bool IsRunning => !Finished;
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Tallowfen.Platform;
+
+/// <summary>
+/// Input fed by a script: pointer events (down, move, up) scheduled at frame numbers, or pushed
+/// directly by a test before the next frame. Used by the headless host.
+/// </summary>
+public sealed class ScriptedInput : IInput
+{
+    public enum Action : byte { Down, Move, Up, KeyDown, KeyUp }
+
+    public readonly record struct Event(long Frame, Action Kind, float X, float Y, Key Key = Key.None);
+
+    private readonly List<Event> _script = new();
+    private readonly Queue<Event> _immediate = new();
+    private readonly HashSet<Key> _keys = new();
+    private readonly HashSet<Key> _keysDown = new();
+    private int _next;
+    private long _frame;
+    private bool _held, _down, _up;
+    private Vector3 _position;
+
+    /// <summary>Adds events in frame order; frame 1 is the engine's first frame.</summary>
+    public ScriptedInput Add(Event e)
+    {
+        _script.Add(e);
+        _script.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        return this;
+    }
+
+    public ScriptedInput Down(long frame, float x, float y) => Add(new Event(frame, Action.Down, x, y));
+    public ScriptedInput Move(long frame, float x, float y) => Add(new Event(frame, Action.Move, x, y));
+    public ScriptedInput Up(long frame, float x, float y) => Add(new Event(frame, Action.Up, x, y));
+
+    /// <summary>Queues an event for the next polled frame.</summary>
+    public void Push(Action kind, float x = 0, float y = 0, Key key = Key.None) => _immediate.Enqueue(new Event(0, kind, x, y, key));
+
+    public void Press(float x, float y) => Push(Action.Down, x, y);
+    public void MoveTo(float x, float y) => Push(Action.Move, x, y);
+    public void Release(float x, float y) => Push(Action.Up, x, y);
+    public void PressKey(Key key) => Push(Action.KeyDown, key: key);
+    public void ReleaseKey(Key key) => Push(Action.KeyUp, key: key);
+
+    public void Poll()
+    {
+        _frame++;
+        _down = _up = false;
+        _keysDown.Clear();
+        while (_immediate.Count > 0) Apply(_immediate.Dequeue());
+        while (_next < _script.Count && _script[_next].Frame <= _frame) Apply(_script[_next++]);
+    }
+
+    private void Apply(Event e)
+    {
+        switch (e.Kind)
+        {
+            case Action.Down:
+                _position = new Vector3(e.X, e.Y, 0f);
+                if (!_held) _down = true;
+                _held = true;
+                break;
+            case Action.Move:
+                _position = new Vector3(e.X, e.Y, 0f);
+                break;
+            case Action.Up:
+                _position = new Vector3(e.X, e.Y, 0f);
+                if (_held) _up = true;
+                _held = false;
+                break;
+            case Action.KeyDown:
+                if (_keys.Add(e.Key)) _keysDown.Add(e.Key);
+                break;
+            case Action.KeyUp:
+                _keys.Remove(e.Key);
+                break;
+        }
+    }
+
+    public bool GetButtonDown(int button) => button == 0 && _down;
+    public bool GetButton(int button) => button == 0 && (_held || _down);
+    public bool GetButtonUp(int button) => button == 0 && _up;
+    public Vector3 PointerPosition => _position;
+    public bool GetKey(Key key) => _keys.Contains(key);
+    public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+}
