@@ -1,0 +1,7 @@
+public interface ICharacter
+{
+    void Attack();
+    void Damage(float dmg, BoosterController? boosterController);
+    void Dead();
+    void Heal();
+}

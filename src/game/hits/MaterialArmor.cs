@@ -1,0 +1,5 @@
+public enum MaterialArmor
+{
+    Iron = 0,
+    Wood = 1,
+}

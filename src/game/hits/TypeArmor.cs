@@ -1,0 +1,5 @@
+public enum TypeArmor
+{
+    Helmet = 0,
+    Shield = 1,
+}

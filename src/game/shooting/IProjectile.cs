@@ -1,0 +1,4 @@
+public interface IProjectile
+{
+    void Launch(float power, bool isMain);
+}

@@ -1,0 +1,4 @@
+public interface IWeapon
+{
+    void Attack(float power);
+}

@@ -1,0 +1,6 @@
+public enum WeaponType
+{
+    Bow = 0,
+    Spear = 1,
+    Axe = 2,
+}
