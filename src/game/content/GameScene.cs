@@ -7,5 +7,7 @@ public static class GameScene
         camera.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(-2f, 3f, -6f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 10f));
+
+        HitsContent.Build();
     }
 }
