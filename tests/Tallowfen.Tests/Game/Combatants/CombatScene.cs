@@ -23,6 +23,11 @@ public sealed class CombatScene : IDisposable
     public FxController Fx { get; }
     public PlayerController Player { get; }
 
+    private static readonly AnimatorController Controller = new AnimatorController { Name = "combatant" }
+        .AddState("Idle", new AnimationClip("Idle", 1f, loop: true))
+        .AddState("Run", new AnimationClip("Run", 1f, loop: true))
+        .AddState("Shock", new AnimationClip("Shock", 1f, loop: true));
+
     public CombatScene(ulong seed = 1)
     {
         Run = new HeadlessRun(seed);
@@ -57,7 +62,7 @@ public sealed class CombatScene : IDisposable
     public T Spawn<T>(float health = 100f, bool standUp = true) where T : Character, new()
     {
         var go = GameObject.Create(typeof(T).Name);
-        go.AddComponent<Animator>();
+        go.AddComponent<Animator>(a => a.Controller = Controller);
         go.AddComponent<Fracture>();
         go.AddComponent<RigidBody>();
         go.CreateChild("Bone").AddComponent<RigidBody>();
