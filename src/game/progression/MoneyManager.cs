@@ -1,8 +1,11 @@
-/// <summary>The coin balance, saved on every change, with a change event.</summary>
+/// <summary>The coin balance, saved on every change, with a change event. One instance lives for the whole application.</summary>
 public sealed class MoneyManager : Behaviour
 {
     public static MoneyManager? Instance;
+
+    /// <summary>Raised after every assignment of <see cref="Coin"/>.</summary>
     public GameEvent UpdateCoin = new();
+
     internal int _coin;
 
     public int Coin
@@ -11,9 +14,30 @@ public sealed class MoneyManager : Behaviour
         set
         {
             _coin = value;
+            Saves.SetInt(SaveKeys.Coin, value);
             UpdateCoin.Invoke();
         }
     }
 
-    public bool MinusCoin(int count) => false;
+    protected override void OnCreate()
+    {
+        // A copy that arrives with a reloaded scene gives way to the one already kept alive.
+        if (Instance.IsPresent() && Instance!.GameObject.Engine == GameObject.Engine && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        GameObject.SurviveSceneLoads();
+        Instance = this;
+        Coin = Saves.GetInt(SaveKeys.Coin, 0);
+    }
+
+    /// <summary>Spends <paramref name="count"/> coins if the balance allows it; otherwise changes nothing.</summary>
+    public bool MinusCoin(int count)
+    {
+        int balance = Coin;
+        if (balance < count) return false;
+        Coin = balance - count;
+        return true;
+    }
 }

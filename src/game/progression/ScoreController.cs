@@ -1,10 +1,66 @@
-/// <summary>The lifetime statistics, loaded lazily from the save store and written through.</summary>
+/// <summary>
+/// The lifetime statistics. Each counter is read from the save store on first use (a cached 0
+/// or less counts as not loaded) and written back at once on every change. One instance lives
+/// for the whole application.
+/// </summary>
 public sealed class ScoreController : Behaviour
 {
     public static ScoreController? Instance;
 
-    public int DeathPlayer { get; set; }
-    public int KillsEnemy { get; set; }
-    public int HeadShoots { get; set; }
-    public int Shots { get; set; }
+    internal int _deathPlayer;
+    internal int _killsEnemy;
+    internal int _headShots;
+    internal int _shots;
+
+    public int DeathPlayer
+    {
+        get => Load(ref _deathPlayer, SaveKeys.DeathPlayer);
+        set => Store(ref _deathPlayer, SaveKeys.DeathPlayer, value);
+    }
+
+    public int KillsEnemy
+    {
+        get => Load(ref _killsEnemy, SaveKeys.KillsEnemy);
+        set => Store(ref _killsEnemy, SaveKeys.KillsEnemy, value);
+    }
+
+    public int HeadShoots
+    {
+        get => Load(ref _headShots, SaveKeys.HeadShots);
+        set => Store(ref _headShots, SaveKeys.HeadShots, value);
+    }
+
+    public int Shots
+    {
+        get => Load(ref _shots, SaveKeys.Shots);
+        set => Store(ref _shots, SaveKeys.Shots, value);
+    }
+
+    /// <summary>Lifetime kills × 100 / lifetime shots from the caches as they stand, truncated; 0 before any shot is known.</summary>
+    public int Accuracy => _shots > 0 ? (int)(_killsEnemy * 100f / _shots) : 0;
+
+    protected override void OnCreate()
+    {
+        // A copy that arrives with a reloaded scene gives way to the one already kept alive.
+        if (Instance.IsPresent() && Instance!.GameObject.Engine == GameObject.Engine && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        GameObject.SurviveSceneLoads();
+        Instance = this;
+    }
+
+    private static int Load(ref int cache, string key)
+    {
+        if (cache > 0) return cache;
+        cache = Saves.GetInt(key, 0);
+        return cache;
+    }
+
+    private static void Store(ref int cache, string key, int value)
+    {
+        cache = value;
+        Saves.SetInt(key, value);
+    }
 }

@@ -1,0 +1,14 @@
+namespace Tallowfen.UpgradeModule;
+
+/// <summary>One offer of the upgrade pool: its card's title and description, and what it grants.</summary>
+public sealed class SOUpgrade : DataAsset
+{
+    public string NameUpgrade = "";
+    public string DescriptionUpgrade = "";
+    public SOUpgradeData? SOUpgradeData;
+
+    public SOUpgrade()
+    {
+        Name = "Upgrade_";
+    }
+}
