@@ -3,15 +3,19 @@ namespace Tallowfen.Host;
 /// <summary>Builds an engine with the game installed, shared by the windowed and headless hosts and the tests.</summary>
 public static class GameLauncher
 {
-    public static Engine CreateEngine(HostOptions options, IInput? input, bool rethrow)
-    {
-        var engine = new Engine(new EngineOptions
+    public static Engine CreateEngine(HostOptions options, IInput? input, bool rethrow) =>
+        CreateEngine(new EngineOptions
         {
             SaveDirectory = options.SaveDirectory,
             Seed = options.Seed,
             Input = input,
             RethrowHookExceptions = rethrow,
         });
+
+    /// <summary>An engine with the game's systems and scenes installed; no scene is loaded yet.</summary>
+    public static Engine CreateEngine(EngineOptions options)
+    {
+        var engine = new Engine(options);
         TallowfenGame.Install(engine);
         return engine;
     }

@@ -1,3 +1,4 @@
+/// <summary>A combatant: the player or an enemy.</summary>
 public interface ICharacter
 {
     void Attack();

@@ -160,7 +160,32 @@ public class Projectile : Behaviour, IProjectile
         if (_trailRenderer.IsPresent()) _trailRenderer!.Emitting = on;
     }
 
-    public void Ricochet(Vector3 velocity) { }
+    public void Ricochet(Vector3 velocity)
+    {
+        // Glances off along the velocity the blade mirrored on the armour.
+        if (_rigidbody is not null) _rigidbody.Velocity = velocity;
+        IsRicoshet = true;
+    }
 
-    public void Stick(Transform target) { }
+    public void Stick(Transform target)
+    {
+        // Apples are flown through. The unscaled "Glue" child lets the projectile ride along with
+        // a limb or a shield without taking on its scale.
+        if (IsStick || target.GameObject.CompareTag("Apple")) return;
+        if (_trailRenderer is not null) Destroy(_trailRenderer);
+        IsStick = true;
+        var glue = GameObject.Create("Glue");
+        glue.Transform.SetParent(target, true);
+        Transform.SetParent(glue.Transform, true);
+        if (_rigidbody is not null) _rigidbody.IsKinematic = true;
+        IsLaunch = false;
+        // An exploding projectile is spent at once, others stay 5 s; the glue goes with the
+        // projectile so stuck shots leave nothing behind in the scenery.
+        float delay = 5f;
+        var settings = BoosterController?.BoostSettings;
+        for (int i = 0; settings is not null && i < settings.Count; i++)
+            if (settings[i].isActivate && settings[i].Boost == Boost.Explode) delay = 0f;
+        Destroy(GameObject, delay);
+        Destroy(glue, delay);
+    }
 }

@@ -21,11 +21,15 @@ public sealed class ScriptedInput : IInput
     private bool _held, _down, _up;
     private Vector3 _position;
 
-    /// <summary>Adds events in frame order; frame 1 is the engine's first frame.</summary>
+    /// <summary>
+    /// Adds an event at its frame (frame 1 is the engine's first frame). Events of the same frame
+    /// apply in the order they were added, so a down and an up on one frame make a click.
+    /// </summary>
     public ScriptedInput Add(Event e)
     {
-        _script.Add(e);
-        _script.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        int at = _script.Count;
+        while (at > _next && _script[at - 1].Frame > e.Frame) at--;
+        _script.Insert(at, e);
         return this;
     }
 

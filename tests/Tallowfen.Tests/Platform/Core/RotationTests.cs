@@ -1,4 +1,4 @@
-namespace Tallowfen.Tests.Platform;
+namespace Tallowfen.Tests.Platform.Core;
 
 public class RotationTests
 {

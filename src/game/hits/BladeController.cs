@@ -1,0 +1,216 @@
+/// <summary>
+/// The head of a projectile: every physics step of its flight it casts a short ray from a marker
+/// and resolves what the ray met (apple, armour, hit zone or scenery).
+/// </summary>
+public sealed class BladeController : Behaviour
+{
+    public const float RayLength = 1f;
+
+    /// <summary>After glancing off iron the projectile ignores everything for this long.</summary>
+    public const float RicochetGrace = 0.3f;
+
+    /// <summary>Strength of the explosion boost's push on every body in its radius.</summary>
+    public const float ExplosionForce = 3000f;
+
+    public const string AppleTag = "Apple";
+
+    internal Projectile? _projectile;
+    internal Transform? _startPointRaycast;
+    internal LayerMask _layerMask = LayerMask.DefaultRaycast;
+    public Vector3 normalRicoshet;
+    public float delayRicoshet;
+
+    // Shared by every blade: contacts are resolved one at a time on the main thread, and the
+    // lists are read to the end before anything they lead to can cast again.
+    private static readonly List<RaycastHit> s_hits = new(16);
+    private static readonly List<Collider> s_inRadius = new(32);
+
+    public Transform? StartPointRaycast
+    {
+        get => _startPointRaycast;
+        set => _startPointRaycast = value;
+    }
+
+    public LayerMask LayerMask
+    {
+        get => _layerMask;
+        set => _layerMask = value;
+    }
+
+    protected override void OnFirstFrame() => _projectile = GetComponentInParent<Projectile>();
+
+    protected override void OnPhysicsStep()
+    {
+        var projectile = _projectile;
+        if (projectile is null || _startPointRaycast is null) return;
+        if (!projectile.IsLaunch && !projectile.IsRicoshet) return;
+        if (projectile.IsRicoshet)
+        {
+            delayRicoshet += Time.FixedDeltaTime;
+            if (delayRicoshet <= RicochetGrace) return;
+        }
+
+        var origin = _startPointRaycast.Position;
+        var direction = _startPointRaycast.TransformDirection(-Vector3.UnitZ);
+
+        // Armour anywhere along the ray wins over anything nearer, so a helmet behind a cheek
+        // zone still turns the arrow away. The last armour hit in reported order is the one kept.
+        Physics.RaycastAll(origin, direction, RayLength, s_hits);
+        Collider? armour = null;
+        var armourPoint = Vector3.Zero;
+        for (int i = 0; i < s_hits.Count; i++)
+        {
+            var hit = s_hits[i];
+            if (!hit.GameObject.HasComponent<ArmorController>()) continue;
+            armour = hit.Collider;
+            armourPoint = hit.Point;
+            normalRicoshet = hit.Normal;
+        }
+        s_hits.Clear();
+        if (armour is not null)
+        {
+            Contacts(armour, armourPoint, projectile.Transform.Forward);
+            return;
+        }
+
+        if (Physics.Raycast(origin, direction, out var nearest, RayLength, _layerMask))
+            Contacts(nearest.Collider, nearest.Point, projectile.Transform.Forward);
+    }
+
+    private void Contacts(Collider other, Vector3 hitPos, Vector3 lookAtProjectile)
+    {
+        var projectile = _projectile!;
+        if (projectile.IsStick || (!projectile.IsLaunch && !projectile.IsRicoshet)) return;
+        var fx = FxController.Instance;
+        var sound = SoundController.Instance;
+        var target = other.GameObject;
+
+        if (target.CompareTag(AppleTag) && target.ActiveInHierarchy)
+        {
+            // Out of the world at once: a second physics step in this frame must not find the
+            // apple again and heal twice.
+            target.SetActive(false);
+            Destroy(target);
+            fx?.SpawnsAppleFx(hitPos, lookAtProjectile);
+            sound?.PlayFruitHit();
+            if (projectile.Parent is { IsPlayer: true } shooter) shooter.Heal();
+        }
+
+        var zone = target.GetComponent<MultiplyDamage>();
+        if (zone is not null && IsShooter(zone)) return;
+
+        var booster = projectile.BoosterController;
+        if (booster is not null) ApplyBoosts(booster.BoostSettings, hitPos, lookAtProjectile);
+
+        var armour = target.GetComponent<ArmorController>();
+        if (armour is not null)
+        {
+            CountHit();
+            var rigidbody = projectile._rigidbody;
+            if (armour.MaterialArmor == MaterialArmor.Wood)
+            {
+                sound?.PlayWoodHit();
+                armour.Damage(projectile.Damage, rigidbody?.Velocity ?? Vector3.Zero);
+                projectile.Stick(other.Transform);
+                fx?.SpawnWoodSpark(hitPos, lookAtProjectile);
+                return;
+            }
+            sound?.PlayIronHit();
+            projectile.IsLaunch = false;
+            armour.Damage(projectile.Damage, rigidbody?.Velocity ?? Vector3.Zero);
+            var v = rigidbody?.Velocity ?? Vector3.Zero;
+            var n = normalRicoshet;
+            projectile.Ricochet(v - 2f * Vector3.Dot(v, n) * n);
+            delayRicoshet = 0f;
+            fx?.SpawnIronSpark(hitPos, lookAtProjectile);
+            return;
+        }
+
+        if (zone is not null)
+        {
+            var character = zone.Character;
+            CountHit();
+            switch (zone.BodyType)
+            {
+                case BodyType.Bomb:
+                    fx?.SpawnIronSpark(hitPos, lookAtProjectile);
+                    character?.Explode();
+                    break;
+                case BodyType.Head:
+                    sound?.PlaySkullHit();
+                    if (character is not null)
+                    {
+                        if (!character.IsHeadHit) fx?.SpawnHeadShotFx(hitPos);
+                        character.IsHeadHit = true;
+                    }
+                    fx?.SpawnBloodHead(hitPos, lookAtProjectile);
+                    break;
+                default:
+                    sound?.PlayImpactBodyProjectile();
+                    fx?.SpawnBloodBody(hitPos, lookAtProjectile);
+                    break;
+            }
+            zone.Damage(projectile.Damage, projectile._rigidbody?.Velocity ?? Vector3.Zero, booster);
+            projectile.Stick(other.Transform);
+            return;
+        }
+
+        sound?.PlayImpactOtherProjectile();
+        projectile.Stick(other.Transform);
+    }
+
+    private bool IsShooter(MultiplyDamage zone)
+    {
+        var parent = _projectile!.Parent;
+        return parent is not null && ReferenceEquals(zone.Character, parent);
+    }
+
+    private void ApplyBoosts(List<BoostSetting> settings, Vector3 hitPos, Vector3 lookAtProjectile)
+    {
+        var fx = FxController.Instance;
+        BoostSetting? lightning = null, explosion = null;
+        for (int i = 0; i < settings.Count; i++)
+        {
+            var s = settings[i];
+            if (!s.isActivate) continue;
+            fx?.SpawnsHitFx(s.Boost, hitPos, lookAtProjectile);
+            if (s.Radius <= 0f) continue;
+            if (s.Boost == Boost.Lightning) lightning ??= s;
+            else if (s.Boost == Boost.Explode) explosion ??= s;
+        }
+        // Both areas are centred on the blade, not on the hit point.
+        var centre = Transform.Position;
+        if (lightning is not null) ShockAround(centre, lightning.Radius);
+        if (explosion is not null) ExplodeAround(centre, explosion);
+    }
+
+    private static void ShockAround(Vector3 centre, float radius)
+    {
+        Physics.OverlapSphere(centre, radius, s_inRadius);
+        for (int i = 0; i < s_inRadius.Count; i++)
+        {
+            var zone = s_inRadius[i].GetComponent<MultiplyDamage>();
+            zone?.Character?.Shock();
+        }
+        s_inRadius.Clear();
+    }
+
+    // Every zone in range takes the area damage, the shooter's own included; every body in range
+    // is pushed away from the blade.
+    private static void ExplodeAround(Vector3 centre, BoostSetting explosion)
+    {
+        Physics.OverlapSphere(centre, explosion.Radius, s_inRadius);
+        for (int i = 0; i < s_inRadius.Count; i++)
+        {
+            var collider = s_inRadius[i];
+            collider.GetComponent<MultiplyDamage>()?.Damage(explosion.RadiusDamage, Vector3.Zero, null);
+            collider.AttachedRigidBody?.AddExplosionForce(ExplosionForce, centre, explosion.Radius);
+        }
+        s_inRadius.Clear();
+    }
+
+    private static void CountHit()
+    {
+        if (ScoreCurrentGameController.Instance is { } run) run.Hits = run.Hits + 1;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Tallowfen.Tests.Game.Hits;
+
+/// <summary>A character that writes down what reaches it, in order, instead of acting on it.</summary>
+internal sealed class RecordingCharacter : Character
+{
+    public readonly List<string> Calls = new();
+    public readonly List<float> Damages = new();
+
+    public override void Damage(float dmg, BoosterController? boosterController)
+    {
+        Calls.Add("Damage");
+        Damages.Add(dmg);
+    }
+
+    public override void Explode() => Calls.Add("Explode");
+    public override void Heal() => Calls.Add("Heal");
+}

@@ -1,0 +1,121 @@
+namespace Tallowfen.Tests.Game.Hits;
+
+public class ZoneAndArmourTests
+{
+    private static (RecordingCharacter Character, MultiplyDamage Zone, RigidBody Body) Zone(BodyType type, float multiplier)
+    {
+        var body = GameObject.Create("Body");
+        var character = body.AddComponent<RecordingCharacter>();
+        var bone = body.CreateChild(type.ToString());
+        var rb = bone.AddComponent<RigidBody>(r => r.IsKinematic = true);
+        bone.AddComponent<SphereCollider>();
+        var zone = bone.AddComponent<MultiplyDamage>(z =>
+        {
+            z.multiplyDamage = multiplier;
+            z.BodyType = type;
+        });
+        return (character, zone, rb);
+    }
+
+    // (zone, multiplier, player?, dead?) -> damage reaching the character, headshots counted
+    public static TheoryData<BodyType, float, bool, bool, float?, int> Cases => new()
+    {
+        { BodyType.Head, 2.5f, false, false, 25f, 1 },
+        { BodyType.Head, 0f, false, false, 0f, 1 },
+        { BodyType.Head, 2.5f, true, false, 25f, 0 },
+        { BodyType.Head, 2.5f, false, true, null, 0 },
+        { BodyType.LeftLeg, 0.6f, false, false, 6f, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ZoneScalesDamageAndCountsLivingEnemyHeadshots(BodyType type, float multiplier, bool player, bool dead, float? reached, int headshots)
+    {
+        using var world = new HitsWorld();
+        var (character, zone, rb) = Zone(type, multiplier);
+        character.IsPlayer = player;
+        character.IsDead = dead;
+        world.Step();
+
+        zone.Damage(10f, new Vector3(0f, 0f, 20f), null);
+
+        if (reached is { } r) Assert.Equal(r, Assert.Single(character.Damages), 4);
+        else Assert.Empty(character.Damages);
+        Assert.Equal(headshots, world.Money.Coin);
+        Assert.Equal(headshots, world.Run.HeadShoots);
+        Assert.Equal(headshots, world.Lifetime.HeadShoots);
+        rb.IsKinematic = false;
+        zone.Damage(10f, new Vector3(0f, 0f, 20f), null);
+        Assert.Equal(new Vector3(0f, 0f, 100f), rb.Velocity);
+    }
+
+    private static (ArmorController Armour, RigidBody Body, GameObject Wearer) Armour(MaterialArmor material, float health, bool immortal = false)
+    {
+        var wearer = GameObject.Create("Wearer");
+        var piece = wearer.CreateChild(material == MaterialArmor.Iron ? "Helmet" : "Shield");
+        piece.Transform.LocalPosition = new Vector3(0f, 1.8f, 0f);
+        var rb = piece.AddComponent<RigidBody>(r => r.IsKinematic = true);
+        piece.AddComponent<BoxCollider>();
+        var armour = piece.AddComponent<ArmorController>(a =>
+        {
+            a.MaterialArmor = material;
+            a.Health = health;
+            a.IsImmortality = immortal;
+        });
+        return (armour, rb, wearer);
+    }
+
+    [Fact]
+    public void IronAtExactlyZeroHealthFallsFreeAndIsGoneFiveSecondsLater()
+    {
+        using var world = new HitsWorld();
+        var (armour, rb, wearer) = Armour(MaterialArmor.Iron, 20f);
+        wearer.Transform.Position = new Vector3(3f, 0f, 0f);
+        world.Step();
+
+        armour.Damage(15f, new Vector3(0f, 0f, 20f));
+        Assert.Same(wearer.Transform, armour.Transform.Parent);
+        armour.Damage(5f, new Vector3(0f, 0f, 20f));
+
+        Assert.Equal(0f, armour.Health);
+        Assert.Null(armour.Transform.Parent);
+        Assert.Equal(new Vector3(3f, 1.8f, 0f), armour.Transform.Position);
+        Assert.False(rb.IsKinematic);
+        world.StepSeconds(4.9f);
+        Assert.False(armour.GameObject.IsDestroyed);
+        world.StepSeconds(0.2f);
+        Assert.True(armour.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void BrokenWoodPlaysTheBreakAndStaysWhereItWas()
+    {
+        using var world = new HitsWorld();
+        var (armour, _, wearer) = Armour(MaterialArmor.Wood, 10f);
+        world.Step();
+
+        armour.Damage(12f, new Vector3(0f, 0f, 20f));
+
+        Assert.Null(armour.Transform.Parent);
+        Assert.Equal(1, world.Sound.PlayCount(SoundCue.BreakShield));
+        world.StepSeconds(6f);
+        Assert.False(wearer.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(MaterialArmor.Iron)]
+    [InlineData(MaterialArmor.Wood)]
+    public void ImmortalArmourNeverBreaks(MaterialArmor material)
+    {
+        using var world = new HitsWorld();
+        var (armour, rb, wearer) = Armour(material, 1f, immortal: true);
+        world.Step();
+
+        for (int i = 0; i < 5; i++) armour.Damage(100f, new Vector3(0f, 0f, 20f));
+
+        Assert.Equal(1f, armour.Health);
+        Assert.Same(wearer.Transform, armour.Transform.Parent);
+        Assert.True(rb.IsKinematic);
+        Assert.Equal(0, world.Sound.PlayCount(SoundCue.BreakShield));
+    }
+}
