@@ -7,6 +7,7 @@ public static class TallowfenGame
     public static void Install(Engine engine)
     {
         engine.AddSystem(new PhysicsWorld());
+        engine.AddSystem(new AnimationSystem());
         engine.AddSystem(new SoundPlayer());
         engine.Scenes.Register("Game", GameScene.Build);
     }

@@ -1,0 +1,212 @@
+namespace Tallowfen.Tests.Platform.Animation;
+
+public class AnimatorTests
+{
+    private static AnimationClip Turn(string name, float from, float to, float length, bool loop = false) =>
+        new AnimationClip(name, length, loop)
+            .Rotate("Hips/Spine", 0f, new Vector3(0, from, 0))
+            .Rotate("Hips/Spine", length, new Vector3(0, to, 0));
+
+    private static AnimationClip Hold(string name, float yaw) => new AnimationClip(name, 1f, loop: true).Pose("Hips/Spine", new Vector3(0, yaw, 0));
+
+    private static void Near(float expected, float actual, float eps = 0.05f) =>
+        Assert.True(MathF.Abs(expected - actual) < eps, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void EntryStatePlaysAndClipsInterpolateThenHoldTheirLastPose()
+    {
+        var c = new AnimatorController { CrossFade = 0f }.AddState("Sweep", Turn("Sweep", 0, 90, 1f));
+        using var f = new AnimationFixture(c);
+        f.Tick();
+        Assert.Equal("Sweep", f.Animator.CurrentState);
+        Near(0f, AnimationFixture.Yaw(f.Spine));
+        f.Tick(5);
+        Near(45f, AnimationFixture.Yaw(f.Spine));
+        f.Tick(20);
+        Near(90f, AnimationFixture.Yaw(f.Spine));
+        Near(1f, f.Animator.NormalizedTime, 1e-4f);
+    }
+
+    [Fact]
+    public void LoopingClipWrapsFromItsLastKeyBackToItsFirst()
+    {
+        // Keys at 0 (yaw 0) and 0.5 (yaw 60) in a 1 s loop: the second half returns to 0.
+        var clip = new AnimationClip("Sway", 1f, loop: true)
+            .Rotate("Hips/Spine", 0f, new Vector3(0, 0, 0))
+            .Rotate("Hips/Spine", 0.5f, new Vector3(0, 60, 0));
+        using var f = new AnimationFixture(new AnimatorController().AddState("Sway", clip));
+        f.Tick(1 + 5);
+        Near(60f, AnimationFixture.Yaw(f.Spine));
+        f.Tick(3);
+        Near(24f, AnimationFixture.Yaw(f.Spine));
+        f.Tick(2);
+        Near(0f, AnimationFixture.Yaw(f.Spine));
+    }
+
+    [Fact]
+    public void StateChangeCrossFadesFromTheShownPoseWhileAnExplicitRestartSnaps()
+    {
+        var c = new AnimatorController { CrossFade = 0.2f }
+            .AddState("Left", Hold("Left", -40))
+            .AddState("Swing", Turn("Swing", 40, 80, 1f));
+        using var f = new AnimationFixture(c);
+        f.Tick(3);
+        Near(-40f, AnimationFixture.Yaw(f.Spine));
+
+        f.Animator.Play("Swing");
+        f.Tick();
+        // The first frame of a fade still shows the old pose: nothing pops.
+        Near(-40f, AnimationFixture.Yaw(f.Spine));
+        Assert.True(f.Animator.IsInTransition);
+        f.Tick();
+        float mid = AnimationFixture.Yaw(f.Spine);
+        Assert.InRange(mid, -30f, 40f);
+        f.Tick();
+        Assert.False(f.Animator.IsInTransition);
+        Near(48f, AnimationFixture.Yaw(f.Spine));
+
+        // Playing the current state with no time keeps it running; from 0 restarts it at once.
+        f.Animator.Play("Swing");
+        f.Tick();
+        Near(52f, AnimationFixture.Yaw(f.Spine));
+        f.Animator.Play("Swing", 0, 0f);
+        f.Tick();
+        Near(40f, AnimationFixture.Yaw(f.Spine));
+        Assert.False(f.Animator.IsInTransition);
+        f.Animator.Play("Swing", 0, 0.5f);
+        f.Tick();
+        Near(60f, AnimationFixture.Yaw(f.Spine));
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.25f, 22.5f)]
+    [InlineData(0.5f, 45f)]
+    [InlineData(1f, 90f)]
+    [InlineData(7f, 90f)]
+    public void BlendStateWeighsItsTwoClipsByTheParameterClamped(float power, float yaw)
+    {
+        var c = new AnimatorController().AddBlend("Aim", "Power", Hold("Low", 0), Hold("High", 90), 0f, 1f);
+        using var f = new AnimationFixture(c);
+        f.Animator.SetFloat("Power", power);
+        f.Tick(2);
+        Near(yaw, AnimationFixture.Yaw(f.Spine));
+        Assert.Equal(power, f.Animator.GetFloat("Power"));
+    }
+
+    [Fact]
+    public void BlendFollowsTheParameterFrameByFrameOverAnOffsetRange()
+    {
+        // The player's range: power 0..40 minus 2.5.
+        var c = new AnimatorController().AddBlend("Aim", "Power", Hold("Low", -20), Hold("High", 20), -2.5f, 37.5f);
+        using var f = new AnimationFixture(c);
+        f.Animator.SetFloat("Power", -2.5f);
+        f.Tick();
+        Near(-20f, AnimationFixture.Yaw(f.Spine));
+        f.Animator.SetFloat("Power", 17.5f);
+        f.Tick();
+        Near(0f, AnimationFixture.Yaw(f.Spine));
+        f.Animator.SetFloat("Power", 37.5f);
+        f.Tick();
+        Near(20f, AnimationFixture.Yaw(f.Spine));
+    }
+
+    [Fact]
+    public void DisabledAnimatorHoldsItsPoseAndClockAndResumesWhereItStopped()
+    {
+        var c = new AnimatorController().AddState("Sweep", Turn("Sweep", 0, 100, 1f));
+        using var f = new AnimationFixture(c);
+        f.Tick(4);
+        Near(30f, AnimationFixture.Yaw(f.Spine));
+        f.Animator.Enabled = false;
+        f.Tick(5);
+        Near(30f, AnimationFixture.Yaw(f.Spine));
+        Near(0.3f, f.Animator.StateTime, 1e-4f);
+        f.Animator.Enabled = true;
+        f.Tick();
+        Near(40f, AnimationFixture.Yaw(f.Spine));
+    }
+
+    [Fact]
+    public void UnknownStateIsLoggedOnceAndChangesNothing()
+    {
+        var c = new AnimatorController { Name = "Knight" }.AddState("Idle", Hold("Idle", 10));
+        using var f = new AnimationFixture(c);
+        f.Tick();
+        f.Animator.Play("Dance");
+        f.Animator.Play("Dance", 0, 0f);
+        f.Tick();
+        Assert.Equal("Idle", f.Animator.CurrentState);
+        Near(10f, AnimationFixture.Yaw(f.Spine));
+        Assert.Single(f.Engine.Log.Lines, l => l.Contains("\"Dance\""));
+    }
+
+    [Fact]
+    public void PositionKeysMoveOnlyTheBonesThatHaveThemAndOthersReturnToTheirRestPose()
+    {
+        var walk = new AnimationClip("Walk", 1f, loop: true)
+            .Move("Arm", 0f, new Vector3(0.5f, 1f, 0f))
+            .Move("Arm", 0.5f, new Vector3(0.5f, 1.5f, 0f))
+            .Rotate("Arm", 0f, new Vector3(0, 0, 30));
+        var c = new AnimatorController { CrossFade = 0f }.AddState("Walk", walk).AddState("Bend", Hold("Bend", 45));
+        using var f = new AnimationFixture(c);
+        f.Spine.LocalRotation = Rotation.Euler(0, 5, 0);
+        f.Tick(1 + 5);
+        Assert.Equal(1.5f, f.Arm.LocalPosition.Y, 3);
+        Near(5f, AnimationFixture.Yaw(f.Spine));
+        f.Animator.Play("Bend");
+        f.Tick();
+        // Bend leaves the arm out: it goes back to where it stood when the animator first ran.
+        Assert.Equal(1f, f.Arm.LocalPosition.Y, 3);
+        Near(0f, Rotation.ToEuler(f.Arm.LocalRotation).Z);
+        Near(45f, AnimationFixture.Yaw(f.Spine));
+    }
+
+    private sealed class LateAim : Behaviour
+    {
+        public Transform? Bone;
+        public float SeenBeforeOverride;
+
+        protected internal override void OnLateFrame()
+        {
+            SeenBeforeOverride = AnimationFixture.Yaw(Bone!);
+            Bone!.LocalRotation = Rotation.Euler(0, -70, 0);
+        }
+    }
+
+    [Fact]
+    public void LateFrameHookSeesThisFramesPoseAndItsRotationIsWhatIsShown()
+    {
+        var c = new AnimatorController().AddState("Sweep", Turn("Sweep", 0, 100, 1f));
+        using var f = new AnimationFixture(c);
+        var aim = f.Root.AddComponent<LateAim>(a => a.Bone = f.Spine);
+        f.Tick(4);
+        Near(30f, aim.SeenBeforeOverride);
+        Near(-70f, AnimationFixture.Yaw(f.Spine));
+        f.Tick();
+        Near(40f, aim.SeenBeforeOverride);
+        Near(-70f, AnimationFixture.Yaw(f.Spine));
+    }
+
+    [Fact]
+    public void InstancedCharacterAnimatesItsOwnBonesWithItsOwnParameters()
+    {
+        var c = new AnimatorController().AddBlend("Aim", "Power", Hold("Low", 0), Hold("High", 90));
+        using var f = new AnimationFixture(c);
+        f.Animator.SetFloat("Power", 1f);
+        f.Tick(2);
+        var copy = Component.Instantiate(f.Root);
+        var copyAnimator = copy.GetComponent<Animator>()!;
+        Assert.Equal(1f, copyAnimator.GetFloat("Power"));
+        copyAnimator.SetFloat("Power", 0f);
+        f.Tick(2);
+        var copySpine = Animator.FindBone(copy.Transform, "Hips/Spine")!;
+        Near(0f, AnimationFixture.Yaw(copySpine));
+        Near(90f, AnimationFixture.Yaw(f.Spine));
+        Assert.Equal(2, f.Engine.RequireSystem<AnimationSystem>().Count);
+        Component.Destroy(copy);
+        f.Tick();
+        Assert.Equal(1, f.Engine.RequireSystem<AnimationSystem>().Count);
+    }
+}
