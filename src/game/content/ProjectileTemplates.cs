@@ -82,6 +82,11 @@ public static class ProjectileTemplates
         var marker = root.CreateChild(BladeTipName);
         marker.Transform.LocalPosition = tip - new Vector3(0f, 0f, 0.1f);
         marker.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        marker.AddComponent<BladeController>(b =>
+        {
+            b.StartPointRaycast = marker.Transform;
+            b.LayerMask = GameLayers.BladeMask;
+        });
 
         var booster = root.AddComponent<BoosterController>();
         foreach (var kind in BoostFxBuilder.Kinds)
