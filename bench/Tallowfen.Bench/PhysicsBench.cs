@@ -61,7 +61,7 @@ public static class PhysicsBench
         {
             for (int i = 0; i < skip; i++) engine.Tick(0.02f);
             if (steps == 0) return;
-            double stepMs = 0, rayMs = 0;
+            double stepMs = 0, rayMs = 0, jitterMs = 0;
             long stepBytes = 0, rayBytes = 0;
             int hitCount = 0;
             long maxStepBytes = 0;
@@ -72,6 +72,8 @@ public static class PhysicsBench
                 engine.Tick(0.02f);
                 long t1 = Stopwatch.GetTimestamp();
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
+                var timings = world.Jitter.DebugTimings;
+                for (int k = 0; k < timings.Length; k++) jitterMs += timings[k];
                 for (int r = 0; r < RaysPerStep; r += 2)
                 {
                     hitCount += Physics.RaycastAll(origins[r], directions[r], 1f, hits);
@@ -87,7 +89,7 @@ public static class PhysicsBench
                 rayBytes += a2 - a1;
             }
             Console.WriteLine($"physics: active bodies {world.Jitter.RawData.ActiveRigidBodies.Length} of {world.Jitter.RawData.RigidBodies.Length}");
-            Console.WriteLine($"physics: {phase}: step {stepMs / steps:F3} ms, {RaysPerStep} rays + 1 overlap {rayMs / steps:F3} ms, " +
+            Console.WriteLine($"physics: {phase}: step {stepMs / steps:F3} ms (Jitter's own {jitterMs / steps:F3}), {RaysPerStep} rays + 1 overlap {rayMs / steps:F3} ms, " +
                               $"total {(stepMs + rayMs) / steps:F3} ms per step; hits/step {hitCount / (double)steps:F0}; " +
                               $"allocated: queries {rayBytes / steps} B/step, steps {stepBytes / steps} B/step (max {maxStepBytes} B)");
         }
