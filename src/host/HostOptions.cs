@@ -11,6 +11,9 @@ public sealed record HostOptions
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Hidden: the save store's crash test (see <see cref="SaveSoak"/>); not for players.</summary>
+    internal bool SaveSoak { get; init; }
+
     public const string Usage =
         "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--help]";
 
@@ -44,6 +47,7 @@ public sealed record HostOptions
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--save-soak": o = o with { SaveSoak = true }; break;
                 case "--frames":
                     if (!long.TryParse(Next(), out var frames) || frames < 1) { error = "--frames needs a whole number of at least 1"; return null; }
                     o = o with { Frames = frames };

@@ -16,6 +16,7 @@ public static class Program
             Console.WriteLine(HostOptions.Help_);
             return 0;
         }
+        if (options.SaveSoak) return SaveSoak.Run(options);
         return options.Headless ? RunHeadless(options) : WindowedHost.Run(options);
     }
 

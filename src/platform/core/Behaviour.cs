@@ -23,6 +23,11 @@ public abstract class Behaviour : Component
     [NoCopy] internal bool _activeAndEnabled;
     internal bool _enabled = true;
 
+    /// <summary>The hooks this type overrides, found once per type.</summary>
+    [NoCopy] internal readonly HookMask _hooks;
+
+    protected Behaviour() => _hooks = HookDiscovery.For(GetType());
+
     public bool Enabled
     {
         get => _enabled;

@@ -78,8 +78,8 @@ public sealed class Engine : IDisposable
         Input = options.Input ?? new ScriptedInput();
         Save = new SaveStore(DataDirectory, Log);
         Analytics = new Analytics(DataDirectory, Log);
-        Scheduler = new Scheduler(Time);
-        Tweens = new TweenSystem(Time);
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenSystem(this);
         RethrowHookExceptions = options.RethrowHookExceptions;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
@@ -160,7 +160,7 @@ public sealed class Engine : IDisposable
             var b = list[i];
             if (!b._activeAndEnabled) continue;
             try { b.OnPhysicsStep(); }
-            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "physics step", e); }
+            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "its physics step hook", e); }
         }
     }
 
@@ -172,7 +172,7 @@ public sealed class Engine : IDisposable
             var b = list[i];
             if (!b._activeAndEnabled) continue;
             try { b.OnFrame(); }
-            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "frame", e); }
+            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "its frame hook", e); }
         }
     }
 
@@ -184,7 +184,7 @@ public sealed class Engine : IDisposable
             var b = list[i];
             if (!b._activeAndEnabled) continue;
             try { b.OnLateFrame(); }
-            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "late frame", e); }
+            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "its late frame hook", e); }
         }
     }
 
@@ -195,18 +195,24 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b._activeAndEnabled || !b._firstFrameDone) continue;
-            if ((HookDiscovery.For(b.GetType()) & HookMask.TriggerEnter) == 0) continue;
+            if ((b._hooks & HookMask.TriggerEnter) == 0) continue;
             try { b.OnTriggerEnter(other); }
-            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "trigger entry", e); }
+            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "its trigger entry hook", e); }
         }
     }
 
     private readonly HashSet<(Type, string)> _reported = new();
 
-    private void Report(Behaviour b, string hook, Exception e)
+    private void Report(Behaviour b, string hook, Exception e) => ReportFailure(b.GetType(), b.GameObject.Name, hook, e);
+
+    /// <summary>
+    /// Logs a failure of game code once per type and hook; the frame goes on. Only reached when
+    /// <see cref="RethrowHookExceptions"/> is off (the hosts); tests let the exception through.
+    /// </summary>
+    internal void ReportFailure(Type type, string objectName, string hook, Exception e)
     {
-        if (_reported.Add((b.GetType(), hook)))
-            Log.Error($"{b.GetType().Name} on \"{b.GameObject.Name}\" failed in its {hook} hook: {e}");
+        if (_reported.Add((type, hook)))
+            Log.Error($"{type.Name} on \"{objectName}\" failed in {hook}: {e}");
     }
 
     private void RunPendingFirstFrames()
@@ -219,11 +225,11 @@ public sealed class Engine : IDisposable
             b._firstFrameQueued = false;
             if (b._destroyed || b._firstFrameDone || !b._activeAndEnabled) continue;
             b._firstFrameDone = true;
-            var mask = HookDiscovery.For(b.GetType());
+            var mask = b._hooks;
             if ((mask & HookMask.FirstFrame) != 0)
             {
                 try { b.OnFirstFrame(); }
-                catch (Exception e) when (!RethrowHookExceptions) { Report(b, "first frame", e); }
+                catch (Exception e) when (!RethrowHookExceptions) { Report(b, "its first-frame hook", e); }
             }
             if ((mask & HookMask.Frame) != 0) _frame.Add(b);
             if ((mask & HookMask.LateFrame) != 0) _late.Add(b);
@@ -303,10 +309,10 @@ public sealed class Engine : IDisposable
     {
         b._created = true;
         b._activeAndEnabled = b._enabled && b.GameObject._activeInHierarchy;
-        if ((HookDiscovery.For(b.GetType()) & HookMask.Create) != 0)
+        if ((b._hooks & HookMask.Create) != 0)
         {
             try { b.OnCreate(); }
-            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "creation", e); }
+            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "its creation hook", e); }
         }
         if (b._activeAndEnabled && !b._destroyed) b.OnActiveChanged(true);
         QueueFirstFrame(b);
@@ -327,10 +333,10 @@ public sealed class Engine : IDisposable
         b._activeAndEnabled = now;
         if (!now)
         {
-            if ((HookDiscovery.For(b.GetType()) & HookMask.Disable) != 0)
+            if ((b._hooks & HookMask.Disable) != 0)
             {
                 try { b.OnDisable(); }
-                catch (Exception e) when (!RethrowHookExceptions) { Report(b, "disable", e); }
+                catch (Exception e) when (!RethrowHookExceptions) { Report(b, "its disable hook", e); }
             }
         }
         else QueueFirstFrame(b);
@@ -588,30 +594,35 @@ public sealed class Engine : IDisposable
 
     // ---- Scenes ----
 
+    // Counted in frames, not in time, so a background load also finishes while the time scale is 0.
     private void ProcessSceneLoads()
     {
-        string? target = null;
         if (Scenes.Requested is { } now)
         {
-            target = now;
             Scenes.Requested = null;
+            LoadNow(now);
         }
-        else if (Scenes.Background is { } op)
+        var loads = Scenes.Background;
+        if (loads.Count == 0) return;
+        // Loads asked for by the scenes built here start counting next frame.
+        int count = loads.Count;
+        for (int i = 0; i < count; i++)
         {
+            var op = loads[i];
             op.FramesLeft--;
-            op.Progress = Math.Clamp(1f - op.FramesLeft / (float)SceneManager.BackgroundFrames, 0f, 0.9f);
-            if (op.FramesLeft <= 0)
+            if (op.FramesLeft > 0)
             {
-                target = op.SceneName;
-                Scenes.Background = null;
-                LoadNow(target);
-                op.Progress = 1f;
-                op.IsDone = true;
-                return;
+                op.Progress = Math.Clamp(1f - op.FramesLeft / (float)SceneManager.BackgroundFrames, 0f, 0.9f);
+                continue;
             }
+            LoadNow(op.SceneName);
+            op.Progress = 1f;
+            op.IsDone = true;
         }
-        if (target is not null) LoadNow(target);
+        loads.RemoveAll(IsLoaded);
     }
+
+    private static readonly Predicate<SceneLoad> IsLoaded = op => op.IsDone;
 
     /// <summary>Replaces every object but the survivors with the named scene, now. Hosts use it for the first scene.</summary>
     public void LoadNow(string name)
@@ -624,6 +635,7 @@ public sealed class Engine : IDisposable
         _delayedDestroy.RemoveAll(d => !d.Obj.Transform.Root.GameObject._survivesLoad);
         ProcessDestroyQueue();
         Tweens.DropAll();
+        Scheduler.DropRealtimeCalls();
         using (DeferCreation())
         {
             build();

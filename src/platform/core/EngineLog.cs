@@ -18,12 +18,17 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised with each line written; tests and tools listen.</summary>
     public event Action<string>? LineWritten;
 
+    /// <summary>
+    /// Starts a fresh log file at <paramref name="path"/>; the previous run's file is kept beside it
+    /// as <c>NAME.prev.log</c>. Lines are flushed as they are written, so a crash loses none.
+    /// </summary>
     public void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
+            if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".prev.log"), overwrite: true);
+            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -40,7 +45,7 @@ public sealed class EngineLog : IDisposable
         if (_file is not null && !_fileFailed)
         {
             try { _file.WriteLine(line); }
-            catch (IOException) { _fileFailed = true; }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { _fileFailed = true; }
         }
         LineWritten?.Invoke(line);
     }

@@ -6,7 +6,8 @@ public sealed class Routine
     internal Behaviour? Owner;
     internal IEnumerator<Wait>? Steps;
     internal Wait Current;
-    internal float Waited;
+    internal double DueAt;
+    internal long StepFrame;
     internal bool Finished;
 
     public bool IsRunning => !Finished;

@@ -4,6 +4,7 @@ namespace Tallowfen.Platform;
 /// Scenes built by code under a name. A load replaces every object but those that survive scene
 /// loads; it happens at the end of the frame in which it was asked for (at once) or a few frames
 /// later (in the background, reported by <see cref="SceneLoad.IsDone"/>). A load never changes the time scale.
+/// Every request is carried out: two background loads asked for in turn both complete, each on its own frame.
 /// </summary>
 public sealed class SceneManager
 {
@@ -14,7 +15,7 @@ public sealed class SceneManager
     private readonly List<string> _order = new();
 
     internal string? Requested;
-    internal SceneLoad? Background;
+    internal readonly List<SceneLoad> Background = new(2);
 
     public string? ActiveScene { get; internal set; }
     public IReadOnlyList<string> Names => _order;
@@ -36,7 +37,6 @@ public sealed class SceneManager
     {
         Builder(name);
         Requested = name;
-        Background = null;
     }
 
     /// <summary>Loads the named scene in the background; poll the result's <see cref="SceneLoad.IsDone"/>.</summary>
@@ -44,8 +44,7 @@ public sealed class SceneManager
     {
         Builder(name);
         var op = new SceneLoad(name, BackgroundFrames);
-        Background = op;
-        Requested = null;
+        Background.Add(op);
         return op;
     }
 }

@@ -6,7 +6,9 @@ namespace Tallowfen.Platform;
 
 /// <summary>
 /// Delayed calls by method name (game time), delayed calls on real time, and stepwise routines.
-/// Runs after the frame hooks: delayed calls first, then routines.
+/// Runs once per frame after the frame hooks: delayed calls first, then routines. Time is counted
+/// from the frame in which a call or wait was asked for, so nothing asked for during a frame runs
+/// in that same frame's pass (a wait of one frame resumes on the next frame).
 /// </summary>
 public sealed class Scheduler
 {
@@ -16,6 +18,7 @@ public sealed class Scheduler
         public string Method;
         public Action<Behaviour> Call;
         public double DueAt;
+        public bool Cancelled;
     }
 
     private struct RealPending
@@ -26,6 +29,7 @@ public sealed class Scheduler
 
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>> Methods = new();
 
+    private readonly Engine _engine;
     private readonly GameTime _time;
     private readonly List<Pending> _pending = new(64);
     private readonly List<Pending> _incoming = new(16);
@@ -34,27 +38,59 @@ public sealed class Scheduler
     private readonly List<Routine> _routines = new(32);
     private readonly List<Routine> _routinesIncoming = new(8);
 
-    internal Scheduler(GameTime time) => _time = time;
+    internal Scheduler(Engine engine)
+    {
+        _engine = engine;
+        _time = engine.Time;
+    }
 
-    public int PendingCalls => _pending.Count + _incoming.Count;
+    public int PendingCalls
+    {
+        get
+        {
+            int n = 0;
+            foreach (var p in _pending) if (!p.Cancelled && !p.Target.IsDestroyed) n++;
+            foreach (var p in _incoming) if (!p.Cancelled && !p.Target.IsDestroyed) n++;
+            return n;
+        }
+    }
+
     public int RunningRoutines => _routines.Count + _routinesIncoming.Count;
 
+    /// <summary>
+    /// Calls the parameterless method <paramref name="methodName"/> of <paramref name="target"/> on the
+    /// first frame at least <paramref name="delay"/> seconds of game time later. The method is resolved
+    /// once per type and name; an unknown name throws here, not later.
+    /// </summary>
     public void Invoke(Behaviour target, string methodName, float delay)
     {
         var call = Methods.GetOrAdd((target.GetType(), methodName), Resolve);
         _incoming.Add(new Pending { Target = target, Method = methodName, Call = call, DueAt = _time.Time + Math.Max(0f, delay) });
     }
 
+    /// <summary>Drops the pending calls of <paramref name="methodName"/> on <paramref name="target"/>; safe inside a delayed call.</summary>
     public void CancelInvoke(Behaviour target, string methodName)
     {
-        _pending.RemoveAll(p => p.Target == target && p.Method == methodName);
-        _incoming.RemoveAll(p => p.Target == target && p.Method == methodName);
+        Cancel(_pending, target, methodName);
+        Cancel(_incoming, target, methodName);
+    }
+
+    // Marks instead of removing, so a delayed call may cancel others while the list is being run.
+    private static void Cancel(List<Pending> list, Behaviour target, string methodName)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if (p.Target != target || p.Method != methodName) continue;
+            p.Cancelled = true;
+            list[i] = p;
+        }
     }
 
     public bool IsInvoking(Behaviour target, string methodName)
     {
-        foreach (var p in _pending) if (p.Target == target && p.Method == methodName) return true;
-        foreach (var p in _incoming) if (p.Target == target && p.Method == methodName) return true;
+        foreach (var p in _pending) if (!p.Cancelled && p.Target == target && p.Method == methodName) return true;
+        foreach (var p in _incoming) if (!p.Cancelled && p.Target == target && p.Method == methodName) return true;
         return false;
     }
 
@@ -71,15 +107,10 @@ public sealed class Scheduler
         return Expression.Lambda<Action<Behaviour>>(body, arg).Compile();
     }
 
+    /// <summary>Starts a routine: its first step runs at once, as far as its first wait.</summary>
     public Routine Start(Behaviour owner, IEnumerator<Wait> steps)
     {
-        var r = new Routine();
-        r.Owner = owner;
-        r.Steps = steps;
-        r.Finished = false;
-        r.Waited = 0f;
-        r.Current = default;
-        // The first step runs at once, as far as its first wait.
+        var r = new Routine { Owner = owner, Steps = steps };
         if (!Advance(r)) { End(r); return r; }
         _routinesIncoming.Add(r);
         return r;
@@ -100,35 +131,60 @@ public sealed class Scheduler
     /// <summary>Runs the due delayed calls, then resumes the routines. Called once per frame after the frame hooks.</summary>
     internal void Update()
     {
+        RunDelayedCalls();
+        RunRealtimeCalls();
+        RunRoutines();
+    }
+
+    private void RunDelayedCalls()
+    {
         if (_incoming.Count > 0) { _pending.AddRange(_incoming); _incoming.Clear(); }
-        double now = _time.Time;
+        double now = _time.Time + 1e-9;
         int write = 0;
         for (int i = 0; i < _pending.Count; i++)
         {
             var p = _pending[i];
-            if (p.Target.IsDestroyed) continue;
-            if (p.DueAt <= now + 1e-9)
+            if (p.Cancelled || p.Target.IsDestroyed) continue;
+            if (p.DueAt > now)
             {
-                p.Call(p.Target);
+                _pending[write++] = p;
                 continue;
             }
-            _pending[write++] = p;
+            try { p.Call(p.Target); }
+            catch (Exception e) when (!_engine.RethrowHookExceptions)
+            {
+                _engine.ReportFailure(p.Target.GetType(), p.Target.GameObject.Name, p.Method, e);
+            }
         }
         _pending.RemoveRange(write, _pending.Count - write);
+    }
 
+    private void RunRealtimeCalls()
+    {
         if (_realIncoming.Count > 0) { _real.AddRange(_realIncoming); _realIncoming.Clear(); }
-        double real = _time.RealTime;
-        write = 0;
+        double real = _time.RealTime + 1e-9;
+        int write = 0;
         for (int i = 0; i < _real.Count; i++)
         {
             var p = _real[i];
-            if (p.DueAt <= real + 1e-9) { p.Callback(); continue; }
-            _real[write++] = p;
+            if (p.DueAt > real)
+            {
+                _real[write++] = p;
+                continue;
+            }
+            try { p.Callback(); }
+            catch (Exception e) when (!_engine.RethrowHookExceptions)
+            {
+                _engine.ReportFailure(p.Callback.Method.DeclaringType ?? typeof(Scheduler), "(real-time call)", p.Callback.Method.Name, e);
+            }
         }
         _real.RemoveRange(write, _real.Count - write);
+    }
 
+    private void RunRoutines()
+    {
         if (_routinesIncoming.Count > 0) { _routines.AddRange(_routinesIncoming); _routinesIncoming.Clear(); }
-        write = 0;
+        int write = 0;
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
@@ -138,32 +194,53 @@ public sealed class Scheduler
         _routines.RemoveRange(write, _routines.Count - write);
     }
 
+    /// <summary>Resumes a routine when its wait is over; false when it has ended.</summary>
     private bool Step(Routine r)
     {
         var owner = r.Owner!;
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) return false;
+        if (r.StepFrame == _time.FrameCount) return true;
         switch (r.Current.WaitKind)
         {
             case Wait.Kind.Seconds:
-                r.Waited += _time.DeltaTime;
-                if (r.Waited < r.Current.Duration - 1e-6f) return true;
+                if (_time.Time + 1e-9 < r.DueAt) return true;
                 break;
             case Wait.Kind.RealSeconds:
-                r.Waited += _time.UnscaledDeltaTime;
-                if (r.Waited < r.Current.Duration - 1e-6f) return true;
+                if (_time.RealTime + 1e-9 < r.DueAt) return true;
                 break;
             case Wait.Kind.Until:
-                if (!r.Current.Condition!()) return true;
+                try
+                {
+                    if (!r.Current.Condition!()) return true;
+                }
+                catch (Exception e) when (!_engine.RethrowHookExceptions)
+                {
+                    _engine.ReportFailure(owner.GetType(), owner.GameObject.Name, "routine", e);
+                    return false;
+                }
                 break;
         }
         return Advance(r);
     }
 
-    private static bool Advance(Routine r)
+    private bool Advance(Routine r)
     {
-        r.Waited = 0f;
-        if (!r.Steps!.MoveNext()) return false;
+        r.StepFrame = _time.FrameCount;
+        bool more;
+        try { more = r.Steps!.MoveNext(); }
+        catch (Exception e) when (!_engine.RethrowHookExceptions)
+        {
+            _engine.ReportFailure(r.Owner!.GetType(), r.Owner.GameObject.Name, "routine", e);
+            return false;
+        }
+        if (!more || r.Finished) return false;
         r.Current = r.Steps.Current;
+        r.DueAt = r.Current.WaitKind switch
+        {
+            Wait.Kind.Seconds => _time.Time + r.Current.Duration,
+            Wait.Kind.RealSeconds => _time.RealTime + r.Current.Duration,
+            _ => 0,
+        };
         return true;
     }
 
@@ -175,13 +252,10 @@ public sealed class Scheduler
         r.Owner = null;
     }
 
-    internal void DropAll()
+    /// <summary>Drops every real-time call (a scene load: they would reach into the scene that is going).</summary>
+    internal void DropRealtimeCalls()
     {
-        _pending.Clear();
-        _incoming.Clear();
-        foreach (var r in _routines) r.Finished = true;
-        foreach (var r in _routinesIncoming) r.Finished = true;
-        _routines.Clear();
-        _routinesIncoming.Clear();
+        _real.Clear();
+        _realIncoming.Clear();
     }
 }

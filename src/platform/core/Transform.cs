@@ -24,6 +24,9 @@ public sealed class Transform : Component
     /// <summary>Grows whenever the world pose may have changed; systems compare it to skip unchanged transforms.</summary>
     public int Version => _version;
 
+    /// <summary>Grows whenever any transform changes; lets physics skip its pose check when nothing moved.</summary>
+    internal static int ChangeStamp;
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -209,6 +212,7 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        ChangeStamp++;
         if (_dirty) { _version++; return; }
         _dirty = true;
         _version++;

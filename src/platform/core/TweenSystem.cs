@@ -5,7 +5,9 @@ namespace Tallowfen.Platform;
 /// <summary>
 /// Tweens of a transform's scale, one world coordinate, an image's fill, and delayed calls.
 /// Tween records are pooled; a tween whose object is destroyed stops silently. Runs after the
-/// routines, on game time unless a tween asks for real time.
+/// routines, on game time unless a tween asks for real time. A tween's time counts from the
+/// frame it was made in: that frame's own pass leaves it alone, so its delay and duration are
+/// measured exactly like a delayed call's. A scene load drops every tween.
 /// </summary>
 public sealed class TweenSystem
 {
@@ -14,6 +16,7 @@ public sealed class TweenSystem
     internal sealed class Tween
     {
         public int Generation;
+        public long Frame;
         public bool Active;
         public bool Started;
         public Kind Kind;
@@ -29,12 +32,17 @@ public sealed class TweenSystem
 
     public const Ease DefaultEase = Ease.OutQuad;
 
+    private readonly Engine _engine;
     private readonly GameTime _time;
     private readonly List<Tween> _active = new(32);
     private readonly List<Tween> _incoming = new(8);
     private readonly Stack<Tween> _pool = new();
 
-    internal TweenSystem(GameTime time) => _time = time;
+    internal TweenSystem(Engine engine)
+    {
+        _engine = engine;
+        _time = engine.Time;
+    }
 
     public int ActiveCount => _active.Count + _incoming.Count;
 
@@ -42,6 +50,7 @@ public sealed class TweenSystem
     {
         var t = _pool.Count > 0 ? _pool.Pop() : new Tween();
         t.Generation++;
+        t.Frame = _time.FrameCount;
         t.Active = true;
         t.Started = false;
         t.Kind = kind;
@@ -108,7 +117,7 @@ public sealed class TweenSystem
         for (int i = 0; i < _active.Count; i++)
         {
             var t = _active[i];
-            if (t.Active && Advance(t)) { _active[write++] = t; continue; }
+            if (t.Active && (t.Frame == _time.FrameCount || Advance(t))) { _active[write++] = t; continue; }
             t.Active = false;
             t.Complete = null;
             t.Target = null;
@@ -151,17 +160,17 @@ public sealed class TweenSystem
                 t.Target!.LocalScale = p >= 1f ? t.To : Vector3.Lerp(t.From, t.To, e);
                 break;
             case Kind.MoveAxis:
-            {
-                var pos = t.Target!.Position;
-                float v = p >= 1f ? t.To.X : t.From.X + (t.To.X - t.From.X) * e;
-                t.Target.Position = t.Axis switch
                 {
-                    0 => pos with { X = v },
-                    1 => pos with { Y = v },
-                    _ => pos with { Z = v },
-                };
-                break;
-            }
+                    var pos = t.Target!.Position;
+                    float v = p >= 1f ? t.To.X : t.From.X + (t.To.X - t.From.X) * e;
+                    t.Target.Position = t.Axis switch
+                    {
+                        0 => pos with { X = v },
+                        1 => pos with { Y = v },
+                        _ => pos with { Z = v },
+                    };
+                    break;
+                }
             case Kind.Fill:
                 t.Fillable!.FillAmount = p >= 1f ? t.To.X : t.From.X + (t.To.X - t.From.X) * e;
                 break;
@@ -169,7 +178,12 @@ public sealed class TweenSystem
         if (p < 1f) return true;
         var done = t.Complete;
         t.Complete = null;
-        done?.Invoke();
+        if (done is null) return false;
+        try { done(); }
+        catch (Exception ex) when (!_engine.RethrowHookExceptions)
+        {
+            _engine.ReportFailure(done.Method.DeclaringType ?? typeof(TweenSystem), t.Target?.GameObject.Name ?? "(tween)", "tween completion", ex);
+        }
         return false;
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics.Constraints;
 
 namespace Tallowfen.Platform;
 
@@ -7,6 +9,11 @@ namespace Tallowfen.Platform;
 /// bone): a ball socket at <see cref="Anchor"/> with a swing cone around <see cref="Axis"/> and
 /// a twist range about it. Authored in the bind pose.
 /// </summary>
+/// <remarks>
+/// The joint takes the pose the two bones have when it joins the world as its rest pose, and is
+/// built once both bodies are in the simulation (even if an animation has moved them since).
+/// The two joined bones do not collide with each other.
+/// </remarks>
 public sealed class CharacterJoint : Component
 {
     public RigidBody? ConnectedBody;
@@ -22,4 +29,89 @@ public sealed class CharacterJoint : Component
 
     public float TwistMin = -20f;
     public float TwistMax = 20f;
+
+    [NoCopy] private PhysicsWorld? _world;
+    [NoCopy] private bool _hasRest;
+    [NoCopy] private Vector3 _restPosition;
+    [NoCopy] private Quaternion _restRotation;
+    [NoCopy] private BallSocket? _socket;
+    [NoCopy] private ConeLimit? _swing;
+    [NoCopy] private TwistAngle? _twist;
+    [NoCopy] private PhysicsBody? _own;
+    [NoCopy] private PhysicsBody? _other;
+
+    /// <summary>True while the joint holds its two bodies together in the simulation.</summary>
+    public bool IsBuilt => _socket is { IsValid: true };
+
+    protected internal override void OnEnterWorld()
+    {
+        _world = GameObject.Engine?.GetSystem<PhysicsWorld>();
+        if (_world is null) return;
+        RecordRest();
+        _world.Register(this);
+    }
+
+    protected internal override void OnLeaveWorld() => _world?.Unregister(this);
+
+    private void RecordRest()
+    {
+        if (ConnectedBody is not { } other || other.IsDestroyed) return;
+        var parent = other.Transform;
+        var inv = Quaternion.Inverse(parent.WorldRotation);
+        _restPosition = Vector3.Transform(Transform.Position - parent.Position, inv);
+        _restRotation = inv * Transform.WorldRotation;
+        _hasRest = true;
+    }
+
+    /// <summary>Builds the Jitter constraints once both bodies are simulated; false while it must wait.</summary>
+    internal bool TryBuild(World world)
+    {
+        if (IsDestroyed) return true;
+        var own = GetComponent<RigidBody>()?._body;
+        var other = ConnectedBody?._body;
+        if (own is null || other is null || own == other) return ConnectedBody is null || ConnectedBody.IsDestroyed;
+        if (own.Mode == BodyMode.Off || other.Mode == BodyMode.Off || own.Dirty || other.Dirty) return false;
+        if (!_hasRest) RecordRest();
+
+        // Place this bone where the rest pose puts it next to its parent, build there, then put it back.
+        var parent = ConnectedBody!.Transform;
+        var restRot = parent.WorldRotation * _restRotation;
+        var restPos = parent.Position + Vector3.Transform(_restPosition, parent.WorldRotation);
+        var keepPos = own.Jitter.Position;
+        var keepRot = own.Jitter.Orientation;
+        own.Jitter.Position = (restPos + Vector3.Transform(own.Offset, restRot)).ToJ();
+        own.Jitter.Orientation = restRot.ToJ();
+
+        var anchor = restPos + Vector3.Transform(Anchor * Transform.LossyScale, restRot);
+        var axis = Vector3.Transform(Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(Axis) : Vector3.UnitY, restRot).ToJ();
+        _socket = world.CreateConstraint<BallSocket>(other.Jitter, own.Jitter);
+        _socket.Initialize(anchor.ToJ());
+        _swing = world.CreateConstraint<ConeLimit>(other.Jitter, own.Jitter);
+        _swing.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 179f)));
+        _twist = world.CreateConstraint<TwistAngle>(other.Jitter, own.Jitter);
+        float lo = Math.Clamp(MathF.Min(TwistMin, TwistMax), -179f, 179f);
+        float hi = Math.Clamp(MathF.Max(TwistMin, TwistMax), -179f, 179f);
+        _twist.Initialize(axis, axis, AngularLimit.FromDegree(lo, hi));
+
+        own.Jitter.Position = keepPos;
+        own.Jitter.Orientation = keepRot;
+        own.Joined.Add(other);
+        other.Joined.Add(own);
+        _own = own;
+        _other = other;
+        return true;
+    }
+
+    internal void Break(World world)
+    {
+        if (_socket is { IsValid: true }) world.Remove(_socket);
+        if (_swing is { IsValid: true }) world.Remove(_swing);
+        if (_twist is { IsValid: true }) world.Remove(_twist);
+        _socket = null;
+        _swing = null;
+        _twist = null;
+        _own?.Joined.Remove(_other!);
+        _other?.Joined.Remove(_own!);
+        _own = _other = null;
+    }
 }

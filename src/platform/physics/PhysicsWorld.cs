@@ -1,27 +1,381 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Tallowfen.Platform;
 
 /// <summary>The rigid-body world: steps bodies after the physics-step hooks and answers ray and overlap queries.</summary>
+/// <remarks>
+/// Components only queue their changes; the Jitter side is brought up to date lazily, before a
+/// step or a query: structure first (bodies, shapes, joints), then the poses of transforms that
+/// moved since (animated bones, carried objects, teleports). A ray cast right after a transform
+/// moved therefore sees the new pose.
+/// </remarks>
 public sealed class PhysicsWorld : EngineSystem
 {
-    public Vector3 Gravity = new(0f, -9.81f, 0f);
+    private readonly World _world;
+    private readonly WorldQueries _queries;
+    private readonly List<Collider> _colliders = new(256);
+    private readonly List<PhysicsBody> _bodies = new(256);
+    private readonly List<PhysicsBody> _byDepth = new(256);
+    private readonly List<Collider> _dirtyColliders = new(64);
+    private readonly List<RigidBody> _dirtyRigidBodies = new(64);
+    private readonly List<CharacterJoint> _pendingJoints = new(32);
+    private readonly TriggerTracker _triggers;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private bool _structureDirty;
+    private bool _rescan;
+    private bool _orderDirty;
+    private int _syncedStamp = int.MinValue;
+
+    public PhysicsWorld()
+    {
+        PhysicsWarmUp.Run();
+        _world = CreateJitterWorld();
+        _world.Gravity = _gravity.ToJ();
+        _queries = new WorldQueries(_world);
+        _triggers = new TriggerTracker(_world);
+    }
+
+    internal static World CreateJitterWorld() => new()
+    {
+        SubstepCount = PhysicsSettings.Substeps,
+        SolverIterations = (PhysicsSettings.SolverIterations, PhysicsSettings.RelaxationIterations),
+        BroadPhaseFilter = new ContactFilter(),
+        AllowDeactivation = true,
+    };
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            _world.Gravity = value.ToJ();
+        }
+    }
+
+    /// <summary>Jitter's own world, for the benchmark and tests.</summary>
+    internal World Jitter => _world;
+
+    internal int BodyCount => _bodies.Count;
+
+    // ---- Registration (from the components' world hooks) ----
+
+    internal void Register(Collider c)
+    {
+        _colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        _colliders.Remove(c);
+        if (c._body is { } b)
+        {
+            b.Colliders.Remove(c);
+            b.Dirty = true;
+            c._body = null;
+        }
+        if (c._sceneryBody is { } s)
+        {
+            RemoveBody(s);
+            c._sceneryBody = null;
+        }
+        _structureDirty = true;
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        _structureDirty = true;
+        if (c._queued) return;
+        c._queued = true;
+        _dirtyColliders.Add(c);
+    }
+
+    internal void Register(RigidBody rb)
+    {
+        rb._body = AddBody(rb.Transform, rb);
+        MarkDirty(rb);
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        if (rb._body is { } b)
+        {
+            foreach (var c in b.Colliders) c._body = null;
+            b.Colliders.Clear();
+            RemoveBody(b);
+            rb._body = null;
+        }
+        _rescan = true;
+        _structureDirty = true;
+    }
+
+    internal void MarkDirty(RigidBody rb)
+    {
+        _structureDirty = true;
+        _rescan = true;
+        if (rb._queued) return;
+        rb._queued = true;
+        _dirtyRigidBodies.Add(rb);
+    }
+
+    /// <summary>The kinematic flag or activity changed: switch at once, so a velocity set right after reaches the simulation.</summary>
+    internal void MotionChanged(RigidBody rb)
+    {
+        if (rb._body is not { } b || b.Dirty || _structureDirty || b.Mode == BodyMode.Off || !rb.GameObject.ActiveInHierarchy)
+        {
+            MarkDirty(rb);
+            return;
+        }
+        if (b.Transform.Version != b.SyncedVersion) b.PullPose();
+        b.SetMode(b.ModeFor());
+    }
+
+    internal void Register(CharacterJoint joint)
+    {
+        _pendingJoints.Add(joint);
+        _structureDirty = true;
+    }
+
+    internal void Unregister(CharacterJoint joint)
+    {
+        _pendingJoints.Remove(joint);
+        joint.Break(_world);
+    }
+
+    private PhysicsBody AddBody(Transform t, RigidBody? owner)
+    {
+        var b = new PhysicsBody(_world, t, owner);
+        _bodies.Add(b);
+        _byDepth.Add(b);
+        _orderDirty = true;
+        return b;
+    }
+
+    private void RemoveBody(PhysicsBody b)
+    {
+        for (int i = 0; i < b.Joined.Count; i++) b.Joined[i].Joined.Remove(b);
+        b.Joined.Clear();
+        b.Mode = BodyMode.Off;
+        _world.Remove(b.Jitter);
+        _bodies.Remove(b);
+        _byDepth.Remove(b);
+        _triggers.Forget(b);
+    }
+
+    // ---- Bringing Jitter up to date ----
+
+    /// <summary>Applies queued structure changes and the poses of transforms that moved; cheap when nothing did.</summary>
+    internal void EnsureSynced()
+    {
+        if (_structureDirty) FlushStructure();
+        int stamp = Transform.ChangeStamp;
+        if (stamp == _syncedStamp) return;
+        _syncedStamp = stamp;
+        bool rescaled = false;
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Mode == BodyMode.Off || b.Transform.Version == b.SyncedVersion) continue;
+            b.PullPose();
+            rescaled |= b.Dirty;
+        }
+        if (rescaled)
+        {
+            _structureDirty = true;
+            FlushStructure();
+        }
+    }
+
+    private void FlushStructure()
+    {
+        _structureDirty = false;
+        for (int i = 0; i < _dirtyRigidBodies.Count; i++)
+        {
+            var rb = _dirtyRigidBodies[i];
+            rb._queued = false;
+            if (rb._body is { } b) b.Dirty = true;
+        }
+        _dirtyRigidBodies.Clear();
+
+        if (_rescan)
+        {
+            _rescan = false;
+            for (int i = 0; i < _colliders.Count; i++) Reattach(_colliders[i], false);
+        }
+        for (int i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var c = _dirtyColliders[i];
+            c._queued = false;
+            if (!c.IsDestroyed || c._body is not null) Reattach(c, true);
+        }
+        _dirtyColliders.Clear();
+
+        bool rebuilt = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.Dirty) continue;
+            b.Rebuild();
+            rebuilt = true;
+        }
+        if (rebuilt) _triggers.Refresh(_bodies);
+
+        for (int i = _pendingJoints.Count - 1; i >= 0; i--)
+            if (_pendingJoints[i].TryBuild(_world)) _pendingJoints.RemoveAt(i);
+
+        if (_orderDirty || rebuilt)
+        {
+            _orderDirty = false;
+            _byDepth.Sort(ByDepth);
+        }
+    }
+
+    private static readonly Comparison<PhysicsBody> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private void Reattach(Collider c, bool changed)
+    {
+        PhysicsBody? target = null;
+        if (c.TakesPart && c._world == this)
+        {
+            var rb = c.AttachedRigidBody;
+            if (rb is not null && rb._body is { } body) target = body;
+            else target = c._sceneryBody ??= AddBody(c.Transform, null);
+        }
+        if (target != c._body)
+        {
+            if (c._body is { } old)
+            {
+                old.Colliders.Remove(c);
+                old.Dirty = true;
+            }
+            target?.Colliders.Add(c);
+            c._body = target;
+            changed = true;
+        }
+        if (changed && target is not null) target.Dirty = true;
+        if (c._sceneryBody is { } scenery && scenery != target)
+        {
+            RemoveBody(scenery);
+            c._sceneryBody = null;
+        }
+    }
+
+    // ---- The step ----
+
+    public override void PhysicsStep(float dt)
+    {
+        EnsureSynced();
+        ApplyForces();
+        MoveBallistic(dt);
+        _world.Step(dt, false);
+        WriteBack();
+        _triggers.Step();
+    }
+
+    private void ApplyForces()
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Owner is not { } rb) continue;
+            var j = rb._pendingImpulse;
+            var l = rb._pendingAngularImpulse;
+            if (j == Vector3.Zero && l == Vector3.Zero) continue;
+            rb._pendingImpulse = Vector3.Zero;
+            rb._pendingAngularImpulse = Vector3.Zero;
+            switch (b.Mode)
+            {
+                case BodyMode.Simulated:
+                    var jj = j.ToJ();
+                    b.Jitter.ApplyImpulse(jj);
+                    if (l != Vector3.Zero) b.Jitter.AngularVelocity += b.AngularVelocityChange(l).ToJ();
+                    b.Jitter.SetActivationState(true);
+                    break;
+                case BodyMode.Ballistic:
+                    rb.StoreVelocities(rb.StoredVelocity + j / MathF.Max(rb.Mass, 1e-4f), rb.StoredAngularVelocity + b.AngularVelocityChange(l));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Bodies without solid colliders fly the exact parabola: x += v·dt + ½·g·dt², v += g·dt.</summary>
+    private void MoveBallistic(float dt)
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Mode != BodyMode.Ballistic) continue;
+            var rb = b.Owner!;
+            var g = rb.UseGravity ? _gravity : Vector3.Zero;
+            var v = rb.StoredVelocity;
+            var w = rb.StoredAngularVelocity;
+            b.BallisticPosition += v * dt + 0.5f * dt * dt * g;
+            v += g * dt;
+            if (rb.Drag > 0f) v *= MathF.Max(0f, 1f - rb.Drag * dt);
+            var rot = b.Transform.WorldRotation;
+            float speed = w.Length();
+            if (speed > 1e-6f)
+            {
+                rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * rot);
+                if (rb.AngularDrag > 0f) w *= MathF.Max(0f, 1f - rb.AngularDrag * dt);
+            }
+            rb.StoreVelocities(v, w);
+            b.Transform.SetPositionAndRotation(b.BallisticPosition, rot);
+            b.Jitter.Position = (b.BallisticPosition + Vector3.Transform(b.Offset, rot)).ToJ();
+            b.Jitter.Orientation = rot.ToJ();
+            b.SyncedVersion = b.Transform.Version;
+        }
+    }
+
+    private void WriteBack()
+    {
+        // Parents before children: writing a bone moves the bones below it.
+        var order = _byDepth;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var b = order[i];
+            if (b.Mode == BodyMode.Simulated && b.Jitter.IsActive) b.PushPose();
+        }
+        for (int i = 0; i < order.Count; i++)
+        {
+            var b = order[i];
+            if (b.Mode == BodyMode.Simulated) b.SyncedVersion = b.Transform.Version;
+        }
+    }
+
+    // ---- Queries ----
 
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, LayerMask mask)
     {
-        results.Clear();
-        return 0;
+        EnsureSynced();
+        return _queries.RaycastAll(origin, direction, maxDistance, results, mask);
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, LayerMask mask)
     {
-        hit = default;
-        return false;
+        EnsureSynced();
+        return _queries.Raycast(origin, direction, out hit, maxDistance, mask);
     }
 
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results)
     {
-        results.Clear();
-        return 0;
+        EnsureSynced();
+        return _queries.OverlapSphere(center, radius, results);
     }
+
+    /// <summary>The point of the body's colliders nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    internal Vector3 NearestPointOn(PhysicsBody body, Vector3 point, Vector3 fallback)
+    {
+        EnsureSynced();
+        return _queries.NearestPoint(body, point, fallback);
+    }
+
+    public override void Shutdown() => _world.Dispose();
 }

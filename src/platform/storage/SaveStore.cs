@@ -77,19 +77,22 @@ public sealed class SaveStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        byte[] bytes;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(FilePath)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            if (root["ints"] is JsonObject ints)
-                foreach (var (k, v) in ints) _ints[k] = v!.GetValue<int>();
-            if (root["strings"] is JsonObject strings)
-                foreach (var (k, v) in strings) _strings[k] = v!.GetValue<string>();
-            if (root["bools"] is JsonObject bools)
-                foreach (var (k, v) in bools) _bools[k] = v!.GetValue<bool>();
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside(e.Message);
+            return;
+        }
+        try
+        {
+            Parse(bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException)
         {
             _ints.Clear();
             _strings.Clear();
@@ -98,12 +101,36 @@ public sealed class SaveStore
         }
     }
 
+    private void Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the top level is not an object");
+        foreach (var (k, v) in Section(root, "ints"))
+            _ints[k] = v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Bad(k, "a whole number");
+        foreach (var (k, v) in Section(root, "strings"))
+            _strings[k] = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Bad(k, "a string");
+        foreach (var (k, v) in Section(root, "bools"))
+            _bools[k] = v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Bad(k, "true or false");
+    }
+
+    private static IEnumerable<(string, JsonElement)> Section(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var section)) yield break;
+        if (section.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"\"{name}\" is not an object");
+        foreach (var p in section.EnumerateObject()) yield return (p.Name, p.Value);
+    }
+
+    private static InvalidDataException Bad(string key, string expected) => new($"the value of \"{key}\" is not {expected}");
+
     private void MoveAside(string reason)
     {
         var aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        for (int n = 2; File.Exists(aside) || Path.Exists(aside); n++)
+            aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + "-" + n;
         try
         {
-            File.Move(FilePath, aside, overwrite: true);
+            File.Move(FilePath, aside);
             _log.Warn($"save: {FilePath} could not be read ({reason}); it was moved to {aside} and the game starts with an empty save");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -136,7 +163,9 @@ public sealed class SaveStore
                 }
                 stream.Flush(flushToDisk: true);
             }
+            // rename(2) replaces the old file in one step: a reader sees the old store or the new one.
             File.Move(tmp, FilePath, overwrite: true);
+            DirectorySync.Flush(Directory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tallowfen.Platform;
+
+/// <summary>
+/// One Jitter body: a <see cref="RigidBody"/> with the colliders attached to it, or a single
+/// scenery collider. The Jitter body sits at the centre of mass, <see cref="Offset"/> away from
+/// the object's origin in the object's rotated frame.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public readonly JRigidBody Jitter;
+    public readonly Transform Transform;
+    public readonly RigidBody? Owner;
+    public readonly List<Collider> Colliders = new(1);
+    public readonly List<PhysicsBody> Joined = new(0);
+
+    public BodyMode Mode = BodyMode.Off;
+    public Vector3 Offset;
+    public Vector3 BuiltScale;
+    public int SyncedVersion = int.MinValue;
+    public int Depth;
+    public bool Dirty;
+    public bool InList;
+
+    /// <summary>Exact position of a ballistic body, kept apart from the transform so rounding never builds up.</summary>
+    public Vector3 BallisticPosition;
+
+    public PhysicsBody(World world, Transform transform, RigidBody? owner)
+    {
+        Jitter = world.CreateRigidBody();
+        Jitter.Tag = this;
+        Transform = transform;
+        Owner = owner;
+        Jitter.MotionType = MotionType.Kinematic;
+    }
+
+    public bool IsJoinedWith(PhysicsBody other)
+    {
+        var list = Joined;
+        for (int i = 0; i < list.Count; i++) if (list[i] == other) return true;
+        return false;
+    }
+
+    /// <summary>Rebuilds the shapes, the centre of mass and the mass from the colliders and the pose of now.</summary>
+    public void Rebuild()
+    {
+        Dirty = false;
+        if (Jitter.Shapes.Count > 0) Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        bool active = Owner is null ? Colliders.Count > 0 : Owner.GameObject.ActiveInHierarchy && !Owner.IsDestroyed;
+        var objPos = Transform.Position;
+        var objRot = Transform.WorldRotation;
+        var invRot = Quaternion.Inverse(objRot);
+        BuiltScale = Transform.LossyScale;
+        Depth = 0;
+        for (var t = Transform.Parent; t is not null; t = t.Parent) Depth++;
+
+        // Centre of mass: the mean of the solid colliders' centres (all colliders' when none is solid).
+        Vector3 sum = Vector3.Zero;
+        int solid = 0, count = 0;
+        bool anySolid = false;
+        for (int i = 0; i < Colliders.Count; i++) anySolid |= !Colliders[i].IsTrigger;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (anySolid && c.IsTrigger) continue;
+            sum += LocalCentre(c, objPos, invRot);
+            count++;
+            if (!c.IsTrigger) solid++;
+        }
+        Offset = count > 0 ? sum / count : Vector3.Zero;
+
+        Jitter.Position = (objPos + Vector3.Transform(Offset, objRot)).ToJ();
+        Jitter.Orientation = objRot.ToJ();
+
+        if (active)
+        {
+            for (int i = 0; i < Colliders.Count; i++)
+            {
+                var c = Colliders[i];
+                var inner = c.CreateShape(c.Transform.LossyScale, out var axisRot);
+                var local = LocalCentre(c, objPos, invRot) - Offset;
+                var rot = invRot * c.Transform.WorldRotation * axisRot;
+                var m = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rot).ToJ());
+                Jitter.AddShape(new ColliderShape(c, this, inner, local.ToJ(), m), MassInertiaUpdateMode.Update);
+            }
+        }
+
+        if (Owner is not null) Jitter.SetMassInertia(MathF.Max(Owner.Mass, 1e-4f));
+
+        Active = active;
+        HasSolid = solid > 0;
+        SetMode(ModeFor());
+        SyncedVersion = Transform.Version;
+    }
+
+    public bool Active;
+    public bool HasSolid;
+
+    public BodyMode ModeFor()
+    {
+        if (!Active) return BodyMode.Off;
+        if (Owner is null) return BodyMode.Scenery;
+        if (Owner.IsKinematic) return BodyMode.Kinematic;
+        return HasSolid ? BodyMode.Simulated : BodyMode.Ballistic;
+    }
+
+    /// <summary>The change of angular velocity that an angular impulse (world frame, about the centre of mass) gives.</summary>
+    public Vector3 AngularVelocityChange(Vector3 angularImpulse)
+    {
+        if (angularImpulse == Vector3.Zero) return Vector3.Zero;
+        var rot = Jitter.Orientation.ToN();
+        var local = Vector3.Transform(angularImpulse, Quaternion.Inverse(rot)).ToJ();
+        var inv = Jitter.InverseInertia;
+        var w = JVector.Transform(local, inv).ToN();
+        return Vector3.Transform(w, rot);
+    }
+
+    private static Vector3 LocalCentre(Collider c, Vector3 objPos, Quaternion invRot)
+    {
+        var world = c.Transform.TransformPoint(c.Center);
+        return Vector3.Transform(world - objPos, invRot);
+    }
+
+    /// <summary>Switches how the body moves, carrying the velocities across.</summary>
+    public void SetMode(BodyMode mode)
+    {
+        var old = Mode;
+        if (old == BodyMode.Simulated && mode != BodyMode.Simulated && Owner is { IsKinematic: false } owner)
+            owner.StoreVelocities(Jitter.Velocity.ToN(), Jitter.AngularVelocity.ToN());
+        Mode = mode;
+        switch (mode)
+        {
+            case BodyMode.Scenery:
+                Jitter.MotionType = MotionType.Static;
+                break;
+            case BodyMode.Simulated:
+                var o = Owner!;
+                Jitter.MotionType = MotionType.Dynamic;
+                Jitter.AffectedByGravity = o.UseGravity;
+                Jitter.Velocity = o.StoredVelocity.ToJ();
+                Jitter.AngularVelocity = o.StoredAngularVelocity.ToJ();
+                ApplyMaterial();
+                Jitter.SetActivationState(true);
+                break;
+            default:
+                Jitter.MotionType = MotionType.Kinematic;
+                Jitter.Velocity = JVector.Zero;
+                Jitter.AngularVelocity = JVector.Zero;
+                break;
+        }
+        if (mode == BodyMode.Ballistic) BallisticPosition = Transform.Position;
+    }
+
+    public void ApplyMaterial()
+    {
+        var o = Owner!;
+        float step = Engine.HasCurrent ? Engine.Current.Time.FixedDeltaTime : 0.02f;
+        Jitter.Damping = (Math.Clamp(o.Drag * step, 0f, 1f), Math.Clamp(o.AngularDrag * step + PhysicsSettings.AngularDampingPerStep, 0f, 1f));
+        Jitter.Friction = PhysicsSettings.Friction;
+        Jitter.Restitution = 0f;
+    }
+
+    /// <summary>Puts the Jitter body where the transform is (after the transform was moved by anything but physics).</summary>
+    public void PullPose()
+    {
+        var rot = Transform.WorldRotation;
+        var pos = Transform.Position;
+        if (Transform.LossyScale != BuiltScale) { Dirty = true; }
+        Jitter.Position = (pos + Vector3.Transform(Offset, rot)).ToJ();
+        Jitter.Orientation = rot.ToJ();
+        if (Mode == BodyMode.Ballistic) BallisticPosition = pos;
+        SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>Writes a simulated body's pose to its transform, which may sit under a parent.</summary>
+    public void PushPose()
+    {
+        var rot = Jitter.Orientation.ToN();
+        var pos = Jitter.Position.ToN() - Vector3.Transform(Offset, rot);
+        Transform.SetPositionAndRotation(pos, rot);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Tallowfen.Platform;
+
+/// <summary>The solver and material figures the game's falls and ragdolls were tuned with.</summary>
+internal static class PhysicsSettings
+{
+    public const float Step = 0.02f;
+
+    /// <summary>Substeps per 0.02 s step: enough that ragdoll sockets stay closed on hard landings.</summary>
+    public const int Substeps = 6;
+    public const int SolverIterations = 4;
+    public const int RelaxationIterations = 2;
+
+    public const float Friction = 0.6f;
+
+    /// <summary>A little spin damping on every simulated body so limbs settle instead of whirling.</summary>
+    public const float AngularDampingPerStep = 0.01f;
+}

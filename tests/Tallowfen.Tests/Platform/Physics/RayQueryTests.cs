@@ -1,0 +1,158 @@
+namespace Tallowfen.Tests.Platform.PhysicsTests;
+
+public class RayQueryTests
+{
+    private static readonly Vector3 Forward = Vector3.UnitZ;
+
+    [Fact]
+    public void RaycastAllReportsEveryColliderOnTheSegmentOnceWithPointNormalAndBody()
+    {
+        using var f = new PhysicsFixture();
+        var near = f.Box("Near", new Vector3(0, 0, 2), Vector3.One);
+        var far = f.Sphere("Far", new Vector3(0, 0, 5), 0.5f);
+        var body = PhysicsFixture.Body(far, kinematic: true);
+        f.Box("Beyond", new Vector3(0, 0, 20), Vector3.One);
+        f.Box("Aside", new Vector3(3, 0, 3), Vector3.One);
+
+        var hits = new List<RaycastHit>();
+        Assert.Equal(2, Physics.RaycastAll(Vector3.Zero, Forward * 3f, 10f, hits));
+        hits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+
+        Assert.Same(near, hits[0].GameObject);
+        Assert.Equal(1.5f, hits[0].Distance, 3);
+        Assert.Equal(new Vector3(0, 0, 1.5f), hits[0].Point, new Vec3Comparer(1e-3f));
+        Assert.Equal(-Forward, hits[0].Normal, new Vec3Comparer(1e-3f));
+        Assert.Null(hits[0].RigidBody);
+
+        Assert.Same(far, hits[1].GameObject);
+        Assert.Equal(4.5f, hits[1].Distance, 3);
+        Assert.Same(body, hits[1].RigidBody);
+    }
+
+    [Fact]
+    public void MasksChooseLayersAndTheDefaultSkipsIgnoreRaycast()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("Ignored", new Vector3(0, 0, 1), Vector3.One, layer: Layers.IgnoreRaycast);
+        var eight = f.Box("Eight", new Vector3(0, 0, 3), Vector3.One, layer: 8);
+        var wall = f.Box("Wall", new Vector3(0, 0, 6), Vector3.One, layer: 0);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Forward, out var hit, 10f));
+        Assert.Same(eight, hit.GameObject);
+        Assert.Equal(2.5f, hit.Distance, 3);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Forward, out hit, 10f, LayerMask.Of(0)));
+        Assert.Same(wall, hit.GameObject);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Forward, out hit, 10f, LayerMask.All));
+        Assert.Equal("Ignored", hit.GameObject.Name);
+
+        Assert.False(Physics.Raycast(Vector3.Zero, Forward, out _, 10f, LayerMask.Of(9)));
+        Assert.False(Physics.Raycast(Vector3.Zero, Forward, out _, 2f, LayerMask.Of(8)), "the segment ends before the box");
+
+        var hits = new List<RaycastHit>();
+        Assert.Equal(2, Physics.RaycastAll(Vector3.Zero, Forward, 10f, hits));
+        Assert.Equal(3, Physics.RaycastAll(Vector3.Zero, Forward, 10f, hits, LayerMask.All));
+    }
+
+    [Fact]
+    public void ARayStartingInsideAShapeIgnoresThatShape()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("Around", Vector3.Zero, new Vector3(2, 2, 2));
+        var next = f.Box("Next", new Vector3(0, 0, 4), Vector3.One);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Forward, out var hit, 10f));
+        Assert.Same(next, hit.GameObject);
+        var hits = new List<RaycastHit>();
+        Assert.Equal(1, Physics.RaycastAll(Vector3.Zero, Forward, 10f, hits));
+        Assert.Same(next, hits[0].GameObject);
+    }
+
+    [Fact]
+    public void ARaySeesAMovedTransformAtOnceAndInactiveOrDisabledCollidersNever()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Box("Moving", new Vector3(0, 0, 3), Vector3.One);
+        PhysicsFixture.Body(box, kinematic: true);
+        f.Step();
+        Assert.True(Physics.Raycast(Vector3.Zero, Forward, out _, 10f));
+
+        box.Transform.Position = new Vector3(5, 0, 3);
+        Assert.False(Physics.Raycast(Vector3.Zero, Forward, out _, 10f));
+        Assert.True(Physics.Raycast(new Vector3(5, 0, 0), Forward, out var hit, 10f));
+        Assert.Equal(2.5f, hit.Distance, 3);
+
+        box.SetActive(false);
+        Assert.False(Physics.Raycast(new Vector3(5, 0, 0), Forward, out _, 10f));
+        box.SetActive(true);
+        Assert.True(Physics.Raycast(new Vector3(5, 0, 0), Forward, out _, 10f));
+        box.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.False(Physics.Raycast(new Vector3(5, 0, 0), Forward, out _, 10f));
+    }
+
+    [Fact]
+    public void ADestroyedObjectIsMetUntilTheEndOfItsFrame()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Box("Doomed", new Vector3(0, 0, 3), Vector3.One);
+        Component.Destroy(box);
+        Assert.True(Physics.Raycast(Vector3.Zero, Forward, out _, 10f));
+        f.Step();
+        Assert.False(Physics.Raycast(Vector3.Zero, Forward, out _, 10f));
+    }
+
+    [Fact]
+    public void CollidersOnScaledAndChildObjectsUseTheirWorldPose()
+    {
+        using var f = new PhysicsFixture();
+        var parent = GameObject.Create("Parent");
+        parent.Transform.Position = new Vector3(0, 0, 10);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = parent.CreateChild("Child");
+        child.Transform.LocalPosition = new Vector3(0, 0, -2);
+        child.AddComponent<SphereCollider>(c => { c.Radius = 0.5f; c.Center = new Vector3(0, 0, 0.5f); });
+
+        // Centre at z = 10 + 2·(−2 + 0.5) = 7, radius 1.
+        Assert.True(Physics.Raycast(Vector3.Zero, Forward, out var hit, 20f));
+        Assert.Equal(6f, hit.Distance, 2);
+
+        var capsule = GameObject.Create("Capsule");
+        capsule.Transform.Position = new Vector3(10, 0, 0);
+        capsule.AddComponent<CapsuleCollider>(c => { c.Radius = 0.25f; c.Height = 3f; c.Direction = CapsuleAxis.Z; });
+        Assert.True(Physics.Raycast(new Vector3(10, 0, -5), Forward, out hit, 20f));
+        Assert.Equal(3.5f, hit.Distance, 2);
+        Assert.True(Physics.Raycast(new Vector3(5, 0, 0), Vector3.UnitX, out hit, 20f));
+        Assert.Equal(4.75f, hit.Distance, 2);
+    }
+
+    [Theory]
+    [InlineData(0.30f, true)]
+    [InlineData(0.28f, false)]
+    public void OverlapSphereMeetsTheCornerOfARotatedBox(float radius, bool touches)
+    {
+        using var f = new PhysicsFixture();
+        // A unit box turned 45° about Y reaches √½ ≈ 0.707 along X; a sphere at x = 1 is 0.293 from that corner.
+        var box = f.Box("Turned", Vector3.Zero, Vector3.One, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f), layer: Layers.IgnoreRaycast);
+        var results = new List<Collider>();
+        Physics.OverlapSphere(new Vector3(1f, 0f, 0f), radius, results);
+        Assert.Equal(touches, results.Count == 1 && results[0].GameObject == box);
+    }
+
+    [Fact]
+    public void OverlapSphereReturnsEveryTouchingColliderOnAllLayers()
+    {
+        using var f = new PhysicsFixture();
+        f.Sphere("A", new Vector3(1, 0, 0), 0.5f, layer: Layers.IgnoreRaycast);
+        f.Sphere("B", new Vector3(0, 1.2f, 0), 0.5f, layer: 9);
+        f.Sphere("Far", new Vector3(0, 0, 3), 0.5f);
+        var results = new List<Collider>();
+        Assert.Equal(2, Physics.OverlapSphere(Vector3.Zero, 1f, results));
+    }
+}
+
+internal sealed class Vec3Comparer(float eps) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= eps;
+    public int GetHashCode(Vector3 v) => 0;
+}
