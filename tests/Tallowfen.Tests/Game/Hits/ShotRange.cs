@@ -69,7 +69,7 @@ internal static class ShotRange
 
     /// <summary>
     /// An arrow whose marker starts at <paramref name="tip"/>, readied for one frame and then
-    /// launched along +Z at <paramref name="speed"/> by <paramref name="shooter"/>.
+    /// set flying along +Z at <paramref name="speed"/> by <paramref name="shooter"/>.
     /// </summary>
     public static FlyingArrow Shoot(HitsWorld world, Vector3 tip, Character? shooter, float speed = 20f, params BoostSetting[] boosts)
     {
@@ -96,13 +96,18 @@ internal static class ShotRange
         {
             p.BoosterController = booster;
             p.Damage = ArrowDamage;
-            // The readied projectile takes this pose on its first frame (it has no hand to sit in).
-            p.localPos = tip - new Vector3(0f, 0f, TipOffset);
-            p.localRot = Vector3.Zero;
         });
         world.Step();
+        // Readied in no hand, so it is placed by hand after its first frame.
+        root.Transform.SetPositionAndRotation(tip - new Vector3(0f, 0f, TipOffset), Quaternion.Identity);
         arrow.Parent = shooter;
-        arrow.Launch(speed * 2f, false);
+        // What a launch leaves behind for the blade: a free body flying along the arrow.
+        var body = root.GetComponent<RigidBody>()!;
+        arrow._rigidbody = body;
+        arrow._trailRenderer = trail;
+        body.IsKinematic = false;
+        body.Velocity = root.Transform.Forward * speed;
+        arrow.IsLaunch = true;
         return arrow;
     }
 
