@@ -1,12 +1,33 @@
+using Tallowfen.UpgradeModule;
+
 /// <summary>The game scene: the field, the player and the controllers of a run.</summary>
 public static class GameScene
 {
+    public const string Name = "Game";
+
+    /// <summary>Where the camera sits: behind the player's right shoulder, above head height.</summary>
+    public static readonly Vector3 CameraPosition = new(-1.6f, 2.4f, -3.4f);
+    public static readonly Vector3 CameraTarget = new(1.2f, 1.0f, 14f);
+
     public static void Build()
     {
+        // The two lifetime singletons survive later loads; their copies in a reloaded scene
+        // destroy themselves. The others belong to this run.
+        GameObject.Create("ScoreController").AddComponent<ScoreController>();
+        GameObject.Create("MoneyManager").AddComponent<MoneyManager>();
+        GameObject.Create("ScoreCurrentGameController").AddComponent<ScoreCurrentGameController>();
+        GameObject.Create("UpgradeController").AddComponent<UpgradeController>();
+        GameObject.Create("UIManager").AddComponent<UIManager>();
+        GameObject.Create("SpawnManager").AddComponent<SpawnManager>();
+
+        TrajectoryBuilder.Build();
+        SceneryBuilder.Build();
+        PlayerBuilder.Build(Vector3.Zero);
+
         var camera = GameObject.Create("Main Camera");
-        camera.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(-2f, 3f, -6f);
-        camera.Transform.LookAt(new Vector3(0f, 1f, 10f));
+        camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
+        camera.Transform.Position = CameraPosition;
+        camera.Transform.LookAt(CameraTarget);
 
         HitsContent.Build();
     }

@@ -1,11 +1,172 @@
-/// <summary>The player's character: aims from the drag, fires the held weapon.</summary>
+using Tallowfen.UpgradeModule;
+
+/// <summary>
+/// The player's character: picks the equipped weapon, turns the upper body with the drag, redraws
+/// the preview while the pointer is held and fires on release.
+/// </summary>
 public class PlayerController : Character
 {
+    /// <summary>Power at or below which a release does not fire and a drag does not turn the body.</summary>
+    public const float FireThreshold = 5f;
+
+    /// <summary>Longest drag that counts, in half-pixels: it gives the full power of 40.</summary>
+    public const float MaxDrag = 200f;
+
+    public const string EquippedKey = "Equipped";
+    public const string DefaultWeaponId = "Bow1";
+
     public static PlayerController? Instance;
+
+    public List<WeaponCharacterShop> _weaponCharacterShops = new();
+    public TypeCharacter _typeCharacter;
+
+    /// <summary>The joint that tilts the upper body up and down (set in its parent's space).</summary>
+    public GameObject? spineRotation;
+
+    /// <summary>The joint that turns the upper body left and right (set in world space).</summary>
+    public GameObject? spineRotationLeftRight;
+
+    public GameObject? _fxHeal;
+
+    internal Vector3 _firstPosClick;
+    internal Vector3 _lastPosClick;
+    internal float _angleUpDown;
+    internal float _angleLeftRight;
+    internal Vector3 _vDistance;
+    internal float _power;
+
+    public float Power => _power;
+    public float AngleUpDown => _angleUpDown;
+    public float AngleLeftRight => _angleLeftRight;
 
     protected override void OnCreate()
     {
-        base.OnCreate();
         Instance = this;
+        base.OnCreate();
     }
+
+    /// <summary>Shows the weapon saved as equipped and holds it, then runs the shared set-up.</summary>
+    protected override void OnFirstFrame()
+    {
+        var shops = _weaponCharacterShops;
+        for (int i = 0; i < shops.Count; i++)
+            for (int j = 0; j < shops[i].weapons.Count; j++)
+                shops[i].weapons[j]?.SetActive(false);
+
+        for (int i = 0; i < shops.Count; i++)
+        {
+            if (Saves.GetString(EquippedKey, DefaultWeaponId) != shops[i].idWeapon) continue;
+            var objects = shops[i].weapons;
+            for (int j = 0; j < objects.Count; j++)
+            {
+                var obj = objects[j];
+                if (obj is null) continue;
+                obj.SetActive(true);
+                if (obj.GetComponent<Weapon>() is not { } held) continue;
+                switch (held.WeaponType)
+                {
+                    case WeaponType.Bow: _typeCharacter = TypeCharacter.Archer; break;
+                    case WeaponType.Spear: _typeCharacter = TypeCharacter.Spearman; break;
+                    case WeaponType.Axe: _typeCharacter = TypeCharacter.AxeThrower; break;
+                }
+                Weapon = held;
+            }
+        }
+        _angleLeftRight = -90f;
+        base.OnFirstFrame();
+    }
+
+    /// <summary>
+    /// Runs after the animation was applied, so the spine pose written here is what is shown.
+    /// The pose uses the angles earlier frames left; this frame's input changes them for the next.
+    /// </summary>
+    protected override void OnLateFrame()
+    {
+        if (UpgradeController.Instance is { IsOpenUpgradePanel: true })
+        {
+            _firstPosClick = Vector3.Zero;
+            _lastPosClick = Vector3.Zero;
+            return;
+        }
+        if (IsDead) return;
+
+        if (spineRotation is not null)
+            spineRotation.Transform.LocalEulerAngles = new Vector3(0f, 0f, 11f - Math.Clamp(_angleUpDown, -45f, 55f));
+        if (spineRotationLeftRight is not null)
+            spineRotationLeftRight.Transform.EulerAngles = new Vector3(0f, -Math.Clamp(_angleLeftRight, -155f, -25f), 0f);
+
+        if (_typeCharacter is not (TypeCharacter.Archer or TypeCharacter.Spearman or TypeCharacter.AxeThrower)) return;
+        var held = Weapon;
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            _firstPosClick = Input.PointerPosition * 0.5f;
+            if (held is not null)
+            {
+                _animator?.Play(held.WeaponType == WeaponType.Bow ? "AimBow" : "AimSpear");
+                held.StartAttack();
+            }
+        }
+        if (Input.GetMouseButton(0))
+        {
+            _lastPosClick = Input.PointerPosition * 0.5f;
+            Rotation();
+            if (held is not null && held.WeaponType is WeaponType.Bow or WeaponType.Spear or WeaponType.Axe) UpPower();
+        }
+        if (Input.GetMouseButtonUp(0)) Attack();
+    }
+
+    /// <summary>Turns the drag into the power and, above the threshold, the two aim angles.</summary>
+    private void Rotation()
+    {
+        if (IsDead) return;
+        var d = _firstPosClick - _lastPosClick;
+        if (d.LengthSquared() > MaxDrag * MaxDrag) d = d / d.Length() * MaxDrag;
+        _vDistance = d;
+        _power = d.Length() / 5f;
+        if (_power <= FireThreshold) return;
+        _angleUpDown = (_firstPosClick.Y - _lastPosClick.Y) / 5f;
+        _angleLeftRight = (_lastPosClick.X - _firstPosClick.X) / 5f - 90f;
+    }
+
+    /// <summary>Redraws the preview from the projectile in the hand, deepens the draw and moves the string.</summary>
+    private void UpPower()
+    {
+        var held = Weapon!;
+        if (held.Projectile.IsPresent() && Trajectory.Instance is { } preview)
+        {
+            var projectile = held.Projectile!.Transform;
+            preview.SetTrajectory(projectile.Forward * (_power * 0.5f), projectile.Position, _power, 0f);
+        }
+        _animator?.SetFloat("Power", _power - 2.5f);
+        if (held.WeaponType == WeaponType.Bow) held.LookBowString();
+    }
+
+    /// <summary>The fire step: above the threshold, hides the preview, counts the shot and launches.</summary>
+    public override void Attack()
+    {
+        if (_power <= FireThreshold) return;
+        Trajectory.Instance?.HideTrajectoryPoint();
+        if (ScoreCurrentGameController.Instance is { } run) run.Shots = run.Shots + 1;
+        if (ScoreController.Instance is { } lifetime) lifetime.Shots = lifetime.Shots + 1;
+        var held = Weapon;
+        if (held is not null)
+        {
+            if (held.WeaponType == WeaponType.Bow) held.ResetBowString();
+            held.Attack(_power);
+        }
+        _animator?.Play("FireBow");
+    }
+
+    public override void Damage(float dmg, BoosterController? boosterController) => base.Damage(dmg, boosterController);
+
+    /// <summary>Shows the heal visual for 3 s, then restores health.</summary>
+    public override void Heal()
+    {
+        _fxHeal?.SetActive(true);
+        Invoke(nameof(DisactiveFxHeal), 3f);
+        base.Heal();
+    }
+
+    public void DisactiveFxHeal() => _fxHeal?.SetActive(false);
 }

@@ -1,45 +1,105 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Tallowfen.Platform;
 
 /// <summary>
-/// How instancing copies the fields of one type, built once per type. Scene references inside the
-/// copied hierarchy are remapped, plain records and lists of them are copied by value, assets and
-/// outside references are shared, events and delegates start empty.
+/// How instancing copies the fields of one type: a copier compiled once per type, so a copy
+/// costs field loads and stores, not reflection. Scene references inside the copied hierarchy
+/// are remapped, plain records and lists, arrays, dictionaries and sets of them are copied by
+/// value, assets and outside references are shared, events and delegates start empty.
+/// Structs are copied as they are (a reference inside a struct is not remapped).
 /// </summary>
 internal sealed class CopyPlan
 {
-    private enum FieldKind : byte { Value, Reference, Record, List, Array, Event, Delegate }
-
-    private readonly record struct Entry(FieldInfo Field, FieldKind Kind);
+    private enum FieldKind : byte { Value, Reference, Record, List, Array, Collection, Event, Delegate }
 
     private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, InstanceMap, object>> Collections = new();
 
-    private readonly Entry[] _entries;
+    private readonly Action<object, object, InstanceMap> _copy;
 
-    private CopyPlan(Type type)
+    private CopyPlan(Type type) => _copy = Compile(type);
+
+    public static CopyPlan For(Type type) => Plans.GetOrAdd(type, static t => new CopyPlan(t));
+
+    /// <summary>Copies every copied field of <paramref name="source"/> into <paramref name="target"/> (same type).</summary>
+    public void Copy(object source, object target, InstanceMap map) => _copy(source, target, map);
+
+    private static Action<object, object, InstanceMap> Compile(Type type)
     {
-        var entries = new List<Entry>();
+        var method = new DynamicMethod("Copy_" + type.Name, null, [typeof(object), typeof(object), typeof(InstanceMap)], typeof(CopyPlan).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var src = il.DeclareLocal(type);
+        var dst = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, src);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, dst);
+
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsDefined(typeof(NoCopyAttribute), false)) continue;
-                if (f.IsInitOnly && !f.FieldType.IsValueType && Classify(f.FieldType) is FieldKind.List)
+                var kind = Classify(f.FieldType);
+                switch (kind)
                 {
-                    // A readonly list is refilled in place on the copy.
-                    entries.Add(new Entry(f, FieldKind.List));
-                    continue;
+                    case FieldKind.Value:
+                        il.Emit(OpCodes.Ldloc, dst);
+                        il.Emit(OpCodes.Ldloc, src);
+                        il.Emit(OpCodes.Ldfld, f);
+                        il.Emit(OpCodes.Stfld, f);
+                        break;
+                    case FieldKind.Event:
+                        il.Emit(OpCodes.Ldloc, dst);
+                        il.Emit(OpCodes.Newobj, typeof(GameEvent).GetConstructor(Type.EmptyTypes)!);
+                        il.Emit(OpCodes.Stfld, f);
+                        break;
+                    case FieldKind.Delegate:
+                        il.Emit(OpCodes.Ldloc, dst);
+                        il.Emit(OpCodes.Ldnull);
+                        il.Emit(OpCodes.Stfld, f);
+                        break;
+                    case FieldKind.List when f.IsInitOnly:
+                        // A readonly list made by the copy's constructor is refilled in place.
+                        il.Emit(OpCodes.Ldloc, src);
+                        il.Emit(OpCodes.Ldfld, f);
+                        il.Emit(OpCodes.Ldloc, dst);
+                        il.Emit(OpCodes.Ldfld, f);
+                        il.Emit(OpCodes.Ldarg_2);
+                        il.Emit(OpCodes.Call, Helper(nameof(RefillList)));
+                        break;
+                    default:
+                        il.Emit(OpCodes.Ldloc, dst);
+                        il.Emit(OpCodes.Ldloc, src);
+                        il.Emit(OpCodes.Ldfld, f);
+                        il.Emit(OpCodes.Ldarg_2);
+                        il.Emit(OpCodes.Call, Helper(kind switch
+                        {
+                            FieldKind.Reference => nameof(MapValue),
+                            FieldKind.Record => nameof(CopyRecord),
+                            FieldKind.List => nameof(CopyList),
+                            FieldKind.Array => nameof(CopyArray),
+                            _ => nameof(CopyCollection),
+                        }));
+                        if (f.FieldType != typeof(object)) il.Emit(OpCodes.Castclass, f.FieldType);
+                        il.Emit(OpCodes.Stfld, f);
+                        break;
                 }
-                entries.Add(new Entry(f, Classify(f.FieldType)));
             }
         }
-        _entries = entries.ToArray();
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object, InstanceMap>>();
     }
 
-    public static CopyPlan For(Type type) => Plans.GetOrAdd(type, t => new CopyPlan(t));
+    private static MethodInfo Helper(string name) =>
+        typeof(CopyPlan).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)!;
 
     private static FieldKind Classify(Type type)
     {
@@ -47,11 +107,21 @@ internal sealed class CopyPlan
         if (type == typeof(GameEvent)) return FieldKind.Event;
         if (typeof(Delegate).IsAssignableFrom(type)) return FieldKind.Delegate;
         if (type.IsArray) return FieldKind.Array;
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return FieldKind.List;
+        if (IsList(type)) return FieldKind.List;
+        if (IsCollection(type)) return FieldKind.Collection;
         if (IsShared(type)) return FieldKind.Value;
         if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type) || type.IsInterface || type.IsAbstract || type == typeof(object))
             return FieldKind.Reference;
         return FieldKind.Record;
+    }
+
+    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+
+    private static bool IsCollection(Type type)
+    {
+        if (!type.IsGenericType) return false;
+        var def = type.GetGenericTypeDefinition();
+        return def == typeof(Dictionary<,>) || def == typeof(HashSet<>) || def == typeof(Queue<>) || def == typeof(Stack<>);
     }
 
     /// <summary>Assets and library types are shared by reference.</summary>
@@ -61,89 +131,118 @@ internal sealed class CopyPlan
         || (type.Namespace?.StartsWith("System", StringComparison.Ordinal) ?? false)
         || (type.Namespace?.StartsWith("Jitter2", StringComparison.Ordinal) ?? false);
 
-    public void Copy(object source, object target, InstanceMap map)
-    {
-        foreach (var (field, kind) in _entries)
-        {
-            var value = field.GetValue(source);
-            switch (kind)
-            {
-                case FieldKind.Value:
-                    field.SetValue(target, value);
-                    break;
-                case FieldKind.Reference:
-                    field.SetValue(target, MapValue(value, map));
-                    break;
-                case FieldKind.Record:
-                    field.SetValue(target, CopyRecord(value, map));
-                    break;
-                case FieldKind.List:
-                    if (field.IsInitOnly)
-                    {
-                        if (field.GetValue(target) is IList dst && value is IList src)
-                        {
-                            dst.Clear();
-                            foreach (var item in src) dst.Add(MapValue(item, map));
-                        }
-                    }
-                    else field.SetValue(target, CopyList(value as IList, map));
-                    break;
-                case FieldKind.Array:
-                    field.SetValue(target, CopyArray(value as Array, map));
-                    break;
-                case FieldKind.Event:
-                    field.SetValue(target, new GameEvent());
-                    break;
-                case FieldKind.Delegate:
-                    field.SetValue(target, null);
-                    break;
-            }
-        }
-    }
-
-    /// <summary>Maps a value of any kind: scene references through the map, records by value, the rest as is.</summary>
-    private static object? MapValue(object? value, InstanceMap map)
+    /// <summary>Maps a value of any kind: scene references through the map, records and collections by value, the rest as is.</summary>
+    public static object? MapValue(object? value, InstanceMap map)
     {
         switch (value)
         {
             case null: return null;
             case GameObject or Component:
                 return map.Map.TryGetValue(value, out var copy) ? copy : value;
-            case string or IAsset or Type or GameEvent or Delegate: return value is GameEvent ? new GameEvent() : value is Delegate ? null : value;
+            case string or IAsset or Type: return value;
+            case GameEvent: return new GameEvent();
+            case Delegate: return null;
         }
         var type = value.GetType();
         if (type.IsValueType) return value;
-        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return CopyList(list, map);
         if (value is Array array) return CopyArray(array, map);
+        if (IsList(type)) return CopyList(value, map);
+        if (IsCollection(type)) return CopyCollection(value, map);
         if (IsShared(type)) return value;
         return CopyRecord(value, map);
     }
 
-    private static object? CopyRecord(object? value, InstanceMap map)
+    /// <summary>A copy of a plain record; one record met twice in the hierarchy gives one copy.</summary>
+    public static object? CopyRecord(object? value, InstanceMap map)
     {
         if (value is null) return null;
         if (map.Map.TryGetValue(value, out var existing)) return existing;
         var type = value.GetType();
-        if (type.IsValueType || IsShared(type) || value is GameObject or Component) return MapValue(value, map);
-        var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        if (type.IsValueType || IsShared(type) || value is GameObject or Component || IsList(type) || IsCollection(type) || value is Array)
+            return MapValue(value, map);
+        var copy = RuntimeHelpers.GetUninitializedObject(type);
         map.Map[value] = copy;
         For(type).Copy(value, copy, map);
         return copy;
     }
 
-    private static IList? CopyList(IList? source, InstanceMap map)
+    public static object? CopyList(object? source, InstanceMap map) =>
+        source is null ? null : CollectionCopier(source.GetType())(source, map);
+
+    public static object? CopyCollection(object? source, InstanceMap map) =>
+        source is null ? null : CollectionCopier(source.GetType())(source, map);
+
+    public static void RefillList(object? source, object? target, InstanceMap map)
     {
-        if (source is null) return null;
-        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
-        foreach (var item in source) copy.Add(MapValue(item, map));
+        if (source is not IList src || target is not IList dst || ReferenceEquals(src, dst)) return;
+        dst.Clear();
+        foreach (var item in src) dst.Add(MapValue(item, map));
+    }
+
+    public static object? CopyArray(object? source, InstanceMap map)
+    {
+        if (source is not Array array) return null;
+        var element = array.GetType().GetElementType()!;
+        if (element.IsValueType || element == typeof(string)) return array.Clone();
+        var copy = Array.CreateInstance(element, array.Length);
+        for (int i = 0; i < array.Length; i++) copy.SetValue(MapValue(array.GetValue(i), map), i);
         return copy;
     }
 
-    private static Array? CopyArray(Array? source, InstanceMap map)
+    private static Func<object, InstanceMap, object> CollectionCopier(Type type) =>
+        Collections.GetOrAdd(type, static t =>
+        {
+            var def = t.GetGenericTypeDefinition();
+            string name = def == typeof(List<>) ? nameof(CopyListOf)
+                : def == typeof(Dictionary<,>) ? nameof(CopyDictionaryOf)
+                : def == typeof(HashSet<>) ? nameof(CopySetOf)
+                : def == typeof(Queue<>) ? nameof(CopyQueueOf)
+                : nameof(CopyStackOf);
+            return Helper(name).MakeGenericMethod(t.GetGenericArguments()).CreateDelegate<Func<object, InstanceMap, object>>();
+        });
+
+    private static bool IsPlain<T>() => typeof(T).IsValueType || typeof(T) == typeof(string);
+
+    private static T Map<T>(T item, InstanceMap map) => IsPlain<T>() ? item : (T)MapValue(item, map)!;
+
+    private static object CopyListOf<T>(object source, InstanceMap map)
     {
-        if (source is null) return null;
-        var copy = Array.CreateInstance(source.GetType().GetElementType()!, source.Length);
-        for (int i = 0; i < source.Length; i++) copy.SetValue(MapValue(source.GetValue(i), map), i);
-        return copy;
+        var s = (List<T>)source;
+        if (IsPlain<T>()) return new List<T>(s);
+        var d = new List<T>(s.Count);
+        foreach (var item in s) d.Add(Map(item, map));
+        return d;
+    }
+
+    private static object CopyDictionaryOf<TKey, TValue>(object source, InstanceMap map) where TKey : notnull
+    {
+        var s = (Dictionary<TKey, TValue>)source;
+        var d = new Dictionary<TKey, TValue>(s.Count, s.Comparer);
+        foreach (var (k, v) in s) d[Map(k, map)] = Map(v, map);
+        return d;
+    }
+
+    private static object CopySetOf<T>(object source, InstanceMap map)
+    {
+        var s = (HashSet<T>)source;
+        var d = new HashSet<T>(s.Comparer);
+        foreach (var item in s) d.Add(Map(item, map));
+        return d;
+    }
+
+    private static object CopyQueueOf<T>(object source, InstanceMap map)
+    {
+        var s = (Queue<T>)source;
+        var d = new Queue<T>(s.Count);
+        foreach (var item in s) d.Enqueue(Map(item, map));
+        return d;
+    }
+
+    private static object CopyStackOf<T>(object source, InstanceMap map)
+    {
+        var items = ((Stack<T>)source).ToArray();
+        var d = new Stack<T>(items.Length);
+        for (int i = items.Length - 1; i >= 0; i--) d.Push(Map(items[i], map));
+        return d;
     }
 }

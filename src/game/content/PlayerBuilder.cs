@@ -1,0 +1,60 @@
+/// <summary>
+/// The player: a hooded archer standing side-on to the field (facing +X, the left shoulder
+/// towards the targets at +Z), holding whichever weapon the shop equipped.
+/// </summary>
+public static class PlayerBuilder
+{
+    public const float StartHealth = 100f;
+
+    public static readonly HumanoidLook Look = new()
+    {
+        Shirt = Color.FromHex("#2f6b43"),
+        Trim = Color.FromHex("#d4a84a"),
+        Pants = Color.FromHex("#4b3a2a"),
+        Boots = Color.FromHex("#35261a"),
+        Hood = true,
+    };
+
+    public static PlayerController Build(Vector3 position)
+    {
+        var root = GameObject.Create("Player");
+        root.Transform.Position = position;
+        root.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        var body = HumanoidBuilder.Build(root, Look, GameLayers.Player);
+
+        var bow1 = WeaponBuilder.Bow(body.HandL, "Bow1", ProjectileTemplates.Arrow(), Palette.Wood, Palette.Leather, 1.15f);
+        var quiver1 = WeaponBuilder.Quiver(body.Chest, Palette.Feather);
+        var bow2 = WeaponBuilder.Bow(body.HandL, "Bow2", ProjectileTemplates.HeavyArrow(), Color.FromHex("#3a2418"), Palette.Gold, 1.3f);
+        var quiver2 = WeaponBuilder.Quiver(body.Chest, Palette.FeatherRed);
+        var spear = WeaponBuilder.Spear(body.HandR, body.Chest, ProjectileTemplates.Spear(), out var spearRack);
+        var axe = WeaponBuilder.Axe(body.HandR, body.Hips, ProjectileTemplates.Axe(), out var axeBelt);
+
+        var heal = root.CreateChild("HealFx");
+        heal.Layer = Layers.IgnoreRaycast;
+        Shapes.AddGlow(heal, "Glow", Shapes.Cylinder, Palette.Heal, new(0f, 0.95f, 0f), new(0.9f, 1.9f, 0.9f));
+        for (int i = 0; i < 4; i++)
+            Shapes.AddGlow(heal, "Cross" + i, Shapes.Cube, new Color(0.6f, 1f, 0.6f), new(MathF.Cos(i * 1.57f) * 0.45f, 1.2f + i * 0.15f, MathF.Sin(i * 1.57f) * 0.45f), new(0.06f, 0.18f, 0.06f));
+        heal.SetActive(false);
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = PlayerAnimations.Create();
+
+        return root.AddComponent<PlayerController>(p =>
+        {
+            p._health = StartHealth;
+            body.Fill(p);
+            p.BoostFxes = BoostFxBuilder.OnBody(body);
+            p.spineRotation = body.Chest.GameObject;
+            p.spineRotationLeftRight = body.Spine.GameObject;
+            p._fxHeal = heal;
+            p._typeCharacter = TypeCharacter.Archer;
+            p._weaponCharacterShops =
+            [
+                new() { idWeapon = "Bow1", weapons = [bow1.GameObject, quiver1] },
+                new() { idWeapon = "Bow2", weapons = [bow2.GameObject, quiver2] },
+                new() { idWeapon = "Spear1", weapons = [spear.GameObject, spearRack] },
+                new() { idWeapon = "Axe1", weapons = [axe.GameObject, axeBelt] },
+            ];
+        });
+    }
+}

@@ -1,0 +1,111 @@
+/// <summary>
+/// The field in front of the player: grass with the ground's top at height 0, a path, fences
+/// across the middle distance, rock clusters and trees along the sides, hills at the far end.
+/// Everything solid is on <see cref="GameLayers.Scenery"/>, so the preview and the projectiles meet it.
+/// </summary>
+public static class SceneryBuilder
+{
+    private static readonly Color Grass = Color.FromHex("#6fae4c");
+    private static readonly Color GrassDark = Color.FromHex("#5a9a3e");
+    private static readonly Color Dirt = Color.FromHex("#b89a6a");
+    private static readonly Color Rock = Color.FromHex("#8d8f93");
+    private static readonly Color RockDark = Color.FromHex("#6f7176");
+    private static readonly Color Bark = Color.FromHex("#6b4a2e");
+    private static readonly Color Leaves = Color.FromHex("#3f8a3a");
+    private static readonly Color LeavesLight = Color.FromHex("#58a646");
+    private static readonly Color Hill = Color.FromHex("#7fa866");
+    private static readonly Color HillFar = Color.FromHex("#9bb88a");
+
+    public static void Build()
+    {
+        var field = GameObject.Create("Field");
+        Ground(field);
+        Fence(field, new Vector3(-9f, 0f, 16f), 7, 0f);
+        Fence(field, new Vector3(4f, 0f, 19f), 6, 0f);
+        Fence(field, new Vector3(-13f, 0f, 6f), 4, 90f);
+        Rocks(field, new Vector3(-4.5f, 0f, 9f), 1.1f, 0);
+        Rocks(field, new Vector3(5.5f, 0f, 12f), 1.4f, 1);
+        Rocks(field, new Vector3(-1.5f, 0f, 25f), 1.8f, 2);
+        Rocks(field, new Vector3(9f, 0f, 28f), 1.2f, 3);
+        Rocks(field, new Vector3(2.5f, 0f, 5.5f), 0.6f, 4);
+        float[] treeX = [-11f, -14f, -9.5f, 12f, 15f, 11f, -6f, 7f, -16f, 17f];
+        float[] treeZ = [10f, 22f, 31f, 8f, 20f, 33f, 38f, 40f, 2f, 3f];
+        for (int i = 0; i < treeX.Length; i++) Tree(field, new Vector3(treeX[i], 0f, treeZ[i]), 0.9f + (i % 3) * 0.2f, i);
+        Hills(field);
+    }
+
+    private static GameObject Solid(GameObject parent, string name, Vector3 position, Vector3 euler)
+    {
+        var go = parent.CreateChild(name);
+        go.Layer = GameLayers.Scenery;
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalEulerAngles = euler;
+        return go;
+    }
+
+    private static void Ground(GameObject field)
+    {
+        var ground = Solid(field, "Ground", Vector3.Zero, Vector3.Zero);
+        ground.AddComponent<BoxCollider>(c => { c.Size = new Vector3(120f, 2f, 140f); c.Center = new Vector3(0f, -1f, 30f); });
+        Shapes.Add(ground, "Grass", Shapes.Cube, Grass, new(0f, -0.5f, 30f), new(120f, 1f, 140f));
+        // Mown stripes and a trodden path give the eye a sense of depth.
+        for (int i = 0; i < 8; i++)
+            Shapes.Add(ground, "Stripe" + i, Shapes.Cube, GrassDark, new(0f, -0.49f, 4f + i * 8f), new(120f, 1f, 4f));
+        Shapes.Add(ground, "Path", Shapes.Cube, Dirt, new(1.5f, -0.485f, 20f), new(2.2f, 1f, 44f));
+        Shapes.Add(ground, "Stand", Shapes.Cube, Dirt, new(0f, -0.48f, 0f), new(2.6f, 1f, 2.6f));
+    }
+
+    private static void Fence(GameObject field, Vector3 start, int posts, float yaw)
+    {
+        var fence = Solid(field, "Fence", start, new Vector3(0f, yaw, 0f));
+        const float span = 1.6f;
+        for (int i = 0; i < posts; i++)
+        {
+            var post = Solid(fence, "Post" + i, new Vector3(i * span, 0f, 0f), new Vector3(0f, 0f, (i % 2 == 0 ? 2f : -3f)));
+            post.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.14f, 1.2f, 0.14f); c.Center = new Vector3(0f, 0.6f, 0f); });
+            Shapes.Add(post, "Wood", Shapes.Cube, Palette.DarkWood, new(0f, 0.6f, 0f), new(0.14f, 1.2f, 0.14f));
+            Shapes.Add(post, "Cap", Shapes.Cone, Palette.DarkWood, new(0f, 1.25f, 0f), new(0.16f, 0.12f, 0.16f));
+        }
+        float length = (posts - 1) * span;
+        for (int r = 0; r < 2; r++)
+        {
+            var rail = Solid(fence, "Rail" + r, new Vector3(length * 0.5f, 0.45f + r * 0.45f, 0f), new Vector3(0f, 0f, r == 0 ? 0.6f : -0.4f));
+            rail.AddComponent<BoxCollider>(c => c.Size = new Vector3(length + 0.3f, 0.1f, 0.06f));
+            Shapes.Add(rail, "Wood", Shapes.Cube, Palette.Wood, Vector3.Zero, new(length + 0.3f, 0.1f, 0.06f));
+        }
+    }
+
+    private static void Rocks(GameObject field, Vector3 at, float size, int seed)
+    {
+        var cluster = Solid(field, "Rocks", at, new Vector3(0f, seed * 47f, 0f));
+        for (int i = 0; i < 3; i++)
+        {
+            float k = size * (1f - i * 0.3f);
+            var offset = new Vector3((i - 1) * size * 0.8f, k * 0.35f, (i % 2) * size * 0.4f);
+            var rock = Solid(cluster, "Rock" + i, offset, new Vector3(10f + i * 17f, seed * 31f + i * 50f, 8f * i));
+            rock.AddComponent<BoxCollider>(c => c.Size = new Vector3(k * 1.2f, k * 0.8f, k));
+            Shapes.Add(rock, "Stone", Shapes.Cube, i == 1 ? RockDark : Rock, Vector3.Zero, new(k * 1.2f, k * 0.8f, k));
+            Shapes.Add(rock, "Chip", Shapes.Cube, Rock, new(k * 0.2f, k * 0.35f, 0f), new(k * 0.6f, k * 0.3f, k * 0.6f), new(0f, 30f, 12f));
+        }
+    }
+
+    private static void Tree(GameObject field, Vector3 at, float size, int seed)
+    {
+        var tree = Solid(field, "Tree", at, new Vector3(0f, seed * 23f, 0f));
+        tree.AddComponent<CapsuleCollider>(c => { c.Radius = 0.25f * size; c.Height = 3.2f * size; c.Center = new Vector3(0f, 1.6f * size, 0f); });
+        Shapes.Add(tree, "Trunk", Shapes.Cylinder, Bark, new(0f, 1.1f * size, 0f), new(0.4f * size, 2.2f * size, 0.4f * size));
+        var crown = Solid(tree, "Crown", new Vector3(0f, 3.3f * size, 0f), Vector3.Zero);
+        crown.AddComponent<SphereCollider>(c => c.Radius = 1.3f * size);
+        for (int i = 0; i < 3; i++)
+            Shapes.Add(crown, "Leaves" + i, Shapes.Cone, i % 2 == 0 ? Leaves : LeavesLight, new(0f, (i - 1) * 0.8f * size, 0f), new((2.8f - i * 0.7f) * size, 1.6f * size, (2.8f - i * 0.7f) * size));
+    }
+
+    private static void Hills(GameObject field)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -50f + i * 20f;
+            Shapes.Add(field, "Hill" + i, Shapes.Sphere, i % 2 == 0 ? Hill : HillFar, new(x, -4f, 85f + (i % 3) * 12f), new(40f, 18f + (i % 3) * 6f, 24f));
+        }
+    }
+}

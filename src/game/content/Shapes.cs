@@ -1,0 +1,36 @@
+/// <summary>The unit primitives every piece of content shares; one mesh each, so draws can batch.</summary>
+public static class Shapes
+{
+    public static readonly Mesh Cube = new() { Name = "cube", Shape = PrimitiveShape.Cube };
+    public static readonly Mesh Sphere = new() { Name = "sphere", Shape = PrimitiveShape.Sphere };
+    public static readonly Mesh Cylinder = new() { Name = "cylinder", Shape = PrimitiveShape.Cylinder };
+    public static readonly Mesh Capsule = new() { Name = "capsule", Shape = PrimitiveShape.Capsule };
+    public static readonly Mesh Cone = new() { Name = "cone", Shape = PrimitiveShape.Cone };
+    public static readonly Mesh Plane = new() { Name = "plane", Shape = PrimitiveShape.Plane };
+
+    /// <summary>
+    /// Adds a child showing <paramref name="mesh"/> at a local pose and size; the visual is its own
+    /// object so that bones and projectiles keep a unit scale.
+    /// </summary>
+    public static GameObject Add(GameObject parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 size, Vector3 euler = default)
+    {
+        var go = parent.CreateChild(name);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalEulerAngles = euler;
+        go.Transform.LocalScale = size;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = color;
+        return go;
+    }
+
+    /// <summary>A glowing, unlit visual (flames, frost, sparks).</summary>
+    public static GameObject AddGlow(GameObject parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 size, Vector3 euler = default)
+    {
+        var go = Add(parent, name, mesh, color, position, size, euler);
+        var renderer = go.GetComponent<MeshRenderer>()!;
+        renderer.Unlit = true;
+        renderer.Blend = color.A < 1f ? BlendMode.Alpha : BlendMode.Opaque;
+        return go;
+    }
+}

@@ -1,0 +1,100 @@
+/// <summary>
+/// The dotted preview of a shot: a fixed pool of dots placed along the ballistic path, the first
+/// dot whose path runs into an obstacle marked larger in a second colour, the rest hidden.
+/// </summary>
+public sealed class Trajectory : Behaviour
+{
+    public static readonly Vector3 DotScale = new(0.1f);
+    public static readonly Vector3 ObstacleDotScale = new(0.2f);
+
+    public static Trajectory? Instance;
+
+    public int countTrajectoryDot = 20;
+    public float timeStep = 0.001f;
+    public GameObject? prefabDot;
+    internal List<GameObject> _dots = new();
+    public LayerMask _layerMaskTrajectory = LayerMask.DefaultRaycast;
+    public Color _defaultColor = Color.White;
+    public Color _findColor = Color.Red;
+
+    // The renderer of each dot, looked up once when the pool is built.
+    [NoCopy] private readonly List<MeshRenderer?> _renderers = new();
+
+    public IReadOnlyList<GameObject> Dots => _dots;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        TrajectorySpawn(0f);
+    }
+
+    private void TrajectorySpawn(float timePercent)
+    {
+        if (_dots.Count > 0)
+        {
+            for (int i = 0; i < countTrajectoryDot && i < _dots.Count; i++)
+                if (_dots[i].IsPresent()) Destroy(_dots[i]);
+            _dots.Clear();
+            _renderers.Clear();
+        }
+        countTrajectoryDot = (int)(countTrajectoryDot * timePercent / 100f + countTrajectoryDot);
+        Log.Write("countTrajectoryDot" + countTrajectoryDot);
+        for (int i = 0; i < countTrajectoryDot; i++)
+        {
+            var dot = prefabDot is not null ? Instantiate(prefabDot) : GameObject.Create("Dot");
+            _dots.Add(dot);
+            _renderers.Add(dot.GetComponentInChildren<MeshRenderer>(true));
+        }
+        HideTrajectoryPoint();
+    }
+
+    /// <summary>Hides every dot and gives it back its ordinary colour and size.</summary>
+    public void HideTrajectoryPoint()
+    {
+        for (int i = 0; i < countTrajectoryDot; i++)
+        {
+            SetColor(i, _defaultColor);
+            _dots[i].SetActive(false);
+            _dots[i].Transform.LocalScale = DotScale;
+        }
+    }
+
+    /// <summary>
+    /// Places dot i at time step × power × i² / 5 along the path from <paramref name="startPos"/>
+    /// with velocity <paramref name="force"/>; stops at the first dot that has an obstacle within
+    /// 1 unit ahead of it.
+    /// </summary>
+    public void SetTrajectory(Vector3 force, Vector3 startPos, float power, float timePercent)
+    {
+        HideTrajectoryPoint();
+        float step = timeStep;
+        if (timePercent > 0f) step = timeStep + timeStep * timePercent / 100f;
+        for (int i = 0; i < countTrajectoryDot; i++)
+        {
+            var dot = _dots[i];
+            dot.SetActive(true);
+            float t = step * i * power * i / 5f;
+            var position = CalculatePosition(t, force, startPos);
+            dot.Transform.Position = position;
+            if (i == 0) continue;
+
+            var delta = position - _dots[i - 1].Transform.Position;
+            float length = delta.Length();
+            var dir = length > 1e-5f ? delta / length : Vector3.Zero;
+            if (Physics.Raycast(position, dir, out _, 1f, _layerMaskTrajectory))
+            {
+                SetColor(i, _findColor);
+                dot.Transform.LocalScale = ObstacleDotScale;
+                return;
+            }
+        }
+    }
+
+    private static Vector3 CalculatePosition(float elapsedTime, Vector3 force, Vector3 startPos) =>
+        startPos + force * elapsedTime + 0.5f * Physics.Gravity * (elapsedTime * elapsedTime);
+
+    private void SetColor(int i, Color color)
+    {
+        if (_renderers[i] is { } r) r.Color = color;
+    }
+}

@@ -1,0 +1,69 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Tallowfen.Platform.Raylib;
+
+/// <summary>
+/// Uploads each engine mesh to the GPU the first time it is drawn and keeps it for the life of
+/// the window; renderers that share a mesh share its buffers.
+/// </summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    private sealed class Uploaded(GpuMeshes owner, Raylib_cs.Mesh mesh)
+    {
+        public readonly GpuMeshes Owner = owner;
+        public Raylib_cs.Mesh Mesh = mesh;
+    }
+
+    private readonly List<Uploaded> _all = new();
+
+    public Raylib_cs.Mesh Get(Mesh mesh)
+    {
+        // A mesh uploaded by an earlier window keeps a stale handle: upload it again for this one.
+        if (mesh.GpuHandle is Uploaded u && u.Owner == this) return u.Mesh;
+        var uploaded = new Uploaded(this, Upload(mesh));
+        mesh.GpuHandle = uploaded;
+        _all.Add(uploaded);
+        return uploaded.Mesh;
+    }
+
+    private static Raylib_cs.Mesh Upload(Mesh source)
+    {
+        var positions = source.Positions;
+        var indices = source.Indices;
+        // raylib indexes with 16 bits; bigger meshes are drawn unindexed.
+        bool indexed = positions.Length <= ushort.MaxValue;
+        int vertexCount = indexed ? positions.Length : indices.Length;
+        var mesh = new Raylib_cs.Mesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Normals = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Colors = (byte*)RL.MemAlloc((uint)(vertexCount * 4)),
+        };
+        for (int v = 0; v < vertexCount; v++)
+        {
+            int src = indexed ? v : indices[v];
+            var p = positions[src];
+            var n = src < source.Normals.Length ? source.Normals[src] : System.Numerics.Vector3.UnitY;
+            var c = src < source.Colors.Length ? source.Colors[src].ToRl() : new Raylib_cs.Color(255, 255, 255, 255);
+            mesh.Vertices[v * 3] = p.X; mesh.Vertices[v * 3 + 1] = p.Y; mesh.Vertices[v * 3 + 2] = p.Z;
+            mesh.Normals[v * 3] = n.X; mesh.Normals[v * 3 + 1] = n.Y; mesh.Normals[v * 3 + 2] = n.Z;
+            mesh.Colors[v * 4] = c.R; mesh.Colors[v * 4 + 1] = c.G; mesh.Colors[v * 4 + 2] = c.B; mesh.Colors[v * 4 + 3] = c.A;
+        }
+        if (indexed)
+        {
+            mesh.Indices = (ushort*)RL.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+            for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)indices[i];
+        }
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var u in _all) RL.UnloadMesh(u.Mesh);
+        _all.Clear();
+    }
+}

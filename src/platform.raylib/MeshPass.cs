@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Tallowfen.Platform.Raylib;
+
+/// <summary>
+/// Draws the world's mesh renderers: opaque ones first in list order, then the blended ones back
+/// to front without writing depth. Every renderer shares one material of the lit shader; only the
+/// diffuse colour changes between draws. Objects outside the view are skipped.
+/// </summary>
+internal sealed unsafe class MeshPass : IDisposable
+{
+    private struct Blended
+    {
+        public MeshRenderer Renderer;
+        public float Distance;
+    }
+
+    private static readonly Comparison<Blended> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly LitShader _shader;
+    private readonly GpuMeshes _meshes = new();
+    private Material _material;
+    private readonly List<Blended> _blended = new(256);
+
+    public int DrawCalls { get; private set; }
+    public int Culled { get; private set; }
+
+    public MeshPass(LitShader shader)
+    {
+        _shader = shader;
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = shader.Shader;
+    }
+
+    public void Draw(RenderWorld world, in SceneView view)
+    {
+        DrawCalls = 0;
+        Culled = 0;
+        _blended.Clear();
+        var renderers = world.MeshRenderers.AsSpan();
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsVisible) continue;
+            var t = r.Transform;
+            var model = t.LocalToWorldMatrix;
+            if (!InView(r.Mesh!, model, view.Frustum, out var centre)) { Culled++; continue; }
+            if (r.Blend != BlendMode.Opaque)
+            {
+                _blended.Add(new Blended { Renderer = r, Distance = Vector3.DistanceSquared(centre, view.Position) });
+                continue;
+            }
+            DrawOne(r, model);
+        }
+        if (_blended.Count == 0) return;
+        CollectionsMarshal.AsSpan(_blended).Sort(FarthestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var current = BlendMode.Opaque;
+        foreach (var b in CollectionsMarshal.AsSpan(_blended))
+        {
+            if (b.Renderer.Blend != current)
+            {
+                if (current != BlendMode.Opaque) RL.EndBlendMode();
+                current = b.Renderer.Blend;
+                RL.BeginBlendMode(current == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            }
+            DrawOne(b.Renderer, b.Renderer.Transform.LocalToWorldMatrix);
+        }
+        RL.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawOne(MeshRenderer r, in Matrix4x4 model)
+    {
+        _shader.SetUnlit(r.Unlit);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Color.ToRl();
+        RL.DrawMesh(_meshes.Get(r.Mesh!), _material, model.ToRl());
+        DrawCalls++;
+    }
+
+    private static bool InView(Mesh mesh, in Matrix4x4 model, in Frustum frustum, out Vector3 centre)
+    {
+        var localCentre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        float localRadius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f;
+        centre = Vector3.Transform(localCentre, model);
+        float sx = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
+        float sy = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
+        float sz = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
+        float radius = localRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return frustum.Intersects(centre, radius);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        // The material's shader belongs to LitShader; only the maps are freed here.
+        RL.MemFree(_material.Maps);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Tallowfen.Platform.Raylib;
+
+/// <summary>
+/// The mouse (a touch screen's first touch arrives as the mouse) and the keyboard, read once per
+/// frame. Pointer positions use the game's bottom-left origin.
+/// </summary>
+public sealed class RaylibInput : IInput
+{
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private readonly bool[] _down = new bool[3], _held = new bool[3], _up = new bool[3];
+    private Vector3 _position;
+
+    public void Poll()
+    {
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            _down[i] = RL.IsMouseButtonPressed(Buttons[i]);
+            _held[i] = RL.IsMouseButtonDown(Buttons[i]);
+            _up[i] = RL.IsMouseButtonReleased(Buttons[i]);
+        }
+        _position = PointerMath.ToGame(RL.GetMousePosition(), RL.GetScreenHeight());
+    }
+
+    public bool GetButtonDown(int button) => (uint)button < 3u && _down[button];
+    public bool GetButton(int button) => (uint)button < 3u && (_held[button] || _down[button]);
+    public bool GetButtonUp(int button) => (uint)button < 3u && _up[button];
+    public Vector3 PointerPosition => _position;
+
+    public bool GetKey(Key key) => key != Key.None && RL.IsKeyDown(KeyMap.ToRaylib(key));
+    public bool GetKeyDown(Key key) => key != Key.None && RL.IsKeyPressed(KeyMap.ToRaylib(key));
+}

@@ -1,0 +1,8 @@
+namespace Tallowfen.Platform;
+
+public enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

@@ -1,0 +1,154 @@
+namespace Tallowfen.Tests.Platform.Audio;
+
+public sealed class SoundPlayerTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tallowfen-audio-" + Guid.NewGuid().ToString("N"));
+    private Engine _engine;
+    private SoundPlayer _player;
+
+    public SoundPlayerTests() => (_engine, _player) = NewEngine();
+
+    private (Engine, SoundPlayer) NewEngine(int voices = 4)
+    {
+        var engine = new Engine(new EngineOptions { SaveDirectory = _dir, Seed = 1, EchoLog = false, WriteLogFile = false });
+        var player = new SoundPlayer(voices);
+        engine.AddSystem(player);
+        return (engine, player);
+    }
+
+    /// <summary>A clip of constant level: what reaches the device shows the gain applied.</summary>
+    private static AudioClip Level(float level, int samples, int rate = 1000) =>
+        new() { Name = $"level{level}", SampleRate = rate, Samples = Enumerable.Repeat(level, samples).ToArray() };
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(SoundPlayer.Default, SoundPlayer.Default, 0.4f, 200)]
+    [InlineData(1f, SoundPlayer.Default, 0.8f, 200)]
+    [InlineData(SoundPlayer.Default, 2f, 0.4f, 100)]
+    [InlineData(0.25f, 0.5f, 0.2f, 400)]
+    public void TheLargestFloatMeansThePlayersDefaultVolumeAndPitch(float volume, float pitch, float level, int frames)
+    {
+        var output = new CapturingOutput();
+        _player.UseOutput(output);
+        _player.DefaultVolume = 0.5f;
+        _player.Play(Level(0.8f, 200), volume: volume, pitch: pitch);
+        _engine.Tick(0.1f);
+        Assert.Equal(level, output.Received[0], 4);
+        // Pitch plays the clip faster or slower: the clip of 200 samples lasts 200 / pitch frames.
+        int sounding = output.Received.Count(s => s != 0f);
+        Assert.InRange(sounding, frames - 1, frames + 1);
+    }
+
+    [Fact]
+    public void ManyClipsMixAndTheOldestVoiceIsReusedWhenAllAreBusy()
+    {
+        var output = new CapturingOutput();
+        _player.UseOutput(output);
+        var ended = new List<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            int n = i;
+            _player.Play(Level(0.1f, 5000), onComplete: () => ended.Add(n));
+        }
+        // Four voices: the fifth clip took over the first, whose completion came with the next frame.
+        Assert.Equal(4, _player.PlayingCount);
+        Assert.Empty(ended);
+        _engine.Tick(0.1f);
+        Assert.Equal([0], ended);
+        Assert.Equal(0.4f, output.Received[0], 4);
+    }
+
+    [Fact]
+    public void CompletionComesOnTheFrameTheClipRunsOutAndLoopsKeepGoing()
+    {
+        var output = new CapturingOutput(block: 100);
+        _player.UseOutput(output);
+        int done = 0, loopDone = 0;
+        var loop = Level(0.2f, 150);
+        _player.Play(Level(0.3f, 250), delay: 0.1f, onComplete: () => done++);
+        _player.Play(loop, loop: true, onComplete: () => loopDone++);
+        for (int i = 0; i < 3; i++) _engine.Tick(0.016f);
+        Assert.Equal(0, done);
+        _engine.Tick(0.016f);
+        Assert.Equal(1, done);
+        // 100 frames of delay came first, then 250 of the clip.
+        Assert.Equal(0.2f, output.Received[99], 4);
+        Assert.Equal(0.5f, output.Received[100], 4);
+        Assert.Equal(0.5f, output.Received[349], 4);
+        Assert.Equal(0.2f, output.Received[350], 4);
+        Assert.True(_player.IsPlaying(loop));
+        _player.Stop(loop);
+        Assert.Equal(1, loopDone);
+        Assert.Equal(0, _player.PlayingCount);
+    }
+
+    [Fact]
+    public void DuckingLowersTheListedClipsWhileTheDuckingClipPlays()
+    {
+        var output = new CapturingOutput(block: 100);
+        _player.UseOutput(output);
+        var music = Level(0.5f, 10_000);
+        _player.Play(music, loop: true);
+        _player.Play(Level(0.1f, 150), duck: [music], duckVolume: 0.2f);
+        _engine.Tick(0.016f);
+        _engine.Tick(0.016f);
+        _engine.Tick(0.016f);
+        Assert.Equal(0.5f * 0.2f + 0.1f, output.Received[0], 4);
+        Assert.Equal(0.5f, output.Received[250], 4);
+    }
+
+    [Fact]
+    public void WithoutADeviceOneLineSaysSoAndClipsStillEndOnRealTime()
+    {
+        _player.UseOutput(new SilentAudioOutput("no sound device found"));
+        Assert.Single(_engine.Log.Lines, l => l.StartsWith("audio:") && l.Contains("without sound"));
+        int done = 0;
+        _player.Play(Level(0.5f, 44100, 44100), delay: 0.5f, onComplete: () => done++);
+        // Time scale 0 (a paused game) does not hold sounds back.
+        _engine.Time.TimeScale = 0f;
+        for (int i = 0; i < 14; i++) _engine.Tick(0.1f);
+        Assert.Equal(0, done);
+        _engine.Tick(0.1f);
+        _engine.Tick(0.1f);
+        Assert.Equal(1, done);
+        Assert.Single(_engine.Log.Lines, l => l.StartsWith("audio:"));
+    }
+
+    [Fact]
+    public void MuteAndMasterVolumeAreSavedAndSilenceTheMix()
+    {
+        _player.Muted = true;
+        _player.MasterVolume = 0.3f;
+        _engine.Dispose();
+        (_engine, _player) = NewEngine();
+        Assert.True(_player.Muted);
+        Assert.Equal(0.3f, _player.MasterVolume, 3);
+
+        var output = new CapturingOutput();
+        _player.UseOutput(output);
+        _player.Play(Level(0.5f, 100));
+        _engine.Tick(0.1f);
+        Assert.All(output.Received, s => Assert.Equal(0f, s));
+        _player.Muted = false;
+        _player.Play(Level(0.5f, 100));
+        _engine.Tick(0.1f);
+        Assert.Equal(0.15f, output.Received[1000], 4);
+    }
+
+    [Fact]
+    public void LoudMixesAreLimitedAndShutdownReleasesTheDevice()
+    {
+        var output = new CapturingOutput();
+        _player.UseOutput(output);
+        for (int i = 0; i < 4; i++) _player.Play(Level(0.9f, 500));
+        _engine.Tick(0.1f);
+        Assert.Equal(1f, output.Received.Max());
+        _engine.Dispose();
+        Assert.True(output.Disposed);
+    }
+}

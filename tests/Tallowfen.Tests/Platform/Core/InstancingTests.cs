@@ -1,0 +1,194 @@
+using Tallowfen.Tests.Support;
+
+namespace Tallowfen.Tests.Platform.Core;
+
+public class InstancingTests
+{
+    public sealed class Setting
+    {
+        public string Kind = "";
+        public float Damage;
+    }
+
+    public sealed class Part : Behaviour
+    {
+        public int Marks;
+    }
+
+    public sealed class Holder : Behaviour
+    {
+        public Part? Own;
+        public GameObject? OwnChild;
+        public GameObject? Outside;
+        public Journal? Asset;
+        public Setting? Setting;
+        public Setting? SameSetting;
+        public List<Setting> Settings = new();
+        public List<GameObject> Refs = new();
+        public Setting[] Array = [];
+        public readonly List<int> Numbers = new();
+        public readonly Setting Fixed = new();
+        public Dictionary<string, int> Counts = new();
+        public GameEvent Changed = new();
+        public Action? Callback;
+        private int _hits;
+        private bool _launched;
+
+        public float DamageSeenAtCreation = -1;
+        public bool CreatedBeforeReturn;
+
+        public int Hits => _hits;
+        public bool Launched => _launched;
+
+        public void Launch(int hits)
+        {
+            _hits = hits;
+            _launched = true;
+        }
+
+        protected internal override void OnCreate()
+        {
+            DamageSeenAtCreation = Setting?.Damage ?? -1;
+            CreatedBeforeReturn = true;
+        }
+    }
+
+    private static GameObject BuildTemplate(GameObject outside, Journal asset)
+    {
+        var template = GameObject.CreateTemplate("weapon");
+        template.Transform.LocalPosition = new Vector3(1, 2, 3);
+        template.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var child = template.CreateChild("blade");
+        child.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        var part = child.AddComponent<Part>();
+        var setting = new Setting { Kind = "fire", Damage = 10 };
+        template.AddComponent<Holder>(h =>
+        {
+            h.Own = part;
+            h.OwnChild = child;
+            h.Outside = outside;
+            h.Asset = asset;
+            h.Setting = setting;
+            h.SameSetting = setting;
+            h.Settings.Add(new Setting { Kind = "ice", Damage = 2 });
+            h.Refs.Add(child);
+            h.Refs.Add(outside);
+            h.Array = [new Setting { Kind = "bolt", Damage = 3 }];
+            h.Numbers.AddRange([4, 5]);
+            h.Fixed.Kind = "fixed";
+            h.Counts["a"] = 1;
+            h.Changed.AddListener(() => { });
+            h.Callback = () => { };
+        });
+        return template;
+    }
+
+    [Fact]
+    public void ACopyRemapsInnerReferencesCopiesRecordsAndSharesTheRest()
+    {
+        using var run = new HeadlessRun();
+        var outside = GameObject.Create("outside");
+        var asset = new Journal();
+        var template = BuildTemplate(outside, asset);
+        var source = template.GetComponent<Holder>()!;
+
+        var copy = Component.Instantiate(template).GetComponent<Holder>()!;
+
+        Assert.True(copy.CreatedBeforeReturn);
+        Assert.Equal(10, copy.DamageSeenAtCreation);
+        var blade = copy.Transform.GetChild(0).GameObject;
+        Assert.Same(blade.GetComponent<Part>(), copy.Own);
+        Assert.Same(blade, copy.OwnChild);
+        Assert.Same(outside, copy.Outside);
+        Assert.Same(asset, copy.Asset);
+
+        Assert.NotSame(source.Setting, copy.Setting);
+        Assert.Equal(("fire", 10f), (copy.Setting!.Kind, copy.Setting.Damage));
+        Assert.Same(copy.Setting, copy.SameSetting);
+        Assert.NotSame(source.Settings, copy.Settings);
+        Assert.NotSame(source.Settings[0], copy.Settings[0]);
+        Assert.Equal("ice", copy.Settings[0].Kind);
+        Assert.NotSame(source.Array[0], copy.Array[0]);
+        Assert.Equal("bolt", copy.Array[0].Kind);
+        Assert.Equal(new[] { blade, outside }, copy.Refs);
+        Assert.Equal(new[] { 4, 5 }, copy.Numbers);
+        Assert.NotSame(source.Fixed, copy.Fixed);
+        Assert.Equal("fixed", copy.Fixed.Kind);
+        Assert.NotSame(source.Counts, copy.Counts);
+        Assert.Equal(1, copy.Counts["a"]);
+        Assert.NotSame(source.Changed, copy.Changed);
+        Assert.Equal(0, copy.Changed.ListenerCount);
+        Assert.Null(copy.Callback);
+
+        // The copy's state is its own.
+        copy.Setting.Damage = 99;
+        copy.Settings.Add(new Setting());
+        copy.Counts["a"] = 7;
+        Assert.Equal(10, source.Setting!.Damage);
+        Assert.Single(source.Settings);
+        Assert.Equal(1, source.Counts["a"]);
+    }
+
+    [Fact]
+    public void UnderAParentACopyKeepsTheTemplatesLocalPose()
+    {
+        using var run = new HeadlessRun();
+        var template = BuildTemplate(GameObject.Create("outside"), new Journal());
+        var hand = GameObject.Create("hand");
+        hand.Transform.Position = new Vector3(10, 0, 0);
+        hand.Transform.EulerAngles = new Vector3(0, 180, 0);
+
+        var copy = Component.Instantiate(template, hand.Transform);
+
+        Assert.Same(hand.Transform, copy.Transform.Parent);
+        Near(new Vector3(1, 2, 3), copy.Transform.LocalPosition);
+        Near(new Vector3(9, 2, -3), copy.Transform.Position);
+        Near(new Vector3(0, 270, 0), copy.Transform.EulerAngles, 1e-3f);
+        var at = Component.Instantiate(template, new Vector3(0, 5, 0), Quaternion.Identity);
+        Assert.Null(at.Transform.Parent);
+        Near(new Vector3(0, 5, 0.5f), at.Transform.GetChild(0).Position);
+    }
+
+    [Fact]
+    public void ACopyOfALiveObjectMidFlightKeepsItsStateAndItsOwnReferences()
+    {
+        using var run = new HeadlessRun();
+        var outside = GameObject.Create("outside");
+        var live = Component.Instantiate(BuildTemplate(outside, new Journal()), new Vector3(3, 4, 5), Rotation.Euler(10, 20, 0));
+        var flying = live.GetComponent<Holder>()!;
+        flying.Launch(hits: 3);
+        flying.Own!.Marks = 2;
+        run.Step(2);
+
+        var copy = Component.Instantiate(live).GetComponent<Holder>()!;
+
+        Assert.True(copy.Launched);
+        Assert.Equal(3, copy.Hits);
+        Assert.NotSame(flying.Own, copy.Own);
+        Assert.Equal(2, copy.Own!.Marks);
+        Assert.Same(copy.GameObject, copy.Own.Transform.Parent!.GameObject);
+        Assert.Same(outside, copy.Outside);
+        Near(new Vector3(3, 4, 5), copy.Transform.Position);
+        Near(live.Transform.GetChild(0).Position, copy.Transform.GetChild(0).Position);
+    }
+
+    [Fact]
+    public void AnInactiveTemplateIsCreatedOnFirstActivationAndAChildCopyStartsWhereTheOriginalIs()
+    {
+        using var run = new HeadlessRun();
+        var template = BuildTemplate(GameObject.Create("outside"), new Journal());
+        template.SetActive(false);
+        var copy = Component.Instantiate(template);
+        var holder = copy.GetComponent<Holder>()!;
+        Assert.False(holder.CreatedBeforeReturn);
+        copy.SetActive(true);
+        Assert.True(holder.CreatedBeforeReturn);
+
+        var blade = Component.Instantiate(copy.Transform.GetChild(0).GameObject);
+        Assert.Null(blade.Transform.Parent);
+        Near(copy.Transform.GetChild(0).Position, blade.Transform.Position);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+}
