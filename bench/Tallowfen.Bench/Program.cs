@@ -4,7 +4,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("usage: Tallowfen.Bench <suite>; no suites yet");
-        return 0;
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "combat":
+                CombatBench.Run();
+                return 0;
+            default:
+                Console.WriteLine("usage: Tallowfen.Bench <suite>; suites: combat");
+                return args.Length == 0 ? 0 : 1;
+        }
     }
 }
