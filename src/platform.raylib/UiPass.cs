@@ -1,16 +1,159 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
 namespace Tallowfen.Platform.Raylib;
 
-/// <summary>Draws the canvases over the scene.</summary>
-internal sealed class UiPass(UiFont font) : IDisposable
+/// <summary>
+/// Draws the laid-out elements of the user interface over the scene, in order. Rectangles are
+/// kept in the game's bottom-left origin and flipped here to raylib's top-left one.
+/// </summary>
+internal sealed unsafe class UiPass(UiFont font) : IDisposable
 {
+    private sealed class Uploaded(UiPass owner, Texture2D texture)
+    {
+        public readonly UiPass Owner = owner;
+        public readonly Texture2D Texture = texture;
+    }
+
+    private const int RadialSteps = 48;
     private readonly UiFont _font = font;
+    private readonly List<Uploaded> _textures = new();
+    private int _height;
 
     public void Draw(Engine engine, int width, int height)
     {
-        _ = _font;
-        _ = engine;
-        _ = width + height;
+        _height = height;
+        var elements = UiSystem.For(engine).Elements;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            switch (elements[i])
+            {
+                case Panel p: Fill(p.Rect, p.Color); break;
+                case Image img: DrawImage(img); break;
+                case Button b: Fill(b.Rect, b.CurrentColor); break;
+                case TextLabel t: DrawLabel(t); break;
+            }
+        }
     }
 
-    public void Dispose() { }
+    private Rectangle ToWindow(UiRect r) => new(r.X, _height - r.Top, r.Width, r.Height);
+
+    private void Fill(UiRect r, Color c)
+    {
+        if (c.A <= 0f) return;
+        RL.DrawRectangleRec(ToWindow(r), c.ToRl());
+    }
+
+    private void DrawImage(Image img)
+    {
+        if (img.Color.A <= 0f) return;
+        var dest = ToWindow(img.Rect);
+        var tint = img.Color.ToRl();
+        var texture = img.Picture is { } pic ? TextureOf(pic) : default;
+        bool textured = texture.Id != 0;
+        float fill = img.FillMethod == FillMethod.None ? 1f : img.FillAmount;
+        if (fill <= 0f) return;
+        if (img.FillMethod == FillMethod.Radial && fill < 1f)
+        {
+            DrawRadial(dest, textured ? texture.Id : Rlgl.GetTextureIdDefault(), fill, tint);
+            return;
+        }
+        if (!textured)
+        {
+            RL.DrawRectangleRec(dest with { Width = dest.Width * fill }, tint);
+            return;
+        }
+        var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
+        RL.DrawTexturePro(texture, source, dest with { Width = dest.Width * fill }, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>A pie from the top, clockwise, covering <paramref name="fill"/> of the turn.</summary>
+    private static void DrawRadial(Rectangle dest, uint textureId, float fill, RlColor tint)
+    {
+        int steps = Math.Max(1, (int)MathF.Ceiling(RadialSteps * fill));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < steps; i++)
+        {
+            float a0 = MathF.Tau * fill * i / steps, a1 = MathF.Tau * fill * (i + 1) / steps;
+            Corner(dest, tint, 0.5f, 0.5f);
+            Edge(dest, tint, a1);
+            Edge(dest, tint, a0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The point of the rectangle's edge at an angle from the top, clockwise (y down on screen).</summary>
+    private static void Edge(Rectangle dest, RlColor tint, float angle)
+    {
+        var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float k = 1f / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
+        float u = 0.5f + dir.X * k * 0.5f, v = 0.5f + dir.Y * k * 0.5f;
+        Corner(dest, tint, u, v);
+    }
+
+    private static void Corner(Rectangle dest, RlColor tint, float u, float v)
+    {
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(dest.X + dest.Width * u, dest.Y + dest.Height * v);
+    }
+
+    private void DrawLabel(TextLabel t)
+    {
+        if (t.Text.Length == 0 || t.Color.A <= 0f) return;
+        float size = t.FontSize * t.Scale;
+        if (size < 1f) return;
+        var r = ToWindow(t.Rect);
+        float w = _font.Measure(t.Text, size);
+        int lines = 1;
+        foreach (char c in t.Text) if (c == '\n') lines++;
+        float x = t.Alignment switch
+        {
+            TextAlignment.Left => r.X,
+            TextAlignment.Right => r.X + r.Width - w,
+            _ => r.X + (r.Width - w) * 0.5f,
+        };
+        var at = new Vector2(x, r.Y + (r.Height - size * lines) * 0.5f);
+        float o = MathF.Max(1f, size * 0.06f);
+        if (t.OutlineColor.A > 0f)
+        {
+            var oc = t.OutlineColor.ToRl();
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.Tau / 8f;
+                _font.Draw(t.Text, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, oc);
+            }
+        }
+        else if (t.Shadow && t.ShadowColor.A > 0f) _font.Draw(t.Text, at + new Vector2(o, o), size, t.ShadowColor.ToRl());
+        _font.Draw(t.Text, at, size, t.Color.ToRl());
+    }
+
+    private Texture2D TextureOf(Picture picture)
+    {
+        if (picture.GpuHandle is Uploaded u && u.Owner == this) return u.Texture;
+        var pixels = (RlColor*)RL.MemAlloc((uint)(picture.Width * picture.Height * 4));
+        for (int i = 0; i < picture.Pixels.Length; i++) pixels[i] = picture.Pixels[i].ToRl();
+        var image = new Raylib_cs.Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var uploaded = new Uploaded(this, texture);
+        picture.GpuHandle = uploaded;
+        _textures.Add(uploaded);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var u in _textures) RL.UnloadTexture(u.Texture);
+        _textures.Clear();
+    }
 }

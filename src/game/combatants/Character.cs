@@ -143,9 +143,12 @@ public abstract class Character : Behaviour, ICharacter
             int stage = best >= 20 ? 3 : 7;
             if (kills >= stage)
             {
-                if (!injured) { }
-                else if (Apple.IsPresent() && Flip()) SetByFlip(Apple!);
-                else if (Helmet.IsPresent()) SetByFlip(Helmet!);
+                // An archer's helmet, like any apple, is offered only to a hurt player.
+                if (injured)
+                {
+                    if (Apple.IsPresent() && Flip()) SetByFlip(Apple!);
+                    else if (Helmet.IsPresent()) SetByFlip(Helmet!);
+                }
             }
             else if (injured && Apple.IsPresent() && Flip())
             {

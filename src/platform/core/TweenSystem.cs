@@ -137,7 +137,7 @@ public sealed class TweenSystem
         if (t.Delay > 0f)
         {
             t.Delay -= dt;
-            if (t.Delay > 1e-6f) return true;
+            if (t.Delay > 1e-5f) return true;
             dt = -t.Delay;
             t.Delay = 0f;
         }
@@ -152,7 +152,8 @@ public sealed class TweenSystem
             }
         }
         t.Elapsed += dt;
-        float p = t.Duration <= 0f ? 1f : Math.Clamp(t.Elapsed / t.Duration, 0f, 1f);
+        // Frame times summed in floats fall a hair short of a whole duration; that hair is done.
+        float p = t.Duration <= 0f || t.Elapsed >= t.Duration - 1e-5f ? 1f : Math.Clamp(t.Elapsed / t.Duration, 0f, 1f);
         float e = Easing.Apply(t.Ease, p);
         switch (t.Kind)
         {

@@ -1,0 +1,96 @@
+using System.Reflection;
+
+namespace Tallowfen.Platform;
+
+/// <summary>
+/// A rectangle that calls its bound method when clicked: a press and a release over the same
+/// button. The binding is a target component and a method name (with an optional bool argument),
+/// which instancing maps to the copy's own target; <see cref="OnClick"/> takes listeners added by code.
+/// </summary>
+public sealed class Button : UiElement
+{
+    public Color Color = new(0.95f, 0.95f, 0.95f);
+    public Color HoverTint = new(0.9f, 0.9f, 0.9f);
+    public Color PressedTint = new(0.72f, 0.72f, 0.72f);
+    public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
+    public bool Interactable = true;
+
+    /// <summary>The authored binding: a method of <see cref="Target"/> with no parameter, or one bool parameter given <see cref="BoolArgument"/>.</summary>
+    public Component? Target;
+    public string Method = "";
+    public bool? BoolArgument;
+
+    /// <summary>Listeners added by code; a copy starts with none.</summary>
+    public GameEvent OnClick = new();
+
+    [NoCopy] internal bool _hovered;
+    [NoCopy] internal bool _pressed;
+    [NoCopy] private Action? _bound;
+    [NoCopy] private Component? _boundTarget;
+    [NoCopy] private bool _bindingReported;
+
+    public bool IsHovered => _hovered;
+    public bool IsPressed => _pressed;
+
+    /// <summary>The colour drawn now: the base colour times the tint of the state.</summary>
+    public Color CurrentColor
+    {
+        get
+        {
+            if (!Interactable) return Multiply(Color, DisabledTint);
+            if (_pressed && _hovered) return Multiply(Color, PressedTint);
+            if (_hovered) return Multiply(Color, HoverTint);
+            return Color;
+        }
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public void Bind(Component target, string method, bool? argument = null)
+    {
+        Target = target;
+        Method = method;
+        BoolArgument = argument;
+        _bound = null;
+    }
+
+    /// <summary>Runs the bound method and the listeners, as a click does.</summary>
+    public void Click()
+    {
+        if (!Interactable) return;
+        Resolve()?.Invoke();
+        OnClick.Invoke();
+    }
+
+    private Action? Resolve()
+    {
+        if (Target is null || Method.Length == 0) return null;
+        if (_bound is not null && ReferenceEquals(_boundTarget, Target)) return _bound;
+        _boundTarget = Target;
+        _bound = null;
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var type = Target.GetType();
+        try
+        {
+            if (BoolArgument is { } arg)
+            {
+                var m = type.GetMethod(Method, Flags, [typeof(bool)]);
+                if (m is not null)
+                {
+                    var call = m.CreateDelegate<Action<bool>>(Target);
+                    _bound = () => call(arg);
+                }
+            }
+            else if (type.GetMethod(Method, Flags, Type.EmptyTypes) is { } m)
+                _bound = m.CreateDelegate<Action>(Target);
+        }
+        catch (ArgumentException) { }
+        if (_bound is null && !_bindingReported)
+        {
+            _bindingReported = true;
+            string what = BoolArgument is null ? $"{Method}()" : $"{Method}(bool)";
+            Engine.Current.Log.Warn($"ui: the button \"{Name}\" is bound to {type.Name}.{what}, which does not exist");
+        }
+        return _bound;
+    }
+}

@@ -1,0 +1,89 @@
+using Tallowfen.Tests.Support;
+
+namespace Tallowfen.Tests.Platform.Core;
+
+public class SceneTests
+{
+    /// <summary>Loads a scene behind a loading screen, polling once per frame as the game's scene flow does.</summary>
+    private sealed class Loader : Behaviour
+    {
+        public GameObject? Screen;
+        public readonly List<long> DoneAt = new();
+
+        public void Load(string scene) => StartRoutine(Steps(scene));
+
+        private IEnumerator<Wait> Steps(string scene)
+        {
+            Screen!.SetActive(true);
+            var op = Scenes.LoadAsync(scene);
+            while (!op.IsDone) yield return Wait.NextFrame;
+            Screen.SetActive(false);
+            DoneAt.Add(Time.FrameCount);
+        }
+    }
+
+    private static HeadlessRun WithScenes(out Loader loader)
+    {
+        var run = new HeadlessRun();
+        run.Scene("menu", () => GameObject.Create("menu-object"));
+        run.Scene("game", () => GameObject.Create("game-object").CreateChild("game-child"));
+        var keeper = GameObject.Create("keeper");
+        var screen = keeper.CreateChild("loading screen");
+        screen.SetActive(false);
+        loader = keeper.AddComponent<Loader>(l => l.Screen = screen);
+        keeper.SurviveSceneLoads();
+        run.Load("menu");
+        return run;
+    }
+
+    [Fact]
+    public void ALoadAtOnceReplacesTheWorldAtTheEndOfTheFrameAndKeepsSurvivorsAndTheTimeScale()
+    {
+        using var run = WithScenes(out var loader);
+        var menuObject = run.Engine.Find("menu-object")!;
+        run.Time.TimeScale = 0f;
+        Scenes.Load("game");
+        Assert.True(menuObject.IsPresent());
+        run.Step(1);
+
+        Assert.False(menuObject.IsPresent());
+        Assert.Equal("game", Scenes.ActiveScene);
+        Assert.NotNull(run.Engine.Find("game-child"));
+        Assert.True(loader.IsPresent());
+        Assert.True(loader.Transform.GetChild(0).GameObject.IsPresent());
+        Assert.Equal(0f, run.Time.TimeScale);
+    }
+
+    [Fact]
+    public void ABackgroundLoadFinishesOnALaterFrameAlsoAtTimeScaleZero()
+    {
+        using var run = WithScenes(out var loader);
+        run.Step(1);
+        run.Time.TimeScale = 0f;
+        loader.Load("game");
+        Assert.True(loader.Screen!.ActiveSelf);
+        run.Step(1);
+        Assert.Equal("menu", Scenes.ActiveScene);
+
+        int frames = run.StepUntil(() => loader.DoneAt.Count == 1, maxFrames: 10);
+        Assert.InRange(frames, 1, 5);
+        Assert.Equal("game", Scenes.ActiveScene);
+        Assert.False(loader.Screen.ActiveSelf);
+        Assert.Null(run.Engine.Find("menu-object"));
+        Assert.Equal(0f, run.Time.TimeScale);
+    }
+
+    [Fact]
+    public void TwoBackgroundLoadsInARowBothComplete()
+    {
+        using var run = WithScenes(out var loader);
+        run.Step(1);
+        loader.Load("game");
+        run.Step(1);
+        loader.Load("menu");
+        run.StepUntil(() => loader.DoneAt.Count == 2, maxFrames: 10);
+        Assert.Equal("menu", Scenes.ActiveScene);
+        Assert.True(loader.DoneAt[0] < loader.DoneAt[1]);
+        Assert.False(loader.Screen!.ActiveSelf);
+    }
+}
