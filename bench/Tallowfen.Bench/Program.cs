@@ -9,6 +9,7 @@ public static class Program
             case "combat":
                 CombatBench.Run();
                 return 0;
+            case "physics": PhysicsBench.Run(); return 0;
             default:
                 Console.WriteLine("usage: Tallowfen.Bench <suite>; suites: combat");
                 return args.Length == 0 ? 0 : 1;

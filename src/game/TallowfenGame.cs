@@ -9,6 +9,7 @@ public static class TallowfenGame
         engine.AddSystem(new PhysicsWorld());
         engine.AddSystem(new AnimationSystem());
         engine.AddSystem(new SoundPlayer());
+        engine.AddSystem(new FractureSystem());
         engine.Scenes.Register("Game", GameScene.Build);
     }
 }

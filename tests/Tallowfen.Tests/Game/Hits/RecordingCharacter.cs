@@ -6,6 +6,9 @@ internal sealed class RecordingCharacter : Character
     public readonly List<string> Calls = new();
     public readonly List<float> Damages = new();
 
+    // The bodies stay as the test built them; no equipment roll (there is no player to read).
+    protected override void OnFirstFrame() { }
+
     public override void Damage(float dmg, BoosterController? boosterController)
     {
         Calls.Add("Damage");

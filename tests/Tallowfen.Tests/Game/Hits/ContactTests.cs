@@ -1,0 +1,213 @@
+using static Tallowfen.Tests.Game.Hits.ShotRange;
+
+namespace Tallowfen.Tests.Game.Hits;
+
+/// <summary>Shots resolved by the blade's rays against real colliders: what the arrow meets and what follows.</summary>
+public class ContactTests
+{
+    private static int Count(string name)
+    {
+        int n = 0;
+        foreach (var root in Engine.Current.RootObjects) if (root.Name == name && !root.IsDestroyed) n++;
+        return n;
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void ArmourAlongTheRayWinsOverANearerBodyZone()
+    {
+        using var world = new HitsWorld();
+        var enemy = Character("Enemy", new Vector3(0f, 0f, 5f));
+        Zone(enemy, BodyType.Head, new Vector3(0f, 1.7f, 4.8f));
+        var helmet = Armour(enemy.Transform, MaterialArmor.Iron, new Vector3(0f, 1.7f, 5.2f), health: 100f);
+        // The first ray covers 4.4–5.4: the head's front at 4.55 and the helmet's at 5.15.
+        var arrow = Shoot(world, new Vector3(0f, 1.7f, 4.4f), shooter: null);
+
+        world.Step();
+
+        Assert.Empty(enemy.Damages);
+        Assert.Equal(50f, helmet.Health);
+        Assert.Equal(1, world.Run.Hits);
+        Assert.Equal(1, world.Sound.PlayCount(SoundCue.IronHit));
+        Assert.Equal(0, world.Sound.PlayCount(SoundCue.SkullHit));
+        Assert.True(arrow.IsRicoshet);
+        Assert.False(arrow.IsLaunch);
+    }
+
+    [Fact]
+    public void IronTurnsTheArrowAlongTheMirroredVelocityAndIgnoresAllForAGrace()
+    {
+        using var world = new HitsWorld();
+        world.Fx._sparkIronPrefabs.Add(HitsWorld.Marker("Spark"));
+        var knight = Character("Knight", new Vector3(0f, 0f, 5f));
+        // A plate turned 45°: straight along +Z the arrow leaves along −X.
+        var helmet = Armour(knight.Transform, MaterialArmor.Iron, new Vector3(0f, 1f, 5f), health: 500f, yaw: 45f);
+        // The arrow meets the plate on its third step, at z 4.18, and leaves along that line.
+        var early = Character("Early", new Vector3(-3f, 0f, 4.2f));
+        Zone(early, BodyType.Body, new Vector3(-3f, 1f, 4.2f), radius: 0.4f);
+        var late = Character("Late", new Vector3(-10f, 0f, 4.2f));
+        var lateZone = Zone(late, BodyType.Body, new Vector3(-10f, 1f, 4.2f), radius: 0.4f);
+        var arrow = Shoot(world, new Vector3(0f, 1f, 3.5f), shooter: null);
+
+        world.Step(4);
+        Near(new Vector3(-20f, 0f, 0f), arrow.GetComponent<RigidBody>()!.Velocity, 1e-2f);
+        Assert.Equal(1, Count("Spark"));
+
+        // The plate is still under the ray, and the first body is met well inside 0.3 s: neither counts.
+        world.StepSeconds(0.3f);
+        Assert.Equal(1, world.Sound.PlayCount(SoundCue.IronHit));
+        Assert.Equal(450f, helmet.Health);
+        Assert.Empty(early.Damages);
+
+        world.StepSeconds(0.4f);
+        Assert.True(arrow.IsStick);
+        Assert.Equal(ArrowDamage, Assert.Single(late.Damages));
+        Assert.Same(lateZone.Transform, arrow.Transform.Parent!.Parent);
+        Assert.Equal(2, world.Run.Hits);
+    }
+
+    [Fact]
+    public void AnArrowSticksUnderGlueInTheShieldItJustBroke()
+    {
+        using var world = new HitsWorld();
+        world.Fx._sparkWoodPrefabs.Add(HitsWorld.Marker("Splinters"));
+        var enemy = Character("Enemy", new Vector3(0f, 0f, 6f));
+        var shield = Armour(enemy.Transform, MaterialArmor.Wood, new Vector3(0f, 1.2f, 5.5f), health: 30f);
+        var arrow = Shoot(world, new Vector3(0f, 1.2f, 3f), shooter: null);
+
+        world.StepSeconds(0.2f);
+
+        Assert.True(arrow.IsStick);
+        Assert.False(arrow.IsLaunch);
+        Assert.True(arrow.GetComponent<RigidBody>()!.IsKinematic);
+        var glue = arrow.Transform.Parent!;
+        Assert.Equal("Glue", glue.Name);
+        Assert.Same(shield.Transform, glue.Parent);
+        Assert.Null(shield.Transform.Parent);
+        Assert.Equal(-20f, shield.Health);
+        Assert.Equal(1, world.Sound.PlayCount(SoundCue.WoodHit));
+        Assert.Equal(1, world.Sound.PlayCount(SoundCue.BreakShield));
+        Assert.Equal(1, Count("Splinters"));
+        Assert.Null(arrow.GetComponentInChildren<TrailRenderer>(true));
+
+        world.StepSeconds(5f);
+        Assert.True(arrow.GameObject.IsDestroyed);
+        Assert.True(glue.GameObject.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(true, 0.02f)]
+    [InlineData(false, 0.02f)]
+    // Two physics steps a frame: the apple, destroyed only at the frame's end, must not heal twice.
+    [InlineData(true, 0.04f)]
+    public void AnAppleHealsOnlyThePlayerAndTheArrowFliesOn(bool byPlayer, float frame)
+    {
+        using var world = new HitsWorld();
+        var shooter = Character("Shooter", new Vector3(0f, 0f, -2f));
+        shooter.IsPlayer = byPlayer;
+        var enemy = Character("Enemy", new Vector3(0f, 0f, 5f));
+        var apple = Apple(enemy.Transform, new Vector3(0f, 2f, 5f));
+        var wall = Wall(new Vector3(0f, 2f, 9f), new Vector3(4f, 4f, 0.2f));
+        // Met on the first step of a frame when two run per frame.
+        var arrow = Shoot(world, new Vector3(0f, 2f, 2.6f), shooter);
+
+        for (int i = 0; i < 6; i++) world.Engine.Tick(frame);
+
+        Assert.True(apple.IsDestroyed);
+        Assert.False(arrow.IsStick);
+        Assert.Equal(1, world.Sound.PlayCount(SoundCue.FruitHit));
+        Assert.Equal(byPlayer ? ["Heal"] : [], shooter.Calls);
+        Assert.Equal(0, world.Run.Hits);
+
+        world.StepSeconds(0.3f);
+        Assert.True(arrow.IsStick);
+        Assert.Same(wall.Transform, arrow.Transform.Parent!.Parent);
+    }
+
+    [Fact]
+    public void AShooterIsNeverHitByItsOwnArrowButItsExplosionReachesIt()
+    {
+        using var world = new HitsWorld();
+        var archer = Character("Archer", new Vector3(0f, 0f, 4f));
+        Zone(archer, BodyType.Body, new Vector3(0f, 1f, 4f), radius: 0.4f, multiplier: 1f);
+        Zone(archer, BodyType.Head, new Vector3(0f, 1.7f, 4f), radius: 0.2f, multiplier: 2.5f);
+        var wall = Wall(new Vector3(0f, 1f, 6f), new Vector3(4f, 4f, 0.2f));
+        var arrow = Shoot(world, new Vector3(0f, 1f, 2.5f), archer, boosts: Explosion(radius: 3f, damage: 40f));
+
+        world.StepSeconds(0.2f);
+
+        // Not stuck in its own body: it went on to the wall, and its blast hurt both its zones.
+        Assert.True(arrow.GameObject.IsDestroyed);
+        Assert.Equal([40f, 100f], archer.Damages.Order());
+        Assert.Equal(1, world.Sound.PlayCount(SoundCue.ImpactOtherProjectile));
+        Assert.Equal(0, world.Sound.PlayCount(SoundCue.ImpactBodyProjectile));
+        Assert.Equal(0, world.Run.Hits);
+        _ = wall;
+    }
+
+    [Fact]
+    public void TheHeadshotMarkerShowsOnTheFirstHeadHitOfACharacterOnly()
+    {
+        using var world = new HitsWorld();
+        world.Fx._headshotFx = HitsWorld.Marker("Headshot");
+        world.Fx._bloodHeadPrefabs.Add(HitsWorld.Marker("HeadBlood"));
+        var enemy = Character("Enemy", new Vector3(0f, 0f, 5f));
+        Zone(enemy, BodyType.Head, new Vector3(0f, 1.7f, 5f), radius: 0.3f, multiplier: 2.5f);
+
+        var first = Shoot(world, new Vector3(0f, 1.7f, 3f), shooter: null);
+        world.StepSeconds(0.2f);
+        var second = Shoot(world, new Vector3(0.05f, 1.7f, 3f), shooter: null);
+        world.StepSeconds(0.2f);
+
+        Assert.True(first.IsStick && second.IsStick);
+        Assert.True(enemy.IsHeadHit);
+        Assert.Equal(1, Count("Headshot"));
+        Assert.Equal(2, Count("HeadBlood"));
+        Assert.Equal(2, world.Sound.PlayCount(SoundCue.SkullHit));
+        Assert.Equal([125f, 125f], enemy.Damages);
+        Assert.Equal(2, world.Money.Coin);
+    }
+
+    [Fact]
+    public void ABombZoneExplodesItsCarrierBeforeTheZoneDamageAndTheArrowSticks()
+    {
+        using var world = new HitsWorld();
+        var bomber = Character("Bomber", new Vector3(0f, 0f, 5f));
+        var bomb = Zone(bomber, BodyType.Bomb, new Vector3(0f, 1f, 4.8f), radius: 0.3f);
+        var arrow = Shoot(world, new Vector3(0f, 1f, 3f), shooter: null);
+
+        world.StepSeconds(0.2f);
+
+        Assert.Equal(["Explode", "Damage"], bomber.Calls);
+        Assert.True(arrow.IsStick);
+        Assert.Same(bomb.Transform, arrow.Transform.Parent!.Parent);
+        Assert.Equal(1, world.Run.Hits);
+    }
+
+    [Fact]
+    public void AnExplosionCoveringTwoLivingHeadsPaysTwoHeadshots()
+    {
+        using var world = new HitsWorld();
+        var left = Character("Left", new Vector3(-1f, 0f, 6f));
+        Zone(left, BodyType.Head, new Vector3(-1f, 1.7f, 6f), radius: 0.2f, multiplier: 2.5f);
+        var right = Character("Right", new Vector3(1f, 0f, 6f));
+        Zone(right, BodyType.Head, new Vector3(1f, 1.7f, 6f), radius: 0.2f, multiplier: 2.5f);
+        var dead = Character("Dead", new Vector3(0f, 0f, 7f));
+        dead.IsDead = true;
+        Zone(dead, BodyType.Head, new Vector3(0f, 1.7f, 7f), radius: 0.2f, multiplier: 2.5f);
+        Wall(new Vector3(0f, 1.7f, 6.5f), new Vector3(0.6f, 0.6f, 0.2f));
+        var arrow = Shoot(world, new Vector3(0f, 1.7f, 4.5f), shooter: null, boosts: Explosion(radius: 3f, damage: 40f));
+
+        world.StepSeconds(0.2f);
+
+        Assert.True(arrow.GameObject.IsDestroyed);
+        Assert.Equal([100f], left.Damages);
+        Assert.Equal([100f], right.Damages);
+        Assert.Empty(dead.Damages);
+        Assert.Equal(2, world.Money.Coin);
+        Assert.Equal(2, world.Run.HeadShoots);
+        Assert.Equal(2, world.Lifetime.HeadShoots);
+    }
+}
