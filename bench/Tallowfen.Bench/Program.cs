@@ -10,8 +10,9 @@ public static class Program
                 CombatBench.Run();
                 return 0;
             case "physics": PhysicsBench.Run(); return 0;
+            case "render": return RenderBench.Run(args);
             default:
-                Console.WriteLine("usage: Tallowfen.Bench <suite>; suites: combat");
+                Console.WriteLine("usage: Tallowfen.Bench <suite>; suites: combat, physics, render");
                 return args.Length == 0 ? 0 : 1;
         }
     }
