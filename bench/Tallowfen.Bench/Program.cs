@@ -9,8 +9,11 @@ public static class Program
             case "combat":
                 CombatBench.Run();
                 return 0;
+            case "animation":
+                AnimationBench.Run();
+                return 0;
             default:
-                Console.WriteLine("usage: Tallowfen.Bench <suite>; suites: combat");
+                Console.WriteLine("usage: Tallowfen.Bench <suite>; suites: combat, animation");
                 return args.Length == 0 ? 0 : 1;
         }
     }
