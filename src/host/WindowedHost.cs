@@ -49,6 +49,7 @@ public static class WindowedHost
         using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         RaylibLogBridge.Attach(engine.Log);
+        engine.GetSystem<SoundPlayer>()?.UseOutput(RaylibAudioOutput.Open());
         engine.ScreenWidth = RL.GetScreenWidth();
         engine.ScreenHeight = RL.GetScreenHeight();
         using var renderer = new RaylibRenderer(engine.Log);

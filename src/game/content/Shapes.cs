@@ -1,12 +1,12 @@
 /// <summary>The unit primitives every piece of content shares; one mesh each, so draws can batch.</summary>
 public static class Shapes
 {
-    public static readonly Mesh Cube = new() { Name = "cube", Shape = PrimitiveShape.Cube };
-    public static readonly Mesh Sphere = new() { Name = "sphere", Shape = PrimitiveShape.Sphere };
-    public static readonly Mesh Cylinder = new() { Name = "cylinder", Shape = PrimitiveShape.Cylinder };
-    public static readonly Mesh Capsule = new() { Name = "capsule", Shape = PrimitiveShape.Capsule };
-    public static readonly Mesh Cone = new() { Name = "cone", Shape = PrimitiveShape.Cone };
-    public static readonly Mesh Plane = new() { Name = "plane", Shape = PrimitiveShape.Plane };
+    public static readonly Mesh Cube = Primitives.Cube;
+    public static readonly Mesh Sphere = Primitives.Sphere;
+    public static readonly Mesh Cylinder = Primitives.Cylinder;
+    public static readonly Mesh Capsule = Primitives.Capsule;
+    public static readonly Mesh Cone = Primitives.Cone;
+    public static readonly Mesh Plane = Primitives.Plane;
 
     /// <summary>
     /// Adds a child showing <paramref name="mesh"/> at a local pose and size; the visual is its own

@@ -28,7 +28,7 @@ public sealed class Trajectory : Behaviour
         TrajectorySpawn(0f);
     }
 
-    private void TrajectorySpawn(float timePercent)
+    internal void TrajectorySpawn(float timePercent)
     {
         if (_dots.Count > 0)
         {
@@ -80,8 +80,9 @@ public sealed class Trajectory : Behaviour
 
             var delta = position - _dots[i - 1].Transform.Position;
             float length = delta.Length();
-            var dir = length > 1e-5f ? delta / length : Vector3.Zero;
-            if (Physics.Raycast(position, dir, out _, 1f, _layerMaskTrajectory))
+            // A ray along no direction meets nothing (all dots at the hand, at power 0).
+            if (length <= 1e-5f) continue;
+            if (Physics.Raycast(position, delta / length, out _, 1f, _layerMaskTrajectory))
             {
                 SetColor(i, _findColor);
                 dot.Transform.LocalScale = ObstacleDotScale;

@@ -33,7 +33,7 @@ public sealed class EngineLog : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _fileFailed = true;
-            Write($"log: cannot write {path} ({e.Message}); logging to standard error only");
+            Warn($"log: cannot write {path} ({e.Message}); logging to standard error only");
         }
     }
 

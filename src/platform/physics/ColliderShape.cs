@@ -3,16 +3,10 @@ using Jitter2.LinearMath;
 
 namespace Tallowfen.Platform;
 
-/// <summary>A collider's shape in Jitter's tree, placed in its body's frame; carries the collider back to queries and filters.</summary>
-internal sealed class ColliderShape : TransformedShape
+/// <summary>A collider's shape placed off its body's centre or turned in its frame (compound parts, turned capsules).</summary>
+internal sealed class ColliderShape(Collider collider, PhysicsBody body, RigidBodyShape inner, JVector translation, JMatrix transform)
+    : TransformedShape(inner, translation, transform), IColliderShape
 {
-    public readonly Collider Collider;
-    public readonly PhysicsBody Body;
-
-    public ColliderShape(Collider collider, PhysicsBody body, RigidBodyShape inner, JVector translation, JMatrix transform)
-        : base(inner, translation, transform)
-    {
-        Collider = collider;
-        Body = body;
-    }
+    public Collider Collider { get; } = collider;
+    public PhysicsBody Body { get; } = body;
 }

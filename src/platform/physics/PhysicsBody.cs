@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -86,8 +87,7 @@ internal sealed class PhysicsBody
                 var inner = c.CreateShape(c.Transform.LossyScale, out var axisRot);
                 var local = LocalCentre(c, objPos, invRot) - Offset;
                 var rot = invRot * c.Transform.WorldRotation * axisRot;
-                var m = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rot).ToJ());
-                Jitter.AddShape(new ColliderShape(c, this, inner, local.ToJ(), m), MassInertiaUpdateMode.Update);
+                Jitter.AddShape(ShapeFor(c, inner, local, Quaternion.Normalize(rot)), MassInertiaUpdateMode.Update);
             }
         }
 
@@ -119,6 +119,17 @@ internal sealed class PhysicsBody
         var inv = Jitter.InverseInertia;
         var w = JVector.Transform(local, inv).ToN();
         return Vector3.Transform(w, rot);
+    }
+
+    // A shape at the body's centre and in line with it is used as it is: Jitter's own ray tests are exact and quicker.
+    private RigidBodyShape ShapeFor(Collider c, RigidBodyShape inner, Vector3 local, Quaternion rot)
+    {
+        bool centred = local.LengthSquared() < 1e-12f;
+        bool aligned = MathF.Abs(rot.W) > 1f - 1e-6f;
+        if (centred && inner is SphereShape sphere) return new ColliderSphereShape(c, this, sphere.Radius);
+        if (centred && aligned && inner is BoxShape box) return new ColliderBoxShape(c, this, box.Size);
+        if (centred && aligned && inner is CapsuleShape capsule) return new ColliderCapsuleShape(c, this, capsule.Radius, capsule.Length);
+        return new ColliderShape(c, this, inner, local.ToJ(), JMatrix.CreateFromQuaternion(rot.ToJ()));
     }
 
     private static Vector3 LocalCentre(Collider c, Vector3 objPos, Quaternion invRot)

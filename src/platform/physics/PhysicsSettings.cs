@@ -6,7 +6,7 @@ internal static class PhysicsSettings
     public const float Step = 0.02f;
 
     /// <summary>Substeps per 0.02 s step: enough that ragdoll sockets stay closed on hard landings.</summary>
-    public const int Substeps = 6;
+    public const int Substeps = 4;
     public const int SolverIterations = 4;
     public const int RelaxationIterations = 2;
 

@@ -1,5 +1,6 @@
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 
 namespace Tallowfen.Platform;
 
@@ -10,7 +11,7 @@ namespace Tallowfen.Platform;
 internal sealed class TriggerTracker
 {
     private readonly World _world;
-    private readonly List<ColliderShape> _watched = new(8);
+    private readonly List<RigidBodyShape> _watched = new(8);
     private readonly List<IDynamicTreeProxy> _candidates = new(32);
     private HashSet<(Collider, Collider)> _touching = new();
     private HashSet<(Collider, Collider)> _touchingNext = new();
@@ -25,8 +26,8 @@ internal sealed class TriggerTracker
             var shapes = bodies[i].Jitter.Shapes;
             for (int j = 0; j < shapes.Count; j++)
             {
-                if (shapes[j] is not ColliderShape s || !s.Collider.IsTrigger) continue;
-                if (Listens(s.Collider.GameObject) || (s.Body.Owner is { } rb && Listens(rb.GameObject))) _watched.Add(s);
+                if (shapes[j] is not IColliderShape s || !s.Collider.IsTrigger) continue;
+                if (Listens(s.Collider.GameObject) || (s.Body.Owner is { } rb && Listens(rb.GameObject))) _watched.Add(shapes[j]);
             }
         }
     }
@@ -34,7 +35,7 @@ internal sealed class TriggerTracker
     public void Forget(PhysicsBody body)
     {
         for (int i = _watched.Count - 1; i >= 0; i--)
-            if (_watched[i].Body == body) _watched.RemoveAt(i);
+            if (((IColliderShape)_watched[i]).Body == body) _watched.RemoveAt(i);
     }
 
     private static bool Listens(GameObject go)
@@ -52,32 +53,33 @@ internal sealed class TriggerTracker
         for (int i = 0; i < _watched.Count; i++)
         {
             var trigger = _watched[i];
+            var owner = (IColliderShape)trigger;
             var box = trigger.WorldBoundingBox;
             _candidates.Clear();
             _world.DynamicTree.Query(_candidates, box);
             for (int j = 0; j < _candidates.Count; j++)
             {
-                if (_candidates[j] is not ColliderShape other || other.Body == trigger.Body) continue;
-                if (!Overlaps(trigger, other)) continue;
-                var pair = (trigger.Collider, other.Collider);
+                if (_candidates[j] is not RigidBodyShape shape || shape is not IColliderShape other || other.Body == owner.Body) continue;
+                if (!Overlaps(trigger, owner.Body, shape, other.Body)) continue;
+                var pair = (owner.Collider, other.Collider);
                 _touchingNext.Add(pair);
-                if (!_touching.Contains(pair)) Enter(trigger, other.Collider);
+                if (!_touching.Contains(pair)) Enter(owner, other.Collider);
             }
         }
         (_touching, _touchingNext) = (_touchingNext, _touching);
         _candidates.Clear();
     }
 
-    private static bool Overlaps(ColliderShape a, ColliderShape b)
+    private static bool Overlaps(RigidBodyShape a, PhysicsBody bodyA, RigidBodyShape b, PhysicsBody bodyB)
     {
-        var oa = a.Body.Jitter.Orientation;
-        var ob = b.Body.Jitter.Orientation;
-        var pa = a.Body.Jitter.Position;
-        var pb = b.Body.Jitter.Position;
+        var oa = bodyA.Jitter.Orientation;
+        var ob = bodyB.Jitter.Orientation;
+        var pa = bodyA.Jitter.Position;
+        var pb = bodyB.Jitter.Position;
         return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
     }
 
-    private static void Enter(ColliderShape trigger, Collider other)
+    private static void Enter(IColliderShape trigger, Collider other)
     {
         if (!Engine.HasCurrent) return;
         var engine = Engine.Current;

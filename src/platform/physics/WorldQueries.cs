@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Tallowfen.Platform;
@@ -31,19 +32,19 @@ internal sealed class WorldQueries
     }
 
     private bool PassesMask(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape s && (_mask & (1 << s.Collider.GameObject.Layer)) != 0;
+        proxy is IColliderShape s && (_mask & (1 << s.Collider.GameObject.Layer)) != 0;
 
     // A ray that starts inside a shape reports it at lambda 0: such a shape is not in the ray's way.
     private static bool StartsOutside(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
     private bool Record(DynamicTree.RayCastResult result)
     {
-        if (result.Lambda > 0f && result.Entity is ColliderShape s)
+        if (result.Lambda > 0f && result.Entity is IColliderShape s)
             _hits!.Add(MakeHit(s, result.Lambda, result.Normal));
         return false;
     }
 
-    private RaycastHit MakeHit(ColliderShape s, float lambda, JVector normal)
+    private RaycastHit MakeHit(IColliderShape s, float lambda, JVector normal)
     {
         var n = normal.ToN();
         float len = n.Length();
@@ -83,7 +84,7 @@ internal sealed class WorldQueries
         if (!Prepare(origin, direction, maxDistance, mask)) return false;
         if (!_world.DynamicTree.RayCast(_origin.ToJ(), _direction.ToJ(), maxDistance, _pre, _acceptOutside, out var proxy, out var normal, out var lambda))
             return false;
-        if (proxy is not ColliderShape s) return false;
+        if (proxy is not IColliderShape s) return false;
         hit = MakeHit(s, lambda, normal);
         return true;
     }
@@ -101,11 +102,11 @@ internal sealed class WorldQueries
         var identity = JQuaternion.Identity;
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not ColliderShape s) continue;
+            if (_candidates[i] is not RigidBodyShape shape || shape is not IColliderShape s) continue;
             var body = s.Body.Jitter;
             var orientation = body.Orientation;
             var position = body.Position;
-            if (NarrowPhase.Overlap(sphere, s, identity, orientation, c, position))
+            if (NarrowPhase.Overlap(sphere, shape, identity, orientation, c, position))
                 results.Add(s.Collider);
         }
         _candidates.Clear();
@@ -125,8 +126,8 @@ internal sealed class WorldQueries
         var nearest = fallback;
         for (int i = 0; i < shapes.Count; i++)
         {
-            if (shapes[i] is not ColliderShape s) continue;
-            if (!NarrowPhase.Distance(support, s, identity, orientation, p, position, out _, out var onShape, out _, out float distance))
+            var shape = shapes[i];
+            if (!NarrowPhase.Distance(support, shape, identity, orientation, p, position, out _, out var onShape, out _, out float distance))
                 return point;
             if (distance < best)
             {

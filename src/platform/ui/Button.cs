@@ -27,6 +27,8 @@ public sealed class Button : UiElement
     [NoCopy] internal bool _pressed;
     [NoCopy] private Action? _bound;
     [NoCopy] private Component? _boundTarget;
+    [NoCopy] private string? _boundMethod;
+    [NoCopy] private bool? _boundArgument;
     [NoCopy] private bool _bindingReported;
 
     public bool IsHovered => _hovered;
@@ -65,8 +67,10 @@ public sealed class Button : UiElement
     private Action? Resolve()
     {
         if (Target is null || Method.Length == 0) return null;
-        if (_bound is not null && ReferenceEquals(_boundTarget, Target)) return _bound;
+        if (_bound is not null && ReferenceEquals(_boundTarget, Target) && _boundMethod == Method && _boundArgument == BoolArgument) return _bound;
         _boundTarget = Target;
+        _boundMethod = Method;
+        _boundArgument = BoolArgument;
         _bound = null;
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var type = Target.GetType();

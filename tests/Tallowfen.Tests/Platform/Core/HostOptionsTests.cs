@@ -1,0 +1,59 @@
+using Tallowfen.Host;
+using Tallowfen.Tests.Support;
+
+namespace Tallowfen.Tests.Platform.Core;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void TheOptionsParse()
+    {
+        var o = HostOptions.Parse(["--headless", "--frames", "120", "--seed", "7", "--save-dir", "saves", "--scene", "Menu"], out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(7UL, o.Seed);
+        Assert.Equal(Path.GetFullPath("saves"), o.SaveDirectory);
+        Assert.Equal("Menu", o.Scene);
+        Assert.Equal(new HostOptions(), HostOptions.Parse([], out _));
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--seed", "-1")]
+    [InlineData("--save-dir")]
+    [InlineData("--scene", "")]
+    [InlineData("--fast")]
+    [InlineData("headless")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void BadOptionsAreRefusedWithAReason(params string[] args)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void TheExecutableExitsWithTwoAndAUsageLineOnBadOptionsAndRunsHeadless()
+    {
+        var (code, _, err) = HostProcess.Run("--frames", "lots");
+        Assert.Equal(2, code);
+        Assert.Contains("--frames", err);
+        Assert.Contains(HostOptions.Usage, err);
+
+        var dir = HeadlessRun.NewFolder();
+        try
+        {
+            (code, _, err) = HostProcess.Run("--headless", "--frames", "30", "--seed", "3", "--save-dir", dir);
+            Assert.True(code == 0, err);
+            Assert.True(File.Exists(Path.Combine(dir, "tallowfen.log")));
+
+            (code, _, err) = HostProcess.Run("--headless", "--frames", "3", "--save-dir", dir, "--scene", "NoSuchScene");
+            Assert.Equal(2, code);
+            Assert.Contains("NoSuchScene", err);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}

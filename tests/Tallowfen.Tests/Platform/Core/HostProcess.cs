@@ -1,0 +1,30 @@
+using System.Diagnostics;
+
+namespace Tallowfen.Tests.Platform.Core;
+
+/// <summary>Starts the built game executable (Tallowfen.dll beside the tests) as a child process.</summary>
+internal static class HostProcess
+{
+    public static Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(typeof(Tallowfen.Host.Program).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
+    }
+
+    /// <summary>Runs to the end; returns the exit code and both outputs.</summary>
+    public static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        using var p = Start(args);
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(60_000)) p.Kill(entireProcessTree: true);
+        return (p.ExitCode, output, err.Result);
+    }
+}

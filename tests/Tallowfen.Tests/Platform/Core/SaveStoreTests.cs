@@ -1,0 +1,129 @@
+using System.Text.Json;
+using Tallowfen.Tests.Support;
+
+namespace Tallowfen.Tests.Platform.Core;
+
+public class SaveStoreTests : IDisposable
+{
+    private readonly string _dir = HeadlessRun.NewFolder();
+    private readonly EngineLog _log = new() { EchoToStandardError = false };
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private string SavePath => Path.Combine(_dir, SaveStore.FileName);
+
+    [Fact]
+    public void ValuesRoundTripThroughTheFileWithDefaultsForMissingKeys()
+    {
+        var store = new SaveStore(_dir, _log);
+        Assert.Equal(7, store.GetInt("BestScore", 7));
+        store.SetInt("BestScore", 42);
+        store.SetString("Equipped", "bow \"long\" ✓");
+        store.SetBool("Buy3", true);
+        store.SetInt("gone", 1);
+        store.DeleteKey("gone");
+
+        var again = new SaveStore(_dir, _log);
+        Assert.Equal(42, again.GetInt("BestScore"));
+        Assert.Equal("bow \"long\" ✓", again.GetString("Equipped"));
+        Assert.True(again.GetBool("Buy3"));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal("none", again.GetString("missing", "none"));
+        Assert.False(File.Exists(SavePath + ".tmp"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"ints\":{\"Coin\":12")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"ints\":{\"Coin\":\"twelve\"}}")]
+    [InlineData("{\"ints\":{\"Coin\":1.5}}")]
+    [InlineData("{\"bools\":{\"Buy1\":null}}")]
+    [InlineData("{\"strings\":[]}")]
+    [InlineData("\u0000\u0001garbage")]
+    public void AnUnreadableFileIsMovedAsideWithOneLineAndTheGameStartsEmpty(string content)
+    {
+        File.WriteAllText(SavePath, content);
+        var store = new SaveStore(_dir, _log);
+
+        Assert.False(store.HasKey("Coin"));
+        var line = Assert.Single(_log.Lines);
+        var aside = Directory.GetFiles(_dir, SaveStore.FileName + ".unreadable-*");
+        Assert.Single(aside);
+        Assert.Contains(aside[0], line);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+
+        store.SetInt("Coin", 3);
+        Assert.Equal(3, new SaveStore(_dir, _log).GetInt("Coin"));
+        Assert.Single(_log.Lines);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenIsReportedOnceAndTheValuesLiveOn()
+    {
+        // A folder under a plain file can never be made, whoever runs the tests.
+        var blocker = Path.Combine(_dir, "blocker");
+        File.WriteAllText(blocker, "");
+        var store = new SaveStore(Path.Combine(blocker, "save"), _log);
+        store.SetInt("Coin", 5);
+        store.SetBool("Buy1", true);
+        store.SetInt("Coin", 6);
+
+        Assert.Equal(6, store.GetInt("Coin"));
+        Assert.Equal(3, store.FailedWrites);
+        Assert.Single(_log.Lines);
+        Assert.Contains("kept for this session only", _log.Lines.First());
+    }
+
+    [Fact]
+    public void AnEngineOnAnUnwritableFolderStartsAndRuns()
+    {
+        var blocker = Path.Combine(_dir, "blocker");
+        File.WriteAllText(blocker, "");
+        using var engine = new Engine(new EngineOptions { SaveDirectory = Path.Combine(blocker, "save"), EchoLog = false });
+        engine.Save.SetInt("Coin", 1);
+        engine.Analytics.GameStarted();
+        engine.Tick(1f / 60f);
+        Assert.Equal(1, engine.Save.GetInt("Coin"));
+        Assert.All(engine.Log.Lines, l => Assert.StartsWith("warning:", l));
+    }
+
+    [Fact]
+    public void TheStoreSurvivesTheWriterBeingKilledAgainAndAgain()
+    {
+        var random = new Random(1234);
+        int last = 0;
+        for (int round = 0; round < 25; round++)
+        {
+            using var p = HostProcess.Start("--save-soak", "--save-dir", _dir);
+            var lines = new List<string>();
+            var reader = new Thread(() =>
+            {
+                string? l;
+                while ((l = p.StandardOutput.ReadLine()) is not null) lock (lines) lines.Add(l);
+            });
+            reader.Start();
+            // Wait for the writer to be running, then kill it at a random moment.
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (Volatile.Read(ref lines).Count == 0 && !p.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(1);
+            Thread.Sleep(random.Next(0, 40));
+            p.Kill();
+            p.WaitForExit();
+            reader.Join();
+            Assert.True(lines.Count > 0, "the writer printed nothing: " + p.StandardError.ReadToEnd());
+
+            int printed = int.Parse(lines[^1]);
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(SavePath));
+            int stored = doc.RootElement.GetProperty("ints").GetProperty("soak").GetInt32();
+            Assert.True(stored == printed || stored == printed + 1, $"round {round}: printed {printed}, stored {stored}");
+            Assert.True(printed > last, $"round {round}: no progress past {last}");
+            last = stored;
+        }
+        Assert.Empty(Directory.GetFiles(_dir, "*.unreadable-*"));
+    }
+}

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Tallowfen.Host;
+
+namespace Tallowfen.Tests.Platform.Window;
+
+/// <summary>
+/// Runs the real executable in a window on a virtual X display started here (Xvfb), drives it with
+/// real input events (xdotool) and reads its screenshots back.
+/// </summary>
+public class WindowedHostTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static string? Which(string tool)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+            if (File.Exists(Path.Combine(d, tool))) return Path.Combine(d, tool);
+        return null;
+    }
+
+    private static ProcessStartInfo Game(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tallowfen.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        return psi;
+    }
+
+    private static (int Code, string Err) RunToEnd(ProcessStartInfo psi, int timeoutMs = 60_000)
+    {
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs)) { p.Kill(true); throw new TimeoutException("the game did not finish"); }
+        return (p.ExitCode, err.Result);
+    }
+
+    /// <summary>A private X display for one test; null (with the reason) when Xvfb is not installed.</summary>
+    private sealed class VirtualDisplay : IDisposable
+    {
+        private readonly Process _xvfb;
+        public string Name { get; }
+
+        public VirtualDisplay(string xvfb)
+        {
+            var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            _xvfb = Process.Start(psi)!;
+            var line = _xvfb.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start");
+            Name = ":" + line.Trim();
+        }
+
+        public void Dispose()
+        {
+            try { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
+            catch (InvalidOperationException) { }
+            _xvfb.Dispose();
+        }
+    }
+
+    private static VirtualDisplay? StartDisplay()
+    {
+        var xvfb = Which("Xvfb");
+        if (xvfb is null)
+        {
+            Console.Error.WriteLine("windowed tests skipped: Xvfb is not installed (apt-get install xvfb xauth xdotool)");
+            return null;
+        }
+        return new VirtualDisplay(xvfb);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_what_is_missing_and_exits_with_code_2()
+    {
+        var psi = Game("", "--save-dir", _dir, "--frames", "2");
+        psi.Environment.Remove("DISPLAY");
+        var (code, err) = RunToEnd(psi);
+        Assert.Equal(2, code);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("DISPLAY is not set", line);
+        Assert.Contains("xvfb-run", line);
+
+        (code, err) = RunToEnd(Game(":97", "--save-dir", _dir, "--frames", "2"));
+        Assert.Equal(2, code);
+        Assert.Contains("the display :97 does not open", err);
+    }
+
+    [Fact]
+    public void The_test_scene_shows_the_sky_on_top_the_red_cube_on_the_right_and_the_button()
+    {
+        using var display = StartDisplay();
+        if (display is null) return;
+        var shot = Path.Combine(_dir, "shot.png");
+        var (code, err) = RunToEnd(Game(display.Name, "--scene", RenderTestScene.Name, "--save-dir", _dir, "--screenshot", shot, "--frames", "3"));
+        Assert.True(code == 0, err);
+        var png = Png.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+
+        static bool Sky((byte R, byte G, byte B) c) => c.B > 180 && c.B > c.R + 40;
+        static bool Red((byte R, byte G, byte B) c) => c.R > 100 && c.G < 40 && c.B < 40;
+        Assert.True(Sky(png.At(100, 150)) && Sky(png.At(1180, 150)), $"sky: {png.At(100, 150)}");
+        Assert.True(Red(png.At(900, 360)), $"right of centre: {png.At(900, 360)}");
+        Assert.False(Red(png.At(380, 360)), $"left of centre: {png.At(380, 360)}");
+        var button = png.At(60, 680);
+        Assert.True(button.G > 120 && button.R < 80, $"button: {button}");
+    }
+
+    [Fact]
+    public void A_real_click_on_the_button_calls_its_method()
+    {
+        using var display = StartDisplay();
+        if (display is null) return;
+        var xdotool = Which("xdotool");
+        if (xdotool is null)
+        {
+            Console.Error.WriteLine("click test skipped: xdotool is not installed");
+            return;
+        }
+        using var game = Process.Start(Game(display.Name, "--scene", RenderTestScene.Name, "--save-dir", _dir, "--frames", "240"))!;
+        _ = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+
+        void Xdo(params string[] args)
+        {
+            var psi = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = display.Name;
+            using var p = Process.Start(psi)!;
+            p.WaitForExit(10_000);
+        }
+
+        var find = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "search", "--sync", "--name", WindowedHost.Title }) find.ArgumentList.Add(a);
+        find.Environment["DISPLAY"] = display.Name;
+        using (var p = Process.Start(find)!)
+        {
+            var wid = p.StandardOutput.ReadLine()!.Trim();
+            Thread.Sleep(500);
+            // The button covers 27..267 x 613..693 of a 1280x720 window (y down).
+            Xdo("mousemove", "--window", wid, "140", "650");
+            Thread.Sleep(150);
+            Xdo("mousedown", "1");
+            Thread.Sleep(120);
+            Xdo("mouseup", "1");
+        }
+        Assert.True(game.WaitForExit(30_000));
+        var log = File.ReadAllText(Path.Combine(_dir, "tallowfen.log"));
+        Assert.Contains(RenderTestScene.ClickLine, log);
+    }
+}
