@@ -11,6 +11,7 @@ public static class Program
         ("core", CoreBench.Run),
         ("combat", () => CombatBench.Run()),
         ("physics", PhysicsBench.Run),
+        ("animation", AnimationBench.Run),
     ];
 
     public static int Main(string[] args)
