@@ -649,6 +649,9 @@ public sealed class Engine : IDisposable
         {
             build();
         }
+        // A load happens at the end of a frame: what the new scene's creation hooks destroyed
+        // (a second copy of a lasting singleton) goes now, before it could get a first-frame hook.
+        ProcessDestroyQueue();
         Scenes.ActiveScene = name;
         SceneLoaded?.Invoke(name);
     }
