@@ -1,19 +1,32 @@
 namespace Tallowfen.Bench;
 
+/// <summary>
+/// Runs one benchmark suite by name: <c>dotnet run -c Release --project bench/Tallowfen.Bench -- core</c>.
+/// A new suite adds one line to <see cref="Suites"/>.
+/// </summary>
 public static class Program
 {
+    private static readonly (string Name, Action Run)[] Suites =
+    [
+        ("core", CoreBench.Run),
+        ("combat", () => CombatBench.Run()),
+        ("physics", PhysicsBench.Run),
+        ("animation", AnimationBench.Run),
+        ("render", RenderBench.Run),
+    ];
+
     public static int Main(string[] args)
     {
-        switch (args.Length > 0 ? args[0] : "")
+        string wanted = args.Length > 0 ? args[0] : "";
+        foreach (var (name, run) in Suites)
         {
-            case "combat":
-                CombatBench.Run();
-                return 0;
-            case "physics": PhysicsBench.Run(); return 0;
-            case "render": return RenderBench.Run(args);
-            default:
-                Console.WriteLine("usage: Tallowfen.Bench <suite>; suites: combat, physics, render");
-                return args.Length == 0 ? 0 : 1;
+            if (name != wanted) continue;
+            run();
+            return 0;
         }
+        var names = new List<string>();
+        foreach (var (name, _) in Suites) names.Add(name);
+        Console.WriteLine($"usage: Tallowfen.Bench <suite>; suites: {string.Join(", ", names)}");
+        return args.Length == 0 ? 0 : 1;
     }
 }

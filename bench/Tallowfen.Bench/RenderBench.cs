@@ -25,8 +25,10 @@ public static class RenderBench
     private const int Height = 720;
     private const int WarmupFrames = 30;
 
-    public static int Run(string[] args)
+    /// <summary>Reads its options from the command line after the suite's name; exits with code 2 without a display.</summary>
+    public static void Run()
     {
+        var args = Environment.GetCommandLineArgs()[1..];
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? Math.Max(1, f) : 100;
         int rounds = args.Length > 2 && int.TryParse(args[2], out var r) ? Math.Max(1, r) : 6;
         int at = Array.IndexOf(args, "--shots");
@@ -35,7 +37,7 @@ public static class RenderBench
         if (problem is not null)
         {
             Console.Error.WriteLine(DisplayProbe.Message(problem));
-            return 2;
+            Environment.Exit(2);
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(Width, Height, "render bench");
@@ -47,7 +49,6 @@ public static class RenderBench
         {
             RL.CloseWindow();
         }
-        return 0;
     }
 
     private static void Measure(int frames, int rounds, string? shots)

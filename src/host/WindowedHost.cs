@@ -54,7 +54,6 @@ public static class WindowedHost
         engine.ScreenHeight = RL.GetScreenHeight();
         using var renderer = new RaylibRenderer(engine.Log);
         engine.Log.Write($"window: {engine.ScreenWidth}x{engine.ScreenHeight}, text in {renderer.FontDescription}");
-        engine.GetSystem<SoundPlayer>()?.UseOutput(RaylibAudioOutput.Open());
         if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
 
         int targetFps = -1;

@@ -133,12 +133,16 @@ public abstract class Character : Behaviour, ICharacter
     /// </summary>
     internal void Equipment()
     {
+        // Only archers and swordsmen carry anything; the others need no look at the run or the player.
+        bool archer = GetComponent<ArcherEnemyController>() is not null;
+        if (!archer && GetComponent<SwordsmanEnemyController>() is null) return;
+
         int best = Saves.GetInt(SaveKeys.BestScore, 0);
         int kills = ScoreCurrentGameController.Instance!.KillsEnemy;
         var player = PlayerController.Instance!;
         bool injured = player._health < player.StartHealth;
 
-        if (GetComponent<ArcherEnemyController>() is not null)
+        if (archer)
         {
             int stage = best >= 20 ? 3 : 7;
             if (kills >= stage)
@@ -155,7 +159,7 @@ public abstract class Character : Behaviour, ICharacter
                 SetByFlip(Apple!);
             }
         }
-        else if (GetComponent<SwordsmanEnemyController>() is not null)
+        else
         {
             int stage = best < 20 ? 15 : best < 100 ? 10 : 3;
             if (kills >= stage)

@@ -173,7 +173,7 @@ public sealed class Animator : Component
                 Apply(high, state._blendBones, SampleTime(_time, high.Length, state.Loop), _blendRotation, _blendPosition);
                 for (int i = 0; i < n; i++)
                 {
-                    _rotation[i] = Quaternion.Slerp(_rotation[i], _blendRotation[i], w);
+                    _rotation[i] = QuaternionBlend.Nlerp(_rotation[i], _blendRotation[i], w);
                     _position[i] = Vector3.Lerp(_position[i], _blendPosition[i], w);
                 }
             }
@@ -187,7 +187,7 @@ public sealed class Animator : Component
                 f = f * f * (3f - 2f * f);
                 for (int i = 0; i < n; i++)
                 {
-                    _rotation[i] = Quaternion.Slerp(_fromRotation[i], _rotation[i], f);
+                    _rotation[i] = QuaternionBlend.Nlerp(_fromRotation[i], _rotation[i], f);
                     _position[i] = Vector3.Lerp(_fromPosition[i], _position[i], f);
                 }
             }

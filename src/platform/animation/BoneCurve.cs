@@ -58,7 +58,7 @@ public sealed class BoneCurve
         var keys = _rotations;
         if (keys.Length == 1) return keys[0];
         Segment(times, t, length, loop, out int a, out int b, out float w);
-        return Quaternion.Slerp(keys[a], keys[b], w);
+        return QuaternionBlend.Nlerp(keys[a], keys[b], w);
     }
 
     internal Vector3 SamplePosition(float t, float length, bool loop)

@@ -1,3 +1,5 @@
+using Tallowfen.Tests.Support;
+
 namespace Tallowfen.Tests.Game.Combatants;
 
 public sealed class EquipmentRollTests
@@ -57,6 +59,21 @@ public sealed class EquipmentRollTests
 
         int shown = enemies.FindAll(e => e.Apple!.ActiveSelf).Count;
         Assert.InRange(shown, 70, 130);
+    }
+
+    [Fact]
+    public void A_kind_that_carries_nothing_stands_up_without_a_player_or_a_run()
+    {
+        using var run = new HeadlessRun(seed: 5);
+        Dummy? dummy = null;
+        run.Scene("Empty", () => dummy = GameObject.Create("Dummy").AddComponent<Dummy>()).Load("Empty");
+        PlayerController.Instance = null;
+        ScoreCurrentGameController.Instance = null;
+
+        run.Step();
+
+        Assert.True(dummy!.IsActiveAndEnabled);
+        Assert.Empty(dummy.Rigidbodies);
     }
 
     private static Character Equipped(CombatScene scene, string kind)
