@@ -34,6 +34,7 @@ public sealed class SoundPlayer : EngineSystem
     private float _masterVolume = 1f;
     private bool _muted;
     private bool _settingsLoaded;
+    private bool _runningCompletions;
 
     public SoundPlayer(int voices = DefaultVoiceCount)
     {
@@ -288,17 +289,26 @@ public sealed class SoundPlayer : EngineSystem
 
     private void RunCompletions()
     {
-        if (_completed.Count == 0) return;
-        // Index loop: a completion may play another clip, whose own completion may join this pass.
-        for (int i = 0; i < _completed.Count; i++)
+        // A completion that stops sounds comes back here: the pass already running calls what it adds.
+        if (_completed.Count == 0 || _runningCompletions) return;
+        _runningCompletions = true;
+        try
         {
-            try { _completed[i](); }
-            catch (Exception e) when (Engine is not { RethrowHookExceptions: true })
+            // Index loop: a completion may play or stop other clips, whose completions join this pass.
+            for (int i = 0; i < _completed.Count; i++)
             {
-                Engine?.Log.Error($"audio: a sound's completion failed: {e}");
+                try { _completed[i](); }
+                catch (Exception e) when (Engine is not { RethrowHookExceptions: true })
+                {
+                    Engine?.Log.Error($"audio: a sound's completion failed: {e}");
+                }
             }
         }
-        _completed.Clear();
+        finally
+        {
+            _completed.Clear();
+            _runningCompletions = false;
+        }
     }
 
     /// <summary>A looping sound belongs to the scene that started it; one-shots play out.</summary>

@@ -88,6 +88,23 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
+    public void ACompletionThatStopsSoundsRunsOnceAndRunsTheCompletionsItCauses()
+    {
+        _player.UseOutput(new CapturingOutput());
+        var calls = new List<string>();
+        var music = Level(0.1f, 100_000);
+        _player.Play(music, loop: true, onComplete: () => calls.Add("music"));
+        _player.Play(Level(0.1f, 10), onComplete: () =>
+        {
+            calls.Add("sting");
+            _player.StopAll();
+        });
+        _engine.Tick(0.1f);
+        Assert.Equal(["sting", "music"], calls);
+        Assert.Equal(0, _player.PlayingCount);
+    }
+
+    [Fact]
     public void DuckingLowersTheListedClipsWhileTheDuckingClipPlays()
     {
         var output = new CapturingOutput(block: 100);
