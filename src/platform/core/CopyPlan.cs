@@ -69,13 +69,17 @@ internal sealed class CopyPlan
                         il.Emit(OpCodes.Stfld, f);
                         break;
                     case FieldKind.List when f.IsInitOnly:
-                        // A readonly list made by the copy's constructor is refilled in place.
+                        // A readonly list made by the copy's constructor is refilled in place; a record's
+                        // copy never ran its constructor and gets a new list.
+                        il.Emit(OpCodes.Ldloc, dst);
                         il.Emit(OpCodes.Ldloc, src);
                         il.Emit(OpCodes.Ldfld, f);
                         il.Emit(OpCodes.Ldloc, dst);
                         il.Emit(OpCodes.Ldfld, f);
                         il.Emit(OpCodes.Ldarg_2);
                         il.Emit(OpCodes.Call, Helper(nameof(RefillList)));
+                        il.Emit(OpCodes.Castclass, f.FieldType);
+                        il.Emit(OpCodes.Stfld, f);
                         break;
                     default:
                         il.Emit(OpCodes.Ldloc, dst);
@@ -176,11 +180,14 @@ internal sealed class CopyPlan
     public static object? CopyCollection(object? source, InstanceMap map) =>
         source is null ? null : CollectionCopier(source.GetType())(source, map);
 
-    public static void RefillList(object? source, object? target, InstanceMap map)
+    /// <summary>The list to keep in a readonly field: <paramref name="target"/> refilled from <paramref name="source"/>, or a copy when there is none yet.</summary>
+    public static object? RefillList(object? source, object? target, InstanceMap map)
     {
-        if (source is not IList src || target is not IList dst || ReferenceEquals(src, dst)) return;
+        if (source is not IList src) return target;
+        if (target is not IList dst || ReferenceEquals(src, dst)) return CopyList(source, map);
         dst.Clear();
         foreach (var item in src) dst.Add(MapValue(item, map));
+        return dst;
     }
 
     public static object? CopyArray(object? source, InstanceMap map)

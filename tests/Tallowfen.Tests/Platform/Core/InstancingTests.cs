@@ -10,6 +10,12 @@ public class InstancingTests
         public float Damage;
     }
 
+    /// <summary>A record whose list is made by its constructor and never replaced.</summary>
+    public sealed class Loadout
+    {
+        public readonly List<Setting> Items = new();
+    }
+
     public sealed class Part : Behaviour
     {
         public int Marks;
@@ -28,6 +34,7 @@ public class InstancingTests
         public Setting[] Array = [];
         public readonly List<int> Numbers = new();
         public readonly Setting Fixed = new();
+        public Loadout Kit = new();
         public Dictionary<string, int> Counts = new();
         public GameEvent Changed = new();
         public Action? Callback;
@@ -76,6 +83,7 @@ public class InstancingTests
             h.Array = [new Setting { Kind = "bolt", Damage = 3 }];
             h.Numbers.AddRange([4, 5]);
             h.Fixed.Kind = "fixed";
+            h.Kit.Items.Add(new Setting { Kind = "spare", Damage = 4 });
             h.Counts["a"] = 1;
             h.Changed.AddListener(() => { });
             h.Callback = () => { };
@@ -114,6 +122,9 @@ public class InstancingTests
         Assert.Equal(new[] { 4, 5 }, copy.Numbers);
         Assert.NotSame(source.Fixed, copy.Fixed);
         Assert.Equal("fixed", copy.Fixed.Kind);
+        Assert.NotSame(source.Kit.Items, copy.Kit.Items);
+        Assert.Equal("spare", Assert.Single(copy.Kit.Items).Kind);
+        Assert.NotSame(source.Kit.Items[0], copy.Kit.Items[0]);
         Assert.NotSame(source.Counts, copy.Counts);
         Assert.Equal(1, copy.Counts["a"]);
         Assert.NotSame(source.Changed, copy.Changed);
