@@ -34,9 +34,13 @@ public sealed class Engine : IDisposable
     private readonly List<Behaviour> _late = new(128);
     private readonly List<Behaviour> _physics = new(128);
     private readonly List<Behaviour> _pendingFirst = new(64);
-    private readonly List<Component> _pendingCreate = new(64);
-    private readonly List<GameObject> _destroyQueue = new(32);
-    private readonly List<Component> _componentDestroyQueue = new(8);
+    private List<Component> _pendingCreate = new(64);
+    private List<GameObject> _destroyQueue = new(32);
+    private List<GameObject> _destroying = new(32);
+    private List<Component> _componentDestroyQueue = new(8);
+    private List<Component> _componentsDestroying = new(8);
+    private List<Component>? _spareCreate = new(64);
+    private bool _removing;
     private readonly List<(GameObject Obj, double DueAt)> _delayedDestroy = new(32);
     private readonly List<EngineSystem> _systems = new();
     private readonly List<GameObject> _activationScratch = new(32);
@@ -286,22 +290,28 @@ public sealed class Engine : IDisposable
 
     private void FlushCreates()
     {
+        // A creation hook that adds components comes back here while its batch runs; the batch was
+        // swapped out first, so the nested call gets a list of its own.
         while (_pendingCreate.Count > 0)
         {
             // Two passes: every component of the batch joins its system before any creation hook runs.
-            var batch = _pendingCreate.ToArray();
-            _pendingCreate.Clear();
-            foreach (var c in batch)
+            var batch = _pendingCreate;
+            _pendingCreate = _spareCreate ?? new List<Component>(8);
+            _spareCreate = null;
+            for (int i = 0; i < batch.Count; i++)
             {
+                var c = batch[i];
                 if (c._destroyed || c._inWorld) continue;
                 c._inWorld = true;
                 c.OnEnterWorld();
             }
-            foreach (var c in batch)
+            for (int i = 0; i < batch.Count; i++)
             {
-                if (c is not Behaviour b || b._destroyed) continue;
+                if (batch[i] is not Behaviour b || b._destroyed) continue;
                 if (b.GameObject._activeInHierarchy && !b._created) DoCreate(b);
             }
+            batch.Clear();
+            _spareCreate = batch;
         }
     }
 
@@ -532,21 +542,32 @@ public sealed class Engine : IDisposable
 
     private void ProcessDestroyQueue()
     {
-        // Disable hooks may destroy more; loop until nothing is queued.
-        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        // A hook that reaches here while a removal runs (a scene load) leaves its queue to the running loop.
+        if (_removing) return;
+        _removing = true;
+        try
         {
-            if (_componentDestroyQueue.Count > 0)
+            // Disable hooks may destroy more: each batch is swapped out before it runs, and the loop
+            // goes on until nothing is queued.
+            while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
             {
-                var comps = _componentDestroyQueue.ToArray();
-                _componentDestroyQueue.Clear();
-                foreach (var c in comps) RemoveComponent(c);
+                if (_componentDestroyQueue.Count > 0)
+                {
+                    (_componentDestroyQueue, _componentsDestroying) = (_componentsDestroying, _componentDestroyQueue);
+                    for (int i = 0; i < _componentsDestroying.Count; i++) RemoveComponent(_componentsDestroying[i]);
+                    _componentsDestroying.Clear();
+                }
+                if (_destroyQueue.Count > 0)
+                {
+                    (_destroyQueue, _destroying) = (_destroying, _destroyQueue);
+                    for (int i = 0; i < _destroying.Count; i++) RemoveObject(_destroying[i]);
+                    _destroying.Clear();
+                }
             }
-            if (_destroyQueue.Count > 0)
-            {
-                var objs = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
-                foreach (var go in objs) RemoveObject(go);
-            }
+        }
+        finally
+        {
+            _removing = false;
         }
         if (_removedThisFrame)
         {
