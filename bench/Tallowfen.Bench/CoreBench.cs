@@ -162,17 +162,23 @@ public static class CoreBench
         const int warm = 200, n = 2000;
         for (int i = 0; i < warm; i++) Component.Destroy(Component.Instantiate(template));
         engine.Tick(1f / 60f);
+        const int batch = 50;
+        var copies = new GameObject[batch];
+        double making = 0, removing = 0;
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < n; i++)
+        var sw = new Stopwatch();
+        for (int round = 0; round < n / batch; round++)
         {
-            var copy = Component.Instantiate(template);
-            Component.Destroy(copy);
-            if (i % 50 == 49) engine.Tick(1f / 60f);
+            sw.Restart();
+            for (int i = 0; i < batch; i++) copies[i] = Component.Instantiate(template);
+            making += sw.Elapsed.TotalMicroseconds;
+            sw.Restart();
+            for (int i = 0; i < batch; i++) Component.Destroy(copies[i]);
+            engine.Tick(1f / 60f);
+            removing += sw.Elapsed.TotalMicroseconds;
         }
-        sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (report) Console.WriteLine($"  instancing a 30-object character (and removing it): {sw.Elapsed.TotalMicroseconds / n:F1} us, {bytes / n / 1024.0:F1} KB allocated per copy");
+        if (report) Console.WriteLine($"  a 30-object character: instancing {making / n:F1} us, removal {removing / n:F1} us, {bytes / n / 1024.0:F1} KB allocated per copy");
     }
 }

@@ -12,6 +12,7 @@ public static class Program
         ("combat", () => CombatBench.Run()),
         ("physics", PhysicsBench.Run),
         ("animation", AnimationBench.Run),
+        ("render", RenderBench.Run),
     ];
 
     public static int Main(string[] args)

@@ -17,6 +17,9 @@ public static class ScreenCapture
         {
             return $"cannot create the folder of {path} ({e.Message})";
         }
+        // Shapes and text wait in raylib's batch until something flushes it; without this the
+        // last of the user interface would be missing from the picture.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
         {

@@ -19,6 +19,8 @@ internal sealed class CopyPlan
 
     private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
     private static readonly ConcurrentDictionary<Type, Func<object, InstanceMap, object>> Collections = new();
+    private static readonly ConcurrentDictionary<Type, FieldKind> ValueKinds = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
 
     private readonly Action<object, object, InstanceMap> _copy;
 
@@ -131,25 +133,28 @@ internal sealed class CopyPlan
         || (type.Namespace?.StartsWith("System", StringComparison.Ordinal) ?? false)
         || (type.Namespace?.StartsWith("Jitter2", StringComparison.Ordinal) ?? false);
 
+    /// <summary>A new instance of a component type through its parameterless constructor, compiled once.</summary>
+    public static Component NewComponent(Type type) => (Component)Factories.GetOrAdd(type, static t =>
+        System.Linq.Expressions.Expression.Lambda<Func<object>>(System.Linq.Expressions.Expression.New(t)).Compile())();
+
+    /// <summary>How a value of this runtime type is copied, classified once per type.</summary>
+    private static FieldKind KindOf(Type type) => ValueKinds.GetOrAdd(type, static t =>
+        t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t) ? FieldKind.Reference : Classify(t));
+
     /// <summary>Maps a value of any kind: scene references through the map, records and collections by value, the rest as is.</summary>
     public static object? MapValue(object? value, InstanceMap map)
     {
-        switch (value)
+        if (value is null) return null;
+        return KindOf(value.GetType()) switch
         {
-            case null: return null;
-            case GameObject or Component:
-                return map.Map.TryGetValue(value, out var copy) ? copy : value;
-            case string or IAsset or Type: return value;
-            case GameEvent: return new GameEvent();
-            case Delegate: return null;
-        }
-        var type = value.GetType();
-        if (type.IsValueType) return value;
-        if (value is Array array) return CopyArray(array, map);
-        if (IsList(type)) return CopyList(value, map);
-        if (IsCollection(type)) return CopyCollection(value, map);
-        if (IsShared(type)) return value;
-        return CopyRecord(value, map);
+            FieldKind.Reference => map.Map.TryGetValue(value, out var copy) ? copy : value,
+            FieldKind.Record => CopyRecord(value, map),
+            FieldKind.List or FieldKind.Collection => CollectionCopier(value.GetType())(value, map),
+            FieldKind.Array => CopyArray(value, map),
+            FieldKind.Event => new GameEvent(),
+            FieldKind.Delegate => null,
+            _ => value,
+        };
     }
 
     /// <summary>A copy of a plain record; one record met twice in the hierarchy gives one copy.</summary>
@@ -158,8 +163,7 @@ internal sealed class CopyPlan
         if (value is null) return null;
         if (map.Map.TryGetValue(value, out var existing)) return existing;
         var type = value.GetType();
-        if (type.IsValueType || IsShared(type) || value is GameObject or Component || IsList(type) || IsCollection(type) || value is Array)
-            return MapValue(value, map);
+        if (KindOf(type) != FieldKind.Record) return MapValue(value, map);
         var copy = RuntimeHelpers.GetUninitializedObject(type);
         map.Map[value] = copy;
         For(type).Copy(value, copy, map);

@@ -411,8 +411,9 @@ public sealed class Engine : IDisposable
     public GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays = false)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot instance the destroyed object \"{original.Name}\".");
-        var map = new InstanceMap();
-        var pairs = new List<(Component Source, Component Copy)>(16);
+        int components = CountComponents(original);
+        var map = new InstanceMap(components * 2);
+        var pairs = new List<(Component Source, Component Copy)>(components);
         using (DeferCreation())
         {
             var root = CloneObject(original, map, pairs);
@@ -444,6 +445,14 @@ public sealed class Engine : IDisposable
         }
     }
 
+    private static int CountComponents(GameObject go)
+    {
+        int n = go._components.Count;
+        var children = go.Transform._children;
+        for (int i = 0; i < children.Count; i++) n += CountComponents(children[i].GameObject);
+        return n;
+    }
+
     private GameObject CloneObject(GameObject src, InstanceMap map, List<(Component, Component)> pairs)
     {
         var go = GameObject.CreateInWorld(src.Name, this);
@@ -456,7 +465,7 @@ public sealed class Engine : IDisposable
         foreach (var c in src._components)
         {
             if (c is Transform || c._destroyed) continue;
-            var copy = (Component)Activator.CreateInstance(c.GetType())!;
+            var copy = CopyPlan.NewComponent(c.GetType());
             copy._gameObject = go;
             go._components.Add(copy);
             map.Map[c] = copy;
@@ -640,6 +649,9 @@ public sealed class Engine : IDisposable
         {
             build();
         }
+        // A load happens at the end of a frame: what the new scene's creation hooks destroyed
+        // (a second copy of a lasting singleton) goes now, before it could get a first-frame hook.
+        ProcessDestroyQueue();
         Scenes.ActiveScene = name;
         SceneLoaded?.Invoke(name);
     }

@@ -18,6 +18,7 @@ public sealed class RenderWorld : EngineSystem
     public SlotList<TrailRenderer> Trails { get; } = new();
     public SlotList<ParticleEmitter> Emitters { get; } = new();
     public SlotList<TextLabel3D> Labels3D { get; } = new();
+    public SlotList<SceneLighting> Lightings { get; } = new();
     public ParticlePool Particles { get; } = new();
 
     /// <summary>Effects draw from their own generator so that they never shift the game's random sequence.</summary>
@@ -50,8 +51,21 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
-    /// <summary>The first lighting component of the world, or the defaults.</summary>
-    public SceneLighting Lighting => _engine?.FindFirstObjectOfType<SceneLighting>() ?? SceneLighting.Defaults;
+    /// <summary>
+    /// The lighting component on an active object of the world (a scene has one; of several, the
+    /// first in the list), or the defaults. Read from the registered list, not by searching the scene, so
+    /// the renderer's cost per frame does not grow with the number of objects.
+    /// </summary>
+    public SceneLighting Lighting
+    {
+        get
+        {
+            var all = Lightings.AsSpan();
+            for (int i = 0; i < all.Length; i++)
+                if (all[i].GameObject is { ActiveInHierarchy: true, IsDestroyed: false }) return all[i];
+            return SceneLighting.Defaults;
+        }
+    }
 
     public override void AfterLateFrame(float dt)
     {

@@ -7,7 +7,7 @@ namespace Tallowfen.Platform;
 /// blends from the sky colour above to the ground colour below; fog fades distant surfaces into
 /// the horizon colour. A scene without one gets the defaults of a fresh component.
 /// </summary>
-public sealed class SceneLighting : Component
+public sealed class SceneLighting : Component, ISlotted
 {
     public Color SunColor = new(1f, 0.96f, 0.88f);
     public float SunIntensity = 1f;
@@ -27,4 +27,12 @@ public sealed class SceneLighting : Component
     public static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
 
     public static readonly SceneLighting Defaults = new();
+
+    [NoCopy] private int _slot = -1;
+
+    ref int ISlotted.Slot => ref _slot;
+
+    protected internal override void OnEnterWorld() => RenderWorld.For(GameObject.Engine!).Lightings.Add(this);
+
+    protected internal override void OnLeaveWorld() => RenderWorld.For(GameObject.Engine!).Lightings.Remove(this);
 }

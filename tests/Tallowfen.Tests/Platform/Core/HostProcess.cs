@@ -7,7 +7,8 @@ internal static class HostProcess
 {
     public static Process Start(params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
+        // The SDK names the dotnet it runs under; outside it, the one on the PATH.
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

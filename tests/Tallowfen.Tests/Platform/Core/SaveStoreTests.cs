@@ -126,4 +126,20 @@ public class SaveStoreTests : IDisposable
         }
         Assert.Empty(Directory.GetFiles(_dir, "*.unreadable-*"));
     }
+
+    [Fact]
+    public void AnalyticsAppendsOneJsonLinePerEventBesideTheSave()
+    {
+        var analytics = new Analytics(_dir, _log);
+        analytics.GameStarted();
+        analytics.GameFinished(score: 17);
+        var lines = File.ReadAllLines(Path.Combine(_dir, Analytics.FileName));
+        Assert.Equal(2, lines.Length);
+        using var started = JsonDocument.Parse(lines[0]);
+        using var finished = JsonDocument.Parse(lines[1]);
+        Assert.Equal("game_started", started.RootElement.GetProperty("event").GetString());
+        Assert.False(started.RootElement.TryGetProperty("score", out _));
+        Assert.Equal("game_finished", finished.RootElement.GetProperty("event").GetString());
+        Assert.Equal(17, finished.RootElement.GetProperty("score").GetInt32());
+    }
 }

@@ -86,4 +86,39 @@ public class SceneTests
         Assert.True(loader.DoneAt[0] < loader.DoneAt[1]);
         Assert.False(loader.Screen!.ActiveSelf);
     }
+
+    private sealed class Single : Behaviour
+    {
+        public static Single? Instance;
+        public static int FirstFrames;
+
+        protected internal override void OnCreate()
+        {
+            if (Instance.IsPresent())
+            {
+                Destroy(GameObject);
+                return;
+            }
+            Instance = this;
+            GameObject.SurviveSceneLoads();
+        }
+
+        protected internal override void OnFirstFrame() => FirstFrames++;
+    }
+
+    [Fact]
+    public void ASecondCopyOfALastingSingletonThatDestroysItselfOnCreationGetsNoOtherHook()
+    {
+        Single.Instance = null;
+        Single.FirstFrames = 0;
+        using var run = new HeadlessRun();
+        run.Scene("with single", () => GameObject.Create("single").AddComponent<Single>());
+        run.Load("with single");
+        run.Step(2);
+        Scenes.Load("with single");
+        run.Step(3);
+        Assert.Equal(1, Single.FirstFrames);
+        Assert.Single(run.Engine.RootObjects);
+        Single.Instance = null;
+    }
 }

@@ -102,6 +102,31 @@ public class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void The_lighting_is_the_one_on_an_active_object_else_the_defaults()
+    {
+        var world = RenderWorld.For(_engine);
+        for (int i = 0; i < 5; i++) GameObject.Create("Filler " + i).AddComponent<MeshRenderer>();
+        GameObject.CreateTemplate("Template sun").AddComponent<SceneLighting>();
+        Assert.Same(SceneLighting.Defaults, world.Lighting);
+
+        var parent = GameObject.Create("Environment");
+        var sun = parent.CreateChild("Sun").AddComponent<SceneLighting>();
+        Assert.Same(sun, world.Lighting);
+        parent.SetActive(false);
+        Assert.Same(SceneLighting.Defaults, world.Lighting);
+        parent.SetActive(true);
+        Assert.Same(sun, world.Lighting);
+
+        var copy = Component.Instantiate(sun.GameObject).GetComponent<SceneLighting>()!;
+        Component.Destroy(sun.GameObject);
+        Frames(1);
+        Assert.Same(copy, world.Lighting);
+        Component.Destroy(copy);
+        Frames(1);
+        Assert.Same(SceneLighting.Defaults, world.Lighting);
+    }
+
+    [Fact]
     public void A_burst_lives_its_lifetime_falls_under_gravity_and_leaves_the_pool_empty()
     {
         var world = RenderWorld.For(_engine);

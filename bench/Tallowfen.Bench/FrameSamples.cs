@@ -1,0 +1,36 @@
+namespace Tallowfen.Bench;
+
+/// <summary>Frame times in milliseconds, kept in a buffer sized up front so that recording allocates nothing.</summary>
+public sealed class FrameSamples(int capacity)
+{
+    private readonly double[] _ms = new double[capacity];
+
+    public int Count { get; private set; }
+
+    public void Add(double ms)
+    {
+        if (Count < _ms.Length) _ms[Count++] = ms;
+    }
+
+    public double Mean
+    {
+        get
+        {
+            double sum = 0d;
+            for (int i = 0; i < Count; i++) sum += _ms[i];
+            return Count == 0 ? 0d : sum / Count;
+        }
+    }
+
+    /// <summary>The frame time that 95% of the frames stay at or under.</summary>
+    public double P95
+    {
+        get
+        {
+            if (Count == 0) return 0d;
+            var sorted = _ms[..Count];
+            Array.Sort(sorted);
+            return sorted[Math.Min(Count - 1, (int)Math.Ceiling(Count * 0.95) - 1)];
+        }
+    }
+}

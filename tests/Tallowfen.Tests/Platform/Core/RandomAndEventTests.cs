@@ -1,0 +1,62 @@
+namespace Tallowfen.Tests.Platform.Core;
+
+public class RandomAndEventTests
+{
+    [Fact]
+    public void ASeedReplaysItsSequenceAndAnotherSeedDoesNot()
+    {
+        static List<float> Draw(ulong seed)
+        {
+            var r = new GameRandom(seed);
+            var list = new List<float>();
+            for (int i = 0; i < 50; i++) list.Add(r.Value + r.Range(0, 7) + r.Range(-2f, 2f));
+            return list;
+        }
+        Assert.Equal(Draw(42), Draw(42));
+        Assert.NotEqual(Draw(42), Draw(43));
+    }
+
+    [Fact]
+    public void RangesHoldTheirEnds()
+    {
+        var r = new GameRandom(7);
+        var ints = new HashSet<int>();
+        float lo = 1, hi = 0;
+        for (int i = 0; i < 20_000; i++)
+        {
+            ints.Add(r.Range(2, 5));
+            var v = r.Value;
+            lo = Math.Min(lo, v);
+            hi = Math.Max(hi, v);
+            Assert.InRange(r.Range(-1f, 1f), -1f, 1f);
+            Assert.True(r.InsideUnitSphere.LengthSquared() <= 1f);
+        }
+        Assert.Equal(new[] { 2, 3, 4 }, ints.Order());
+        Assert.InRange(lo, 0f, 1e-3f);
+        Assert.InRange(hi, 1f - 1e-3f, 1f);
+        Assert.Equal(5, r.Range(5, 5));
+    }
+
+    [Fact]
+    public void AnEventCallsTheListenersPresentWhenRaised()
+    {
+        var e = new GameEvent();
+        var calls = new List<string>();
+        Action b = () => calls.Add("b");
+        Action? c = null;
+        c = () => calls.Add("c");
+        e.AddListener(() =>
+        {
+            calls.Add("a");
+            e.RemoveListener(b);
+            e.AddListener(c);
+        });
+        e.AddListener(b);
+        e.Invoke();
+        Assert.Equal(new[] { "a", "b" }, calls);
+        calls.Clear();
+        e.RemoveListener(c);
+        e.Invoke();
+        Assert.Equal(new[] { "a" }, calls);
+    }
+}
