@@ -5,9 +5,13 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>Where the camera sits: behind the player's right shoulder, above head height.</summary>
-    public static readonly Vector3 CameraPosition = new(-1.6f, 2.4f, -3.4f);
-    public static readonly Vector3 CameraTarget = new(1.2f, 1.0f, 14f);
+    /// <summary>
+    /// Where the camera sits: behind the player's back and drawing hand, high and far enough back
+    /// that the whole figure, feet included, stands in the right third of the picture while the
+    /// path of a shot and the field's depth open up to its left.
+    /// </summary>
+    public static readonly Vector3 CameraPosition = new(-3.0f, 2.7f, -4.0f);
+    public static readonly Vector3 CameraTarget = new(2.2f, 0.9f, 12f);
 
     public static void Build()
     {

@@ -32,7 +32,9 @@ public static class ProjectileTemplates
         Shapes.Add(root, "Grip", Shapes.Cube, Palette.Leather, new(0f, 0f, 0f), new(0.045f, 0.045f, 0.22f));
         Shapes.Add(root, "Blade", Shapes.Cone, Palette.Steel, new(0f, 0f, 0.62f), new(0.07f, 0.26f, 0.03f), new(90f, 0f, 0f));
         Shapes.Add(root, "Collar", Shapes.Cube, Palette.Gold, new(0f, 0f, 0.5f), new(0.05f, 0.05f, 0.04f));
-        Finish<Projectile>(root, 80f, BodyType.RightArm, new(0.03f, 0f, 0f), tip: new(0f, 0f, 0.74f), length: 1.5f, new Color(0.9f, 0.95f, 1f, 0.5f), 0.035f);
+        // A spear turns along its flight like an arrow: one that kept its launch heading would come
+        // down tail first, and its blade, looking up along that heading, would never meet the ground.
+        Finish<ArrowController>(root, 80f, BodyType.RightArm, new(0.03f, 0f, 0f), tip: new(0f, 0f, 0.74f), length: 1.5f, new Color(0.9f, 0.95f, 1f, 0.5f), 0.035f);
         return root;
     }
 

@@ -80,7 +80,7 @@ public sealed class AimingTests
     [Theory]
     [InlineData("Bow1", typeof(ArrowController), TypeCharacter.Archer, "AimBow")]
     [InlineData("Bow2", typeof(ArrowController), TypeCharacter.Archer, "AimBow")]
-    [InlineData("Spear1", typeof(Projectile), TypeCharacter.Spearman, "AimSpear")]
+    [InlineData("Spear1", typeof(ArrowController), TypeCharacter.Spearman, "AimSpear")]
     [InlineData("Axe1", typeof(AxeThrowerController), TypeCharacter.AxeThrower, "AimSpear")]
     public void Each_equipped_weapon_flies_off_at_half_the_power_along_its_heading(string id, Type kind, TypeCharacter type, string aim)
     {

@@ -1,0 +1,34 @@
+using Tallowfen.Tests.Support;
+
+namespace Tallowfen.Tests.Game.Shooting;
+
+/// <summary>What the game camera shows of the player at the window sizes the game opens in.</summary>
+public sealed class CameraFramingTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(1024, 768)]
+    public void The_whole_player_stands_in_the_right_half_with_the_field_beyond(int width, int height)
+    {
+        using var run = HeadlessRun.Game("Game");
+        run.Engine.ScreenWidth = width;
+        run.Engine.ScreenHeight = height;
+        run.Step(2);
+        var camera = Camera.Main!;
+        var player = PlayerController.Instance!.Transform.Position;
+
+        // Boot soles on the ground and the top of the hood, with a margin to the window's edges.
+        foreach (var point in new[] { player, player + new Vector3(0f, 1.9f, 0f) })
+        {
+            var p = camera.WorldToScreenPoint(point);
+            Assert.True(p.Z > 0f);
+            Assert.InRange(p.X, width * 0.5f, width * 0.9f);
+            Assert.InRange(p.Y, height * 0.03f, height * 0.97f);
+        }
+        // The practice targets down the field are in view, to the player's left on screen.
+        var target = camera.WorldToScreenPoint(HitsContent.SwordsmanSpot + new Vector3(0f, 1f, 0f));
+        Assert.InRange(target.X, 0f, camera.WorldToScreenPoint(player).X);
+        Assert.InRange(target.Y, 0f, height);
+    }
+}
