@@ -5,6 +5,13 @@ public static class HitsContent
     public static readonly Vector3 SwordsmanSpot = new(1.6f, 0f, 10f);
     public static readonly Vector3 BomberSpot = new(-2.6f, 0f, 13f);
 
+    /// <summary>
+    /// How broken armour breaks: a dozen planks that spring off and fall close by, so a shield
+    /// reads as broken rather than vanishing in a spray of specks; the broken piece stops no more
+    /// arrows.
+    /// </summary>
+    public static readonly FractureSettings ArmourShards = new() { Shards = 12, Force = 1.6f, Lift = 1.6f, Lifetime = 3f, Fade = 1f, ShardScale = 1.1f, ClearColliders = true };
+
     /// <summary>Adds the hit-resolution objects to the game scene being built.</summary>
     public static void Build()
     {
@@ -12,7 +19,7 @@ public static class HitsContent
         HitFxTemplates.Fill(fx);
         var sound = GameObject.Create("SoundController").AddComponent<SoundController>();
         HitClips.FillLists(sound);
-        GameObject.Create("SceneFracture").AddComponent<SceneFracture>();
+        GameObject.Create("SceneFracture").AddComponent<SceneFracture>(f => f.Settings = ArmourShards);
 
         TargetBuilder.Swordsman(SwordsmanSpot, 180f);
         TargetBuilder.Bomber(BomberSpot, 170f);

@@ -1,13 +1,19 @@
 /// <summary>
 /// The projectile templates the weapons ready: two arrows, a spear and a throwing axe. Each
 /// points along its +Z, carries a kinematic rigid body without a solid collider (its blade finds
-/// what it meets), a trail, one boost setting and visual per kind, and a <c>BladeTip</c> marker
+/// what it meets), a trail, one boost setting and visual per kind, and a <c>BladeTip</c> at the head
 /// whose −Z runs along the flight.
 /// </summary>
 public static class ProjectileTemplates
 {
     /// <summary>The marker every projectile carries at its head.</summary>
     public const string BladeTipName = "BladeTip";
+
+    /// <summary>The marker, under the blade, that the blade's ray starts from.</summary>
+    public const string RayStartName = "RayStart";
+
+    /// <summary>How far past the head the blade's ray reaches.</summary>
+    public const float RayPastHead = 0.05f;
 
     public static GameObject Arrow() => BuildArrow("Arrow", 50f, Palette.Feather, Palette.Steel, new Color(1f, 1f, 1f, 0.55f));
 
@@ -81,12 +87,17 @@ public static class ProjectileTemplates
             t.Emitting = false;
         });
 
+        // The blade's ray starts behind the head and ends just past it, so it sweeps the stretch
+        // the head has just flown through: a projectile sticks with its head in what it met and
+        // its effects come out of the surface, instead of stopping a ray's length short of it.
         var marker = root.CreateChild(BladeTipName);
-        marker.Transform.LocalPosition = tip - new Vector3(0f, 0f, 0.1f);
+        marker.Transform.LocalPosition = tip;
         marker.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        var rayStart = marker.CreateChild(RayStartName);
+        rayStart.Transform.LocalPosition = new Vector3(0f, 0f, BladeController.RayLength - RayPastHead);
         marker.AddComponent<BladeController>(b =>
         {
-            b.StartPointRaycast = marker.Transform;
+            b.StartPointRaycast = rayStart.Transform;
             b.LayerMask = GameLayers.BladeMask;
         });
 

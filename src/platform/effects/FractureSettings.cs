@@ -22,4 +22,11 @@ public sealed record FractureSettings
     public float ShardScale = 0.9f;
 
     public float ShardMass = 0.1f;
+
+    /// <summary>
+    /// Also switches off the colliders of the broken object's subtree, so that nothing meets what
+    /// is no longer seen (a broken shield stops no more arrows). Off by default: a shattered body
+    /// keeps its bones.
+    /// </summary>
+    public bool ClearColliders;
 }

@@ -19,11 +19,11 @@ public static class HitFxTemplates
     /// <summary>Fills every template list and pop-up of <paramref name="fx"/>.</summary>
     public static void Fill(FxController fx)
     {
-        fx._appleFxPrefabs = [Apple("AppleBurst1", 14, AppleRed), Apple("AppleBurst2", 18, AppleGreen), Apple("AppleBurst3", 22, AppleRed)];
-        fx._sparkIronPrefabs = [Sparks("IronSparks1", 18, 30f), Sparks("IronSparks2", 26, 45f), Sparks("IronSparks3", 14, 60f)];
-        fx._sparkWoodPrefabs = [Splinters("WoodSplinters1", 10, Splinter), Splinters("WoodSplinters2", 14, SplinterDark), Splinters("WoodSplinters3", 8, Splinter)];
-        fx._bloodBodyPrefabs = [BloodBurst("BodyBlood1", 10, 0.08f, 35f), BloodBurst("BodyBlood2", 14, 0.07f, 50f)];
-        fx._bloodHeadPrefabs = [BloodBurst("HeadBlood1", 22, 0.1f, 60f), BloodBurst("HeadBlood2", 28, 0.09f, 75f)];
+        fx._appleFxPrefabs = [Apple("AppleBurst1", 24, AppleRed), Apple("AppleBurst2", 28, AppleGreen), Apple("AppleBurst3", 32, AppleRed)];
+        fx._sparkIronPrefabs = [Sparks("IronSparks1", 30, 35f), Sparks("IronSparks2", 40, 50f), Sparks("IronSparks3", 26, 65f)];
+        fx._sparkWoodPrefabs = [Splinters("WoodSplinters1", 16, Splinter), Splinters("WoodSplinters2", 20, SplinterDark), Splinters("WoodSplinters3", 14, Splinter)];
+        fx._bloodBodyPrefabs = [BloodBurst("BodyBlood1", 20, 0.17f, 40f), BloodBurst("BodyBlood2", 24, 0.16f, 55f)];
+        fx._bloodHeadPrefabs = [BloodBurst("HeadBlood1", 30, 0.2f, 60f), BloodBurst("HeadBlood2", 36, 0.19f, 75f)];
         fx._hitBoostFxes =
         [
             new BoostFx { Boost = Boost.Fire, Fx = Fire() },
@@ -57,7 +57,7 @@ public static class HitFxTemplates
             e.MinLifetime = life * 0.6f;
             e.MaxLifetime = life;
             e.StartSize = size;
-            e.EndSize = size * 0.3f;
+            e.EndSize = size * 0.5f;
             e.StartColor = start;
             e.EndColor = end;
             e.Blend = blend;
@@ -72,38 +72,48 @@ public static class HitFxTemplates
         return go;
     }
 
+    // The bursts are seen from the player's spot, ten or more units away, where a tenth of a unit
+    // is a few pixels: pieces are a sixth of a unit or more and linger for about a second, so each
+    // hit reads at a glance. Each kind keeps its own colours and motion: bright, fast, falling
+    // sparks for iron; brown chips and a dust puff for wood; dark red drops and mist for blood; a
+    // juicy spray of peel, flesh and juice for an apple.
+
     // Chunks of peel and flesh thrown wide, and a mist of juice.
     private static GameObject Apple(string name, int chunks, Color peel)
     {
         var root = Root(name);
-        Emitter(root, chunks, 1.5f, 4f, 70f, 1f, 0.9f, 0.09f, peel, peel.WithAlpha(0.6f), BlendMode.Opaque);
-        Emitter(Part(root, "Flesh"), chunks / 2, 1f, 3f, 80f, 1f, 0.8f, 0.08f, AppleFlesh, AppleFlesh.WithAlpha(0.5f), BlendMode.Opaque);
-        Emitter(Part(root, "Juice"), chunks, 0.5f, 2f, 90f, 0.3f, 0.5f, 0.12f, AppleFlesh.WithAlpha(0.6f), AppleFlesh.WithAlpha(0f));
+        Emitter(root, chunks, 1f, 2.8f, 75f, 0.7f, 1.6f, 0.2f, peel, peel.WithAlpha(0.7f), BlendMode.Opaque);
+        Emitter(Part(root, "Flesh"), chunks, 0.8f, 2.5f, 85f, 0.7f, 1.5f, 0.17f, AppleFlesh, AppleFlesh.WithAlpha(0.6f), BlendMode.Opaque);
+        Emitter(Part(root, "Leaf"), chunks / 3, 0.6f, 1.8f, 90f, 0.4f, 1.6f, 0.13f, AppleGreen, AppleGreen.WithAlpha(0.5f), BlendMode.Opaque);
+        Emitter(Part(root, "Juice"), chunks / 2, 0.3f, 1f, 100f, 0.1f, 1.3f, 0.5f, AppleFlesh.WithAlpha(0.8f), AppleFlesh.WithAlpha(0f));
         return root;
     }
 
-    // Fast, bright, short-lived and falling: struck iron.
+    // Fast, bright, falling: struck iron, with a white flash at the point of impact and a few
+    // slower embers that glow on after the sparks.
     private static GameObject Sparks(string name, int count, float spread)
     {
         var root = Root(name);
-        Emitter(root, count, 3f, 8f, spread, 1f, 0.35f, 0.04f, SparkHot, new Color(1f, 0.35f, 0.05f, 0f), BlendMode.Additive);
-        Emitter(Part(root, "Flash"), 1, 0f, 0f, 0f, 0f, 0.08f, 0.35f, SparkWhite, SparkWhite.WithAlpha(0f), BlendMode.Additive);
+        Emitter(root, count, 2.5f, 6f, spread, 1f, 1f, 0.11f, SparkHot, new Color(1f, 0.35f, 0.05f, 0f), BlendMode.Additive);
+        Emitter(Part(root, "Embers"), count / 3, 0.6f, 1.6f, 80f, 0.5f, 1.5f, 0.13f, SparkHot, new Color(1f, 0.4f, 0.1f, 0f), BlendMode.Additive);
+        Emitter(Part(root, "Flash"), 2, 0f, 0f, 0f, 0f, 0.25f, 0.9f, SparkWhite, SparkWhite.WithAlpha(0f), BlendMode.Additive);
         return root;
     }
 
     private static GameObject Splinters(string name, int count, Color wood)
     {
         var root = Root(name);
-        Emitter(root, count, 1.5f, 4f, 50f, 1f, 0.8f, 0.06f, wood, wood.WithAlpha(0.4f), BlendMode.Opaque);
-        Emitter(Part(root, "Dust"), count / 2, 0.3f, 1f, 80f, -0.05f, 0.7f, 0.15f, wood.WithAlpha(0.35f), wood.WithAlpha(0f));
+        Emitter(root, count, 1.2f, 3f, 55f, 1f, 1.5f, 0.17f, wood, wood.WithAlpha(0.5f), BlendMode.Opaque);
+        Emitter(Part(root, "Chips"), count / 2, 1.5f, 4f, 40f, 1f, 1.3f, 0.12f, SplinterDark, SplinterDark.WithAlpha(0.4f), BlendMode.Opaque);
+        Emitter(Part(root, "Dust"), count / 2, 0.2f, 0.7f, 80f, -0.05f, 1.5f, 0.5f, wood.WithAlpha(0.6f), wood.WithAlpha(0f));
         return root;
     }
 
     private static GameObject BloodBurst(string name, int count, float size, float spread)
     {
         var root = Root(name);
-        Emitter(root, count, 1f, 3.5f, spread, 1f, 0.7f, size, Blood, BloodDark.WithAlpha(0.2f), BlendMode.Opaque);
-        Emitter(Part(root, "Mist"), count / 2, 0.2f, 0.8f, 90f, 0.1f, 0.5f, size * 2f, Blood.WithAlpha(0.5f), BloodDark.WithAlpha(0f));
+        Emitter(root, count, 0.8f, 2.6f, spread, 1f, 1.4f, size, Blood, BloodDark.WithAlpha(0.4f), BlendMode.Opaque);
+        Emitter(Part(root, "Mist"), count / 2, 0.15f, 0.6f, 90f, 0.05f, 1.3f, size * 3f, Blood.WithAlpha(0.7f), BloodDark.WithAlpha(0f));
         return root;
     }
 
@@ -130,6 +140,17 @@ public static class HitFxTemplates
         Emitter(root, 40, 2f, 6f, 180f, 0f, 0.5f, 0.6f, Palette.FlameCore, Palette.Blast.WithAlpha(0f), BlendMode.Additive);
         Emitter(Part(root, "Sparks"), 30, 6f, 12f, 180f, 1f, 0.6f, 0.06f, SparkHot, Palette.Flame.WithAlpha(0f), BlendMode.Additive);
         Emitter(Part(root, "Smoke"), 18, 0.5f, 1.5f, 180f, -0.1f, 1.6f, 0.8f, new Color(0.25f, 0.23f, 0.22f, 0.7f), new Color(0.4f, 0.4f, 0.4f, 0f));
+        return root;
+    }
+
+    /// <summary>A bomb going off: a large fireball, a flash, flying sparks and a tall plume of smoke.</summary>
+    public static GameObject BombBlast()
+    {
+        var root = Root("BombBlast");
+        Emitter(root, 60, 1.5f, 4f, 180f, -0.1f, 1.1f, 1.3f, Palette.FlameCore, Palette.Blast.WithAlpha(0f), BlendMode.Additive);
+        Emitter(Part(root, "Flash"), 2, 0f, 0f, 0f, 0f, 0.25f, 3f, SparkWhite, SparkWhite.WithAlpha(0f), BlendMode.Additive);
+        Emitter(Part(root, "Sparks"), 40, 6f, 12f, 180f, 1f, 0.8f, 0.12f, SparkHot, Palette.Flame.WithAlpha(0f), BlendMode.Additive);
+        Emitter(Part(root, "Smoke"), 30, 0.6f, 1.8f, 180f, -0.15f, 2.4f, 1.4f, new Color(0.3f, 0.28f, 0.26f, 0.55f), new Color(0.5f, 0.5f, 0.5f, 0f));
         return root;
     }
 

@@ -28,6 +28,9 @@ public static class TargetBuilder
         Scale = 1.05f,
     };
 
+    /// <summary>How a dummy's body breaks.</summary>
+    public static readonly FractureSettings BodyShards = new() { Shards = 40, Force = 2.2f, Lift = 2f, Lifetime = 3f, Fade = 1f, ShardScale = 1.1f };
+
     private static readonly Color Apple = Color.FromHex("#d8322a");
     private static readonly Color ShieldWood = Color.FromHex("#9a6a36");
     private static readonly Color ShieldRim = Color.FromHex("#5d6167");
@@ -46,8 +49,11 @@ public static class TargetBuilder
     public static TrainingDummy Bomber(Vector3 position, float yaw)
     {
         var root = Figure("BomberDummy", position, yaw, BomberLook, out var body);
-        Bomb(body.Chest);
-        return Dummy(root, body, null, null, null);
+        var bomb = Bomb(body.Chest);
+        var dummy = Dummy(root, body, null, null, null);
+        dummy._bomb = bomb.Transform;
+        dummy._explosionFx = HitFxTemplates.BombBlast();
+        return dummy;
     }
 
     private static GameObject Figure(string name, Vector3 position, float yaw, HumanoidLook look, out Humanoid body)
@@ -61,8 +67,9 @@ public static class TargetBuilder
         body.UpperArmL.LocalEulerAngles = new Vector3(0f, 0f, 70f);
         body.UpperArmR.LocalEulerAngles = new Vector3(0f, 40f, -60f);
         body.LowerArmR.LocalEulerAngles = new Vector3(0f, 50f, 0f);
-        // Lets a frozen dummy shatter.
-        root.AddComponent<Fracture>();
+        // Lets a frozen dummy shatter: chunky pieces that burst from where it stood and rain down
+        // around it, big enough to read from the player's spot.
+        root.AddComponent<Fracture>(f => f.Settings = BodyShards);
         return root;
     }
 
@@ -137,7 +144,7 @@ public static class TargetBuilder
         return apple;
     }
 
-    private static void Bomb(Transform chest)
+    private static GameObject Bomb(Transform chest)
     {
         var bomb = chest.GameObject.CreateChild("Bomb");
         bomb.Layer = GameLayers.Body;
@@ -157,5 +164,6 @@ public static class TargetBuilder
             z.multiplyDamage = 1f;
             z._bodyType = BodyType.Bomb;
         });
+        return bomb;
     }
 }
