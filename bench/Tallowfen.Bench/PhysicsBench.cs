@@ -27,7 +27,7 @@ public static class PhysicsBench
 
         var bones = new List<RigidBody>();
         for (int i = 0; i < Ragdolls; i++)
-            BenchRagdoll.Build(new Vector3(-14f + 4f * i, 1f, 6f), bones);
+            bones.AddRange(new HumanoidRagdoll(new Vector3(-14f + 4f * i, 1f, 6f)).Bodies);
         for (int i = 0; i < LooseBodies; i++)
         {
             var go = GameObject.Create("Loose" + i);
