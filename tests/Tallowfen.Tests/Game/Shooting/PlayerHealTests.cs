@@ -24,4 +24,19 @@ public sealed class PlayerHealTests
         run.StepSeconds(0.15f);
         Assert.False(visual.ActiveSelf);
     }
+
+    [Fact]
+    public void A_dead_player_is_not_healed_and_shows_no_heal()
+    {
+        using var run = HeadlessRun.Game("Game");
+        run.Step(2);
+        var player = PlayerController.Instance!;
+        player.Damage(500f, null);
+
+        player.Heal();
+
+        Assert.False(player._fxHeal!.ActiveSelf);
+        Assert.Equal(0f, player.Health);
+        Assert.True(player.IsDead);
+    }
 }
