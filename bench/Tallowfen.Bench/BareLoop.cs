@@ -1,8 +1,8 @@
 using System.Text;
 using Raylib_cs;
+using Tallowfen.Platform.Raylib;
 using Image = Tallowfen.Platform.Image;
 using Mesh = Tallowfen.Platform.Mesh;
-using Tallowfen.Platform.Raylib;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -118,7 +118,10 @@ internal sealed unsafe class BareLoop : IDisposable
         var texture = TextureOf(img.Picture);
         ui.Add(new UiItem
         {
-            Kind = Kind.Texture, Dest = dest, Texture = texture, Colour = img.Color.ToRl(),
+            Kind = Kind.Texture,
+            Dest = dest,
+            Texture = texture,
+            Colour = img.Color.ToRl(),
             Source = new Rectangle(0, 0, texture.Width * fill, texture.Height),
         });
     }
