@@ -13,6 +13,7 @@ public static class Program
         ("physics", PhysicsBench.Run),
         ("animation", AnimationBench.Run),
         ("render", RenderBench.Run),
+        ("game", GameBench.Run),
     ];
 
     public static int Main(string[] args)

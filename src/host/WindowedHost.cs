@@ -8,7 +8,8 @@ namespace Tallowfen.Host;
 /// <summary>
 /// Runs the game in a window: polls raylib's input through the engine, ticks the engine once per
 /// frame with the measured frame time, and draws the world. The window's close button ends the run
-/// (the save store is written as it changes, so nothing is lost); Escape is left to the game.
+/// (the save store is written as it changes, so nothing is lost); Escape is left to the game. F3
+/// shows or hides the frame readout, F11 and Alt+Enter toggle fullscreen, F12 saves a screenshot.
 /// </summary>
 public static class WindowedHost
 {
@@ -53,6 +54,7 @@ public static class WindowedHost
         engine.ScreenWidth = RL.GetScreenWidth();
         engine.ScreenHeight = RL.GetScreenHeight();
         using var renderer = new RaylibRenderer(engine.Log);
+        using var stats = new FrameStatsOverlay();
         engine.Log.Write($"window: {engine.ScreenWidth}x{engine.ScreenHeight}, text in {renderer.FontDescription}");
         if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
 
@@ -68,16 +70,19 @@ public static class WindowedHost
                 targetFps = engine.Time.TargetFrameRate;
                 RL.SetTargetFPS(Math.Max(0, targetFps));
             }
-            HandleWindowKeys();
+            HandleWindowKeys(stats);
             engine.ScreenWidth = RL.GetScreenWidth();
             engine.ScreenHeight = RL.GetScreenHeight();
             double now = clock.Elapsed.TotalSeconds;
             engine.Tick((float)(now - last));
-            last = now;
+            double ticked = clock.Elapsed.TotalSeconds;
             frame++;
 
             RL.BeginDrawing();
             renderer.Draw(engine);
+            stats.Record(now - last, (ticked - now) * 1000d, (clock.Elapsed.TotalSeconds - ticked) * 1000d, renderer);
+            stats.Draw();
+            last = now;
             if (frame == screenshotFrame)
             {
                 var error = ScreenCapture.SaveFrame(options.Screenshot!);
@@ -92,8 +97,9 @@ public static class WindowedHost
         return 0;
     }
 
-    private static void HandleWindowKeys()
+    private static void HandleWindowKeys(FrameStatsOverlay stats)
     {
+        if (RL.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
     }

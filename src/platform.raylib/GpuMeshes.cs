@@ -5,7 +5,7 @@ namespace Tallowfen.Platform.Raylib;
 
 /// <summary>
 /// Uploads each engine mesh to the GPU the first time it is drawn and keeps it for the life of
-/// the window; renderers that share a mesh share its buffers.
+/// the window (or until released); renderers that share a mesh share its buffers.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -25,6 +25,15 @@ internal sealed unsafe class GpuMeshes : IDisposable
         mesh.GpuHandle = uploaded;
         _all.Add(uploaded);
         return uploaded.Mesh;
+    }
+
+    /// <summary>Frees the buffers of a mesh that will not be drawn again (a merged mesh that was replaced).</summary>
+    public void Release(Mesh mesh)
+    {
+        if (mesh.GpuHandle is not Uploaded u || u.Owner != this) return;
+        RL.UnloadMesh(u.Mesh);
+        _all.Remove(u);
+        mesh.GpuHandle = null;
     }
 
     private static Raylib_cs.Mesh Upload(Mesh source)

@@ -6,7 +6,8 @@ using RL = Raylib_cs.Raylib;
 namespace Tallowfen.Platform.Raylib;
 
 /// <summary>
-/// Draws the world's mesh renderers: opaque ones first in list order, then the blended ones back
+/// Draws the world's mesh renderers: the merged static scenery first (brought up to date here, see
+/// <see cref="StaticBatches"/>), the other opaque ones in list order, then the blended ones back
 /// to front without writing depth. Every renderer shares one material of the lit shader; only the
 /// diffuse colour changes between draws. Objects outside the view are skipped.
 /// </summary>
@@ -24,6 +25,8 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly GpuMeshes _meshes = new();
     private Material _material;
     private readonly List<Blended> _blended = new(256);
+    private readonly List<Mesh> _merged = new();
+    private int _mergedGeneration;
 
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
@@ -41,10 +44,11 @@ internal sealed unsafe class MeshPass : IDisposable
         Culled = 0;
         _blended.Clear();
         var renderers = world.MeshRenderers.AsSpan();
+        DrawStatic(world.StaticBatches, renderers, view);
         for (int i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible) continue;
+            if (r.Batch is not null || !r.IsVisible) continue;
             var t = r.Transform;
             var model = t.LocalToWorldMatrix;
             if (!InView(r.Mesh!, model, view.Frustum, out var centre)) { Culled++; continue; }
@@ -72,6 +76,29 @@ internal sealed unsafe class MeshPass : IDisposable
         }
         RL.EndBlendMode();
         Rlgl.EnableDepthMask();
+    }
+
+    private void DrawStatic(StaticBatches statics, ReadOnlySpan<MeshRenderer> renderers, in SceneView view)
+    {
+        statics.Update(renderers);
+        if (statics.Generation != _mergedGeneration)
+        {
+            // The previous merge is gone for good: free its buffers rather than keep them for the window's life.
+            foreach (var old in _merged) _meshes.Release(old);
+            _merged.Clear();
+            foreach (var b in statics.Batches) _merged.Add(b.Mesh);
+            _mergedGeneration = statics.Generation;
+        }
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        var identity = Matrix4x4.Identity;
+        foreach (var batch in statics.Batches)
+        {
+            if (!InView(batch.Mesh, identity, view.Frustum, out _)) { Culled += batch.MemberCount; continue; }
+            _shader.SetUnlit(batch.Unlit);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
+            RL.DrawMesh(_meshes.Get(batch.Mesh), _material, identity);
+            DrawCalls++;
+        }
     }
 
     private void DrawOne(MeshRenderer r, in Matrix4x4 model)

@@ -2,6 +2,7 @@
 /// The field in front of the player: grass with the ground's top at height 0, a path, fences
 /// across the middle distance, rock clusters and trees along the sides, hills at the far end.
 /// Everything solid is on <see cref="GameLayers.Scenery"/>, so the preview and the projectiles meet it.
+/// None of it moves, so every visual is static scenery, drawn merged.
 /// </summary>
 public static class SceneryBuilder
 {
@@ -47,12 +48,12 @@ public static class SceneryBuilder
     {
         var ground = Solid(field, "Ground", Vector3.Zero, Vector3.Zero);
         ground.AddComponent<BoxCollider>(c => { c.Size = new Vector3(120f, 2f, 140f); c.Center = new Vector3(0f, -1f, 30f); });
-        Shapes.Add(ground, "Grass", Shapes.Cube, Grass, new(0f, -0.5f, 30f), new(120f, 1f, 140f));
+        Shapes.AddScenery(ground, "Grass", Shapes.Cube, Grass, new(0f, -0.5f, 30f), new(120f, 1f, 140f));
         // Mown stripes and a trodden path give the eye a sense of depth.
         for (int i = 0; i < 8; i++)
-            Shapes.Add(ground, "Stripe" + i, Shapes.Cube, GrassDark, new(0f, -0.49f, 4f + i * 8f), new(120f, 1f, 4f));
-        Shapes.Add(ground, "Path", Shapes.Cube, Dirt, new(1.5f, -0.485f, 20f), new(2.2f, 1f, 44f));
-        Shapes.Add(ground, "Stand", Shapes.Cube, Dirt, new(0f, -0.48f, 0f), new(2.6f, 1f, 2.6f));
+            Shapes.AddScenery(ground, "Stripe" + i, Shapes.Cube, GrassDark, new(0f, -0.49f, 4f + i * 8f), new(120f, 1f, 4f));
+        Shapes.AddScenery(ground, "Path", Shapes.Cube, Dirt, new(1.5f, -0.485f, 20f), new(2.2f, 1f, 44f));
+        Shapes.AddScenery(ground, "Stand", Shapes.Cube, Dirt, new(0f, -0.48f, 0f), new(2.6f, 1f, 2.6f));
     }
 
     private static void Fence(GameObject field, Vector3 start, int posts, float yaw)
@@ -63,15 +64,15 @@ public static class SceneryBuilder
         {
             var post = Solid(fence, "Post" + i, new Vector3(i * span, 0f, 0f), new Vector3(0f, 0f, (i % 2 == 0 ? 2f : -3f)));
             post.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.14f, 1.2f, 0.14f); c.Center = new Vector3(0f, 0.6f, 0f); });
-            Shapes.Add(post, "Wood", Shapes.Cube, Palette.DarkWood, new(0f, 0.6f, 0f), new(0.14f, 1.2f, 0.14f));
-            Shapes.Add(post, "Cap", Shapes.Cone, Palette.DarkWood, new(0f, 1.25f, 0f), new(0.16f, 0.12f, 0.16f));
+            Shapes.AddScenery(post, "Wood", Shapes.Cube, Palette.DarkWood, new(0f, 0.6f, 0f), new(0.14f, 1.2f, 0.14f));
+            Shapes.AddScenery(post, "Cap", Shapes.Cone, Palette.DarkWood, new(0f, 1.25f, 0f), new(0.16f, 0.12f, 0.16f));
         }
         float length = (posts - 1) * span;
         for (int r = 0; r < 2; r++)
         {
             var rail = Solid(fence, "Rail" + r, new Vector3(length * 0.5f, 0.45f + r * 0.45f, 0f), new Vector3(0f, 0f, r == 0 ? 0.6f : -0.4f));
             rail.AddComponent<BoxCollider>(c => c.Size = new Vector3(length + 0.3f, 0.1f, 0.06f));
-            Shapes.Add(rail, "Wood", Shapes.Cube, Palette.Wood, Vector3.Zero, new(length + 0.3f, 0.1f, 0.06f));
+            Shapes.AddScenery(rail, "Wood", Shapes.Cube, Palette.Wood, Vector3.Zero, new(length + 0.3f, 0.1f, 0.06f));
         }
     }
 
@@ -84,8 +85,8 @@ public static class SceneryBuilder
             var offset = new Vector3((i - 1) * size * 0.8f, k * 0.35f, (i % 2) * size * 0.4f);
             var rock = Solid(cluster, "Rock" + i, offset, new Vector3(10f + i * 17f, seed * 31f + i * 50f, 8f * i));
             rock.AddComponent<BoxCollider>(c => c.Size = new Vector3(k * 1.2f, k * 0.8f, k));
-            Shapes.Add(rock, "Stone", Shapes.Cube, i == 1 ? RockDark : Rock, Vector3.Zero, new(k * 1.2f, k * 0.8f, k));
-            Shapes.Add(rock, "Chip", Shapes.Cube, Rock, new(k * 0.2f, k * 0.35f, 0f), new(k * 0.6f, k * 0.3f, k * 0.6f), new(0f, 30f, 12f));
+            Shapes.AddScenery(rock, "Stone", Shapes.Cube, i == 1 ? RockDark : Rock, Vector3.Zero, new(k * 1.2f, k * 0.8f, k));
+            Shapes.AddScenery(rock, "Chip", Shapes.Cube, Rock, new(k * 0.2f, k * 0.35f, 0f), new(k * 0.6f, k * 0.3f, k * 0.6f), new(0f, 30f, 12f));
         }
     }
 
@@ -93,11 +94,11 @@ public static class SceneryBuilder
     {
         var tree = Solid(field, "Tree", at, new Vector3(0f, seed * 23f, 0f));
         tree.AddComponent<CapsuleCollider>(c => { c.Radius = 0.25f * size; c.Height = 3.2f * size; c.Center = new Vector3(0f, 1.6f * size, 0f); });
-        Shapes.Add(tree, "Trunk", Shapes.Cylinder, Bark, new(0f, 1.1f * size, 0f), new(0.4f * size, 2.2f * size, 0.4f * size));
+        Shapes.AddScenery(tree, "Trunk", Shapes.Cylinder, Bark, new(0f, 1.1f * size, 0f), new(0.4f * size, 2.2f * size, 0.4f * size));
         var crown = Solid(tree, "Crown", new Vector3(0f, 3.3f * size, 0f), Vector3.Zero);
         crown.AddComponent<SphereCollider>(c => c.Radius = 1.3f * size);
         for (int i = 0; i < 3; i++)
-            Shapes.Add(crown, "Leaves" + i, Shapes.Cone, i % 2 == 0 ? Leaves : LeavesLight, new(0f, (i - 1) * 0.8f * size, 0f), new((2.8f - i * 0.7f) * size, 1.6f * size, (2.8f - i * 0.7f) * size));
+            Shapes.AddScenery(crown, "Leaves" + i, Shapes.Cone, i % 2 == 0 ? Leaves : LeavesLight, new(0f, (i - 1) * 0.8f * size, 0f), new((2.8f - i * 0.7f) * size, 1.6f * size, (2.8f - i * 0.7f) * size));
     }
 
     private static void Hills(GameObject field)
@@ -105,7 +106,7 @@ public static class SceneryBuilder
         for (int i = 0; i < 6; i++)
         {
             float x = -50f + i * 20f;
-            Shapes.Add(field, "Hill" + i, Shapes.Sphere, i % 2 == 0 ? Hill : HillFar, new(x, -4f, 85f + (i % 3) * 12f), new(40f, 18f + (i % 3) * 6f, 24f));
+            Shapes.AddScenery(field, "Hill" + i, Shapes.Sphere, i % 2 == 0 ? Hill : HillFar, new(x, -4f, 85f + (i % 3) * 12f), new(40f, 18f + (i % 3) * 6f, 24f));
         }
     }
 }

@@ -24,6 +24,17 @@ public static class Shapes
         return go;
     }
 
+    /// <summary>
+    /// A visual of scenery that never moves, changes colour or hides: marked static, so the window
+    /// may draw it merged with the rest of the scenery in a few draw calls.
+    /// </summary>
+    public static GameObject AddScenery(GameObject parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 size, Vector3 euler = default)
+    {
+        var go = Add(parent, name, mesh, color, position, size, euler);
+        go.GetComponent<MeshRenderer>()!.Static = true;
+        return go;
+    }
+
     /// <summary>A glowing, unlit visual (flames, frost, sparks).</summary>
     public static GameObject AddGlow(GameObject parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 size, Vector3 euler = default)
     {

@@ -11,7 +11,31 @@ public sealed class MeshRenderer : Component, ISlotted
     /// <summary>Unlit objects ignore the sun (effects, glows, UI-like markers).</summary>
     public bool Unlit;
 
+    private bool _static;
     [NoCopy] private int _slot = -1;
+
+    /// <summary>
+    /// Set by content on scenery that never moves, keeps its colour and stays shown (ground,
+    /// rocks, trees, fences): a window may then draw it merged with other static renderers
+    /// (<see cref="StaticBatches"/>). One that changes anyway leaves the merged mesh and is drawn
+    /// on its own from then on. Colliders and everything else about the object are unaffected.
+    /// </summary>
+    public bool Static
+    {
+        get => _static;
+        set
+        {
+            if (_static == value) return;
+            _static = value;
+            if (_slot >= 0) RenderWorld.For(GameObject.Engine!).StaticBatches.MarkDirty();
+        }
+    }
+
+    /// <summary>The merged mesh that draws this renderer this frame, if any.</summary>
+    [NoCopy] internal StaticBatch? Batch;
+
+    /// <summary>Set when this renderer changed after it was merged; it is not merged again.</summary>
+    [NoCopy] internal bool LeftBatch;
 
     ref int ISlotted.Slot => ref _slot;
 
@@ -25,7 +49,17 @@ public sealed class MeshRenderer : Component, ISlotted
     /// <summary>Whether the renderer draws this frame: enabled, with a mesh, on an active object.</summary>
     public bool IsVisible => Enabled && Mesh is not null && _gameObject is { ActiveInHierarchy: true, IsDestroyed: false };
 
-    protected internal override void OnEnterWorld() => RenderWorld.For(GameObject.Engine!).MeshRenderers.Add(this);
+    protected internal override void OnEnterWorld()
+    {
+        var world = RenderWorld.For(GameObject.Engine!);
+        world.MeshRenderers.Add(this);
+        if (_static) world.StaticBatches.MarkDirty();
+    }
 
-    protected internal override void OnLeaveWorld() => RenderWorld.For(GameObject.Engine!).MeshRenderers.Remove(this);
+    protected internal override void OnLeaveWorld()
+    {
+        var world = RenderWorld.For(GameObject.Engine!);
+        world.MeshRenderers.Remove(this);
+        if (_static || Batch is not null) world.StaticBatches.MarkDirty();
+    }
 }

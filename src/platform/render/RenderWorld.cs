@@ -21,6 +21,9 @@ public sealed class RenderWorld : EngineSystem
     public SlotList<SceneLighting> Lightings { get; } = new();
     public ParticlePool Particles { get; } = new();
 
+    /// <summary>The static renderers merged for drawing; built and kept up to date by a window's renderer.</summary>
+    public StaticBatches StaticBatches { get; } = new();
+
     /// <summary>Effects draw from their own generator so that they never shift the game's random sequence.</summary>
     internal GameRandom EffectRandom { get; } = new(0x7a11_0f3e);
 

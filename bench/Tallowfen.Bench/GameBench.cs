@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tallowfen.Host;
+using Tallowfen.Platform.Raylib;
+using RL = Raylib_cs.Raylib;
+
+namespace Tallowfen.Bench;
+
+/// <summary>
+/// The real game scene in the real window: what one frame costs and where the time goes.
+///
+/// Run (Release, under a virtual display on a machine without one):
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Tallowfen.Bench -- game [frames] [--shot FILE]
+/// frames measured (default 1200, 20 s of play). The scene "Game" is loaded as the game starts it,
+/// then a scripted player draws and looses a shot every two seconds, so the frames include the
+/// aiming preview, arrows in flight and their hits. Frames advance by a fixed 1/60 s and the rate
+/// is not capped, so the frame rate reported is what the machine could reach. Each frame is split
+/// into the engine's tick (simulation), the renderer's walk of the scene with every draw call
+/// issued (the UI batch flushed inside it), and the buffer swap (on a software driver, most of the
+/// rasterising happens here). Allocation is counted on this thread over the measured frames.
+/// "--shot FILE" saves the last measured frame.
+/// </summary>
+public static class GameBench
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const int WarmupFrames = 120;
+    private const int ShotEvery = 120;
+    private const float FrameTime = 1f / 60f;
+
+    public static void Run()
+    {
+        var args = Environment.GetCommandLineArgs()[1..];
+        int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? Math.Max(1, f) : 1200;
+        int at = Array.IndexOf(args, "--shot");
+        string? shot = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
+        var problem = DisplayProbe.FindProblem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(DisplayProbe.Message(problem));
+            Environment.Exit(2);
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(Width, Height, "game bench");
+        try
+        {
+            Measure(frames, shot);
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    private static void Measure(int frames, string? shot)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tallowfen-bench-game", Guid.NewGuid().ToString("N"));
+        var input = new ScriptedInput();
+        ScriptShots(input, WarmupFrames + frames);
+        using var engine = GameLauncher.CreateEngine(new EngineOptions
+        {
+            SaveDirectory = dir,
+            Seed = 7,
+            Input = input,
+            EchoLog = false,
+            WriteLogFile = false,
+        });
+        engine.ScreenWidth = RL.GetScreenWidth();
+        engine.ScreenHeight = RL.GetScreenHeight();
+        var load = Stopwatch.StartNew();
+        GameLauncher.StartScene(engine, "Game");
+        load.Stop();
+        using var renderer = new RaylibRenderer(engine.Log);
+
+        var ticks = new FrameSamples(frames);
+        var submits = new FrameSamples(frames);
+        var swaps = new FrameSamples(frames);
+        var totals = new FrameSamples(frames);
+        var watch = new Stopwatch();
+        for (int i = 0; i < WarmupFrames; i++) Frame(engine, renderer, watch, null);
+
+        long tickBytes = 0, drawBytes = 0, draws = 0, culled = 0;
+        int maxDraws = 0, over = 0;
+        int gen0 = GC.CollectionCount(0);
+        var wall = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            var cost = Frame(engine, renderer, watch, i == frames - 1 ? shot : null);
+            ticks.Add(cost.Tick);
+            submits.Add(cost.Submit);
+            swaps.Add(cost.Swap);
+            double total = cost.Tick + cost.Submit + cost.Swap;
+            totals.Add(total);
+            if (total > 1000d / 60d) over++;
+            tickBytes += cost.TickBytes;
+            drawBytes += cost.DrawBytes;
+            draws += renderer.MeshDrawCalls;
+            culled += renderer.Culled;
+            maxDraws = Math.Max(maxDraws, renderer.MeshDrawCalls);
+        }
+        wall.Stop();
+
+        var world = RenderWorld.For(engine);
+        Console.WriteLine($"game: scene \"Game\", {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames of 1/60 s uncapped, a shot every {ShotEvery} frames");
+        Console.WriteLine($"  scene: {world.MeshRenderers.Count} mesh renderers at the end, loaded in {load.Elapsed.TotalMilliseconds:F0} ms");
+        Console.WriteLine($"  frame rate {frames / wall.Elapsed.TotalSeconds,7:F1} fps   frame mean {totals.Mean,6:F2} ms   p95 {totals.P95,6:F2} ms   over 16.7 ms: {over} frames");
+        Console.WriteLine($"  simulation (engine tick)    mean {ticks.Mean,6:F2} ms   p95 {ticks.P95,6:F2} ms");
+        Console.WriteLine($"  scene walk + draw calls     mean {submits.Mean,6:F2} ms   p95 {submits.P95,6:F2} ms");
+        Console.WriteLine($"  swap (rasterise, present)   mean {swaps.Mean,6:F2} ms   p95 {swaps.P95,6:F2} ms");
+        Console.WriteLine($"  mesh draw calls per frame   mean {draws / (double)frames,6:F1}   max {maxDraws}   renderers culled mean {culled / (double)frames:F1}");
+        Console.WriteLine($"  allocated per frame: tick {tickBytes / (double)frames:F1} bytes, draw {drawBytes / (double)frames:F1} bytes; {GC.CollectionCount(0) - gen0} gen-0 collections");
+        if (shot is not null) Console.WriteLine($"  saved {shot}");
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private readonly record struct FrameCost(double Tick, double Submit, double Swap, long TickBytes, long DrawBytes);
+
+    /// <summary>One frame: tick, draw, swap, each timed apart; a screenshot, when asked for, is taken between draw and swap and timed in neither.</summary>
+    private static FrameCost Frame(Engine engine, RaylibRenderer renderer, Stopwatch watch, string? shot)
+    {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        watch.Restart();
+        engine.Tick(FrameTime);
+        double tick = watch.Elapsed.TotalMilliseconds;
+        long b1 = GC.GetAllocatedBytesForCurrentThread();
+        watch.Restart();
+        RL.BeginDrawing();
+        renderer.Draw(engine);
+        Rlgl.DrawRenderBatchActive();
+        double submit = watch.Elapsed.TotalMilliseconds;
+        long b2 = GC.GetAllocatedBytesForCurrentThread();
+        if (shot is not null) ScreenCapture.SaveFrame(shot);
+        watch.Restart();
+        RL.EndDrawing();
+        double swap = watch.Elapsed.TotalMilliseconds;
+        return new FrameCost(tick, submit, swap, b1 - b0, b2 - b1);
+    }
+
+    /// <summary>
+    /// A press near the centre, a drag down and to the side over half a second (the preview shows
+    /// meanwhile), a hold, and the release, every <see cref="ShotEvery"/> frames; the side
+    /// alternates so that arrows fly both towards the targets and past them.
+    /// </summary>
+    private static void ScriptShots(ScriptedInput input, int lastFrame)
+    {
+        const float x0 = 640f, y0 = 400f;
+        int n = 0;
+        for (int f = 30; f + 60 < lastFrame; f += ShotEvery, n++)
+        {
+            float dx = (n % 3 - 1) * 60f, dy = -220f - (n % 2) * 60f;
+            input.Down(f, x0, y0);
+            for (int i = 1; i <= 30; i++) input.Move(f + i, x0 + dx * i / 30f, y0 + dy * i / 30f);
+            input.Up(f + 45, x0 + dx, y0 + dy);
+        }
+    }
+}
