@@ -10,7 +10,7 @@ namespace Tallowfen.Bench;
 
 /// <summary>
 /// The yardstick of the render benchmark: the frame our renderer draws, issued straight through
-/// Raylib-cs from lists prepared once. The same meshes (uploaded again here), the same lit shader,
+/// Raylib-cs from lists prepared once. The same meshes at the same detail (uploaded again here), the same lit shader,
 /// the same transforms of the renderers our culling keeps, the same sky, and the same rectangles,
 /// pictures and texts (with their shadow and outline copies) in the same order. Nothing is looked
 /// up, laid out or converted per frame.
@@ -71,8 +71,9 @@ internal sealed unsafe class BareLoop : IDisposable
         {
             if (!r.IsVisible) continue;
             var model = r.Transform.LocalToWorldMatrix;
-            if (!InView(r.Mesh!, model, _view.Frustum)) continue;
-            items.Add(new MeshItem { Mesh = Upload(r.Mesh!), Model = model.ToRl(), Colour = r.Color.ToRl() });
+            if (!InView(r.Mesh!, model, _view.Frustum, out var centre, out float radius)) continue;
+            var mesh = MeshPass.Detail(r.Mesh!, centre, radius, _view);
+            items.Add(new MeshItem { Mesh = Upload(mesh), Model = model.ToRl(), Colour = r.Color.ToRl() });
         }
         _items = items.ToArray();
 
@@ -201,14 +202,14 @@ internal sealed unsafe class BareLoop : IDisposable
         }
     }
 
-    private static bool InView(Mesh mesh, in Matrix4x4 model, in Frustum frustum)
+    private static bool InView(Mesh mesh, in Matrix4x4 model, in Frustum frustum, out Vector3 centre, out float radius)
     {
-        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
-        float localRadius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f;
+        centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
         float sx = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
         float sy = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
         float sz = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
-        return frustum.Intersects(centre, localRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
+        radius = mesh.BoundingRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return frustum.Intersects(centre, radius);
     }
 
     private Raylib_cs.Mesh Upload(Mesh source)

@@ -79,10 +79,9 @@ public static class GameBench
         var watch = new Stopwatch();
         for (int i = 0; i < WarmupFrames; i++) Frame(engine, renderer, watch, null);
 
-        long tickBytes = 0, drawBytes = 0, draws = 0, culled = 0;
+        long tickBytes = 0, drawBytes = 0, draws = 0, culled = 0, triangles = 0;
         int maxDraws = 0, over = 0;
         int gen0 = GC.CollectionCount(0);
-        var wall = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             var cost = Frame(engine, renderer, watch, i == frames - 1 ? shot : null);
@@ -96,18 +95,18 @@ public static class GameBench
             drawBytes += cost.DrawBytes;
             draws += renderer.MeshDrawCalls;
             culled += renderer.Culled;
+            triangles += renderer.MeshTriangles;
             maxDraws = Math.Max(maxDraws, renderer.MeshDrawCalls);
         }
-        wall.Stop();
 
         var world = RenderWorld.For(engine);
         Console.WriteLine($"game: scene \"Game\", {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames of 1/60 s uncapped, a shot every {ShotEvery} frames");
         Console.WriteLine($"  scene: {world.MeshRenderers.Count} mesh renderers at the end, loaded in {load.Elapsed.TotalMilliseconds:F0} ms");
-        Console.WriteLine($"  frame rate {frames / wall.Elapsed.TotalSeconds,7:F1} fps   frame mean {totals.Mean,6:F2} ms   p95 {totals.P95,6:F2} ms   over 16.7 ms: {over} frames");
+        Console.WriteLine($"  frame rate {1000d / totals.Mean,7:F1} fps   frame mean {totals.Mean,6:F2} ms   p95 {totals.P95,6:F2} ms   over 16.7 ms: {over} frames");
         Console.WriteLine($"  simulation (engine tick)    mean {ticks.Mean,6:F2} ms   p95 {ticks.P95,6:F2} ms");
         Console.WriteLine($"  scene walk + draw calls     mean {submits.Mean,6:F2} ms   p95 {submits.P95,6:F2} ms");
         Console.WriteLine($"  swap (rasterise, present)   mean {swaps.Mean,6:F2} ms   p95 {swaps.P95,6:F2} ms");
-        Console.WriteLine($"  mesh draw calls per frame   mean {draws / (double)frames,6:F1}   max {maxDraws}   renderers culled mean {culled / (double)frames:F1}");
+        Console.WriteLine($"  mesh draw calls per frame   mean {draws / (double)frames,6:F1}   max {maxDraws}   renderers culled mean {culled / (double)frames:F1}   triangles mean {triangles / (double)frames:F0}");
         Console.WriteLine($"  allocated per frame: tick {tickBytes / (double)frames:F1} bytes, draw {drawBytes / (double)frames:F1} bytes; {GC.CollectionCount(0) - gen0} gen-0 collections");
         if (shot is not null) Console.WriteLine($"  saved {shot}");
         try { Directory.Delete(dir, recursive: true); }

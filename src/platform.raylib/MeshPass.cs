@@ -9,13 +9,15 @@ namespace Tallowfen.Platform.Raylib;
 /// Draws the world's mesh renderers: the merged static scenery first (brought up to date here, see
 /// <see cref="StaticBatches"/>), the other opaque ones in list order, then the blended ones back
 /// to front without writing depth. Every renderer shares one material of the lit shader; only the
-/// diffuse colour changes between draws. Objects outside the view are skipped.
+/// diffuse colour changes between draws. Objects outside the view are skipped; small ones are drawn
+/// with the coarser stand-in their mesh offers (<see cref="Mesh.Coarser"/>) where it looks the same.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
     private struct Blended
     {
         public MeshRenderer Renderer;
+        public Mesh Mesh;
         public float Distance;
     }
 
@@ -30,6 +32,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
+    public int Triangles { get; private set; }
 
     public MeshPass(LitShader shader)
     {
@@ -42,6 +45,7 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         DrawCalls = 0;
         Culled = 0;
+        Triangles = 0;
         _blended.Clear();
         var renderers = world.MeshRenderers.AsSpan();
         DrawStatic(world.StaticBatches, renderers, view);
@@ -51,13 +55,14 @@ internal sealed unsafe class MeshPass : IDisposable
             if (r.Batch is not null || !r.IsVisible) continue;
             var t = r.Transform;
             var model = t.LocalToWorldMatrix;
-            if (!InView(r.Mesh!, model, view.Frustum, out var centre)) { Culled++; continue; }
+            if (!InView(r.Mesh!, model, view.Frustum, out var centre, out float radius)) { Culled++; continue; }
+            var mesh = Detail(r.Mesh!, centre, radius, view);
             if (r.Blend != BlendMode.Opaque)
             {
-                _blended.Add(new Blended { Renderer = r, Distance = Vector3.DistanceSquared(centre, view.Position) });
+                _blended.Add(new Blended { Renderer = r, Mesh = mesh, Distance = Vector3.DistanceSquared(centre, view.Position) });
                 continue;
             }
-            DrawOne(r, model);
+            DrawOne(r, mesh, model);
         }
         if (_blended.Count == 0) return;
         CollectionsMarshal.AsSpan(_blended).Sort(FarthestFirst);
@@ -72,7 +77,7 @@ internal sealed unsafe class MeshPass : IDisposable
                 current = b.Renderer.Blend;
                 RL.BeginBlendMode(current == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
             }
-            DrawOne(b.Renderer, b.Renderer.Transform.LocalToWorldMatrix);
+            DrawOne(b.Renderer, b.Mesh, b.Renderer.Transform.LocalToWorldMatrix);
         }
         RL.EndBlendMode();
         Rlgl.EnableDepthMask();
@@ -93,31 +98,46 @@ internal sealed unsafe class MeshPass : IDisposable
         var identity = Matrix4x4.Identity;
         foreach (var batch in statics.Batches)
         {
-            if (!InView(batch.Mesh, identity, view.Frustum, out _)) { Culled += batch.MemberCount; continue; }
+            if (!InView(batch.Mesh, identity, view.Frustum, out _, out _)) { Culled += batch.MemberCount; continue; }
             _shader.SetUnlit(batch.Unlit);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
             RL.DrawMesh(_meshes.Get(batch.Mesh), _material, identity);
             DrawCalls++;
+            Triangles += batch.Mesh.Indices.Length / 3;
         }
     }
 
-    private void DrawOne(MeshRenderer r, in Matrix4x4 model)
+    /// <summary>
+    /// The mesh to draw: the renderer's own, or the coarsest stand-in it offers for the size it
+    /// covers on screen. The size is taken at the near side of the bounding sphere, so it errs large.
+    /// </summary>
+    internal static Mesh Detail(Mesh mesh, Vector3 centre, float radius, in SceneView view)
+    {
+        if (mesh.Coarser is null) return mesh;
+        float near = Vector3.Distance(centre, view.Position) - radius;
+        if (near <= 0f) return mesh;
+        float pixels = radius * view.PixelsPerMetre / near;
+        while (mesh.Coarser is { } coarser && pixels < mesh.CoarserBelowPixels) mesh = coarser;
+        return mesh;
+    }
+
+    private void DrawOne(MeshRenderer r, Mesh mesh, in Matrix4x4 model)
     {
         _shader.SetUnlit(r.Unlit);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Color.ToRl();
-        RL.DrawMesh(_meshes.Get(r.Mesh!), _material, model.ToRl());
+        RL.DrawMesh(_meshes.Get(mesh), _material, model.ToRl());
         DrawCalls++;
+        Triangles += mesh.Indices.Length / 3;
     }
 
-    private static bool InView(Mesh mesh, in Matrix4x4 model, in Frustum frustum, out Vector3 centre)
+    private static bool InView(Mesh mesh, in Matrix4x4 model, in Frustum frustum, out Vector3 centre, out float radius)
     {
         var localCentre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
-        float localRadius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f;
         centre = Vector3.Transform(localCentre, model);
         float sx = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
         float sy = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
         float sz = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
-        float radius = localRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        radius = mesh.BoundingRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
         return frustum.Intersects(centre, radius);
     }
 

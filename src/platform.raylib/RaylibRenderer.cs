@@ -16,9 +16,10 @@ public sealed class RaylibRenderer : IDisposable
     private readonly UiPass _ui;
     private readonly UiFont _font;
 
-    /// <summary>Mesh draw calls of the last frame (the budget), and renderers culled.</summary>
+    /// <summary>Mesh draw calls of the last frame (the budget), renderers culled, and the triangles of the meshes drawn.</summary>
     public int MeshDrawCalls => _meshes.DrawCalls;
     public int Culled => _meshes.Culled;
+    public int MeshTriangles => _meshes.Triangles;
     public string FontDescription => _font.Description;
 
     public RaylibRenderer(EngineLog log)

@@ -16,6 +16,9 @@ internal struct SceneView
     public int Width;
     public int Height;
 
+    /// <summary>Pixels on screen of one metre seen square-on at one metre's distance.</summary>
+    public float PixelsPerMetre;
+
     public static SceneView From(Camera camera, int width, int height)
     {
         var t = camera.Transform;
@@ -31,6 +34,7 @@ internal struct SceneView
         };
         v.View = CameraMath.View(v.Position, rotation);
         v.Projection = CameraMath.Projection(camera.FieldOfView, width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
+        v.PixelsPerMetre = v.Projection.M22 * height * 0.5f;
         v.ViewProjection = v.View * v.Projection;
         v.Frustum = Frustum.From(v.ViewProjection);
         return v;

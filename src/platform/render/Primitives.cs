@@ -11,7 +11,6 @@ namespace Tallowfen.Platform;
 public static class Primitives
 {
     private const int Segments = 24;
-    private const int Rings = 12;
 
     private static readonly Lazy<Mesh> CubeMesh = new(BuildCube);
     private static readonly Lazy<Mesh> SphereMesh = new(BuildSphere);
@@ -59,31 +58,63 @@ public static class Primitives
         return b.Build("Cube", PrimitiveShape.Cube);
     }
 
-    private static Mesh BuildSphere()
+    /// <summary>
+    /// The detail levels of the round primitives, as segments around: each coarser level stands in
+    /// while it is small enough on screen that its facets stay under <see cref="MaxOutlineError"/>.
+    /// </summary>
+    private static readonly int[] CoarserSegments = [12, 8];
+
+    /// <summary>How far, in pixels, a coarser level's outline may fall inside the round shape.</summary>
+    private const float MaxOutlineError = 0.4f;
+
+    private static Mesh BuildSphere() => WithDetailLevels(SphereOf, "Sphere", PrimitiveShape.Sphere);
+
+    private static MeshBuilder SphereOf(int segments)
     {
         var b = new MeshBuilder();
-        AddSphereBand(b, 0.5f, 0f, 0f, MathF.PI, Rings * 2);
-        return b.Build("Sphere", PrimitiveShape.Sphere);
+        AddSphereBand(b, 0.5f, 0f, 0f, MathF.PI, segments, segments);
+        return b;
+    }
+
+    /// <summary>
+    /// The full mesh with its coarser stand-ins chained behind it. A polygon of n segments in a
+    /// circle of radius 0.5 falls inside it by at most 0.5 (1 − cos(π/n)); measured against the
+    /// mesh's bounding radius, that gives the on-screen size under which it is within the error.
+    /// </summary>
+    private static Mesh WithDetailLevels(Func<int, MeshBuilder> build, string name, PrimitiveShape shape)
+    {
+        Mesh? coarser = null;
+        float below = 0f;
+        for (int i = CoarserSegments.Length - 1; i >= 0; i--)
+        {
+            int n = CoarserSegments[i];
+            var level = build(n).Build(name + " " + n, shape);
+            if (coarser is not null) level = level.WithCoarser(coarser, below);
+            coarser = level;
+            below = MaxOutlineError * level.BoundingRadius / (0.5f * (1f - MathF.Cos(MathF.PI / n)));
+        }
+        var full = build(Segments).Build(name, shape);
+        return coarser is null ? full : full.WithCoarser(coarser, below);
     }
 
     /// <summary>A band of a sphere between polar angles <paramref name="from"/> and <paramref name="to"/> (0 is the top), its centre lifted by <paramref name="lift"/>.</summary>
-    private static void AddSphereBand(MeshBuilder b, float radius, float lift, float from, float to, int rings)
+    private static void AddSphereBand(MeshBuilder b, float radius, float lift, float from, float to, int rings, int segments)
     {
         int start = b.VertexCount;
         for (int r = 0; r <= rings; r++)
         {
             float polar = from + (to - from) * r / rings;
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float azimuth = MathF.Tau * s / Segments;
+                float azimuth = MathF.Tau * s / segments;
                 var n = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
                 b.AddVertex(n * radius + new Vector3(0f, lift, 0f), n);
             }
         }
-        int row = Segments + 1;
+        int row = segments + 1;
         for (int r = 0; r < rings; r++)
         {
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int a = start + r * row + s;
                 int c = a + row;
@@ -94,17 +125,17 @@ public static class Primitives
         }
     }
 
-    private static void AddTube(MeshBuilder b, float radius, float bottom, float top)
+    private static void AddTube(MeshBuilder b, float radius, float bottom, float top, int segments = Segments)
     {
         int start = b.VertexCount;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float azimuth = MathF.Tau * s / Segments;
+            float azimuth = MathF.Tau * s / segments;
             var n = new Vector3(MathF.Cos(azimuth), 0f, MathF.Sin(azimuth));
             b.AddVertex(n * radius + new Vector3(0f, bottom, 0f), n);
             b.AddVertex(n * radius + new Vector3(0f, top, 0f), n);
         }
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             int a = start + s * 2;
             b.AddQuad(a, a + 1, a + 3, a + 2);
@@ -132,13 +163,15 @@ public static class Primitives
         return b.Build("Cylinder", PrimitiveShape.Cylinder);
     }
 
-    private static Mesh BuildCapsule()
+    private static Mesh BuildCapsule() => WithDetailLevels(CapsuleOf, "Capsule", PrimitiveShape.Capsule);
+
+    private static MeshBuilder CapsuleOf(int segments)
     {
         var b = new MeshBuilder();
-        AddTube(b, 0.5f, -0.5f, 0.5f);
-        AddSphereBand(b, 0.5f, 0.5f, 0f, MathF.PI / 2f, Rings);
-        AddSphereBand(b, 0.5f, -0.5f, MathF.PI / 2f, MathF.PI, Rings);
-        return b.Build("Capsule", PrimitiveShape.Capsule);
+        AddTube(b, 0.5f, -0.5f, 0.5f, segments);
+        AddSphereBand(b, 0.5f, 0.5f, 0f, MathF.PI / 2f, segments / 2, segments);
+        AddSphereBand(b, 0.5f, -0.5f, MathF.PI / 2f, MathF.PI, segments / 2, segments);
+        return b;
     }
 
     private static Mesh BuildCone()
