@@ -145,7 +145,7 @@ public static class GameBench
     {
         const float x0 = 640f, y0 = 400f;
         int n = 0;
-        for (int f = 30; f + 60 < lastFrame; f += ShotEvery, n++)
+        for (int f = 30; f <= lastFrame; f += ShotEvery, n++)
         {
             float dx = (n % 3 - 1) * 60f, dy = -220f - (n % 2) * 60f;
             input.Down(f, x0, y0);

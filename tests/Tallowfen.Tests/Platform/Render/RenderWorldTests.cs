@@ -46,22 +46,28 @@ public class RenderWorldTests : IDisposable
     {
         foreach (var shape in new[] { PrimitiveShape.Cube, PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Capsule, PrimitiveShape.Cone, PrimitiveShape.Plane, PrimitiveShape.Quad })
         {
-            var mesh = Primitives.Get(shape);
-            Assert.True(mesh.Indices.Length >= 6 && mesh.Indices.Length % 3 == 0, $"{shape} has no triangles");
-            for (int i = 0; i < mesh.Indices.Length; i += 3)
-            {
-                int a = mesh.Indices[i], b = mesh.Indices[i + 1], c = mesh.Indices[i + 2];
-                var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
-                // Left-handed: a clockwise triangle seen from the front has its cross product towards the viewer.
-                Assert.True(Vector3.Dot(face, mesh.Normals[a]) > 0f, $"{shape} triangle {i / 3} faces inwards");
-                var centre = (mesh.Positions[a] + mesh.Positions[b] + mesh.Positions[c]) / 3f;
-                if (shape is not PrimitiveShape.Plane and not PrimitiveShape.Quad)
-                    Assert.True(Vector3.Dot(face, centre - (mesh.BoundsMin + mesh.BoundsMax) / 2f) > 0f, $"{shape} triangle {i / 3} points inwards");
-            }
-            Assert.Same(mesh, Primitives.Get(shape));
+            // The coarser stand-ins of the round shapes are held to the same rules as the full mesh.
+            for (var mesh = Primitives.Get(shape); mesh is not null; mesh = mesh.Coarser)
+                AssertWindsOutwards(shape, mesh);
+            Assert.Same(Primitives.Get(shape), Primitives.Get(shape));
         }
         Assert.Equal(new Vector3(-0.5f, -1f, -0.5f), Primitives.Capsule.BoundsMin);
         Assert.Equal(new Vector3(0.5f, 1f, 0.5f), Primitives.Capsule.BoundsMax);
+    }
+
+    private static void AssertWindsOutwards(PrimitiveShape shape, Mesh mesh)
+    {
+        Assert.True(mesh.Indices.Length >= 6 && mesh.Indices.Length % 3 == 0, $"{shape} has no triangles");
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            int a = mesh.Indices[i], b = mesh.Indices[i + 1], c = mesh.Indices[i + 2];
+            var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+            // Left-handed: a clockwise triangle seen from the front has its cross product towards the viewer.
+            Assert.True(Vector3.Dot(face, mesh.Normals[a]) > 0f, $"{shape} {mesh.Name} triangle {i / 3} faces inwards");
+            var centre = (mesh.Positions[a] + mesh.Positions[b] + mesh.Positions[c]) / 3f;
+            if (shape is not PrimitiveShape.Plane and not PrimitiveShape.Quad)
+                Assert.True(Vector3.Dot(face, centre - (mesh.BoundsMin + mesh.BoundsMax) / 2f) > 0f, $"{shape} {mesh.Name} triangle {i / 3} points inwards");
+        }
     }
 
     [Fact]

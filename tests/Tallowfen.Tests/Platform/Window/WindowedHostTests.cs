@@ -113,6 +113,26 @@ public class WindowedHostTests : IDisposable
         Assert.True(button.G > 120 && button.R < 80, $"button: {button}");
     }
 
+    /// <summary>Runs xdotool on the display and waits for it.</summary>
+    private static string Xdo(string xdotool, VirtualDisplay display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
+    }
+
+    /// <summary>Waits for the game's window to be mapped and returns its id.</summary>
+    private static string WindowOf(string xdotool, VirtualDisplay display)
+    {
+        var wid = Xdo(xdotool, display, "search", "--sync", "--name", WindowedHost.Title).Split('\n')[0].Trim();
+        Thread.Sleep(500);
+        return wid;
+    }
+
     [Fact]
     public void A_real_click_on_the_button_calls_its_method()
     {
@@ -128,31 +148,50 @@ public class WindowedHostTests : IDisposable
         _ = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
 
-        void Xdo(params string[] args)
-        {
-            var psi = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display.Name;
-            using var p = Process.Start(psi)!;
-            p.WaitForExit(10_000);
-        }
-
-        var find = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "search", "--sync", "--name", WindowedHost.Title }) find.ArgumentList.Add(a);
-        find.Environment["DISPLAY"] = display.Name;
-        using (var p = Process.Start(find)!)
-        {
-            var wid = p.StandardOutput.ReadLine()!.Trim();
-            Thread.Sleep(500);
-            // The button covers 27..267 x 613..693 of a 1280x720 window (y down).
-            Xdo("mousemove", "--window", wid, "140", "650");
-            Thread.Sleep(150);
-            Xdo("mousedown", "1");
-            Thread.Sleep(120);
-            Xdo("mouseup", "1");
-        }
+        var wid = WindowOf(xdotool, display);
+        // The button covers 27..267 x 613..693 of a 1280x720 window (y down).
+        Xdo(xdotool, display, "mousemove", "--window", wid, "140", "650");
+        Thread.Sleep(150);
+        Xdo(xdotool, display, "mousedown", "1");
+        Thread.Sleep(120);
+        Xdo(xdotool, display, "mouseup", "1");
         Assert.True(game.WaitForExit(30_000));
         var log = File.ReadAllText(Path.Combine(_dir, "tallowfen.log"));
         Assert.Contains(RenderTestScene.ClickLine, log);
+    }
+
+    [Fact]
+    public void F3_shows_the_frame_readout_in_the_top_left_corner()
+    {
+        using var display = StartDisplay();
+        if (display is null) return;
+        var xdotool = Which("xdotool");
+        if (xdotool is null)
+        {
+            Console.Error.WriteLine("readout test skipped: xdotool is not installed");
+            return;
+        }
+        var shot = Path.Combine(_dir, "readout.png");
+        using var game = Process.Start(Game(display.Name, "--scene", RenderTestScene.Name, "--save-dir", _dir, "--screenshot", shot, "--frames", "240"))!;
+        _ = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+
+        var wid = WindowOf(xdotool, display);
+        Xdo(xdotool, display, "windowfocus", "--sync", wid);
+        // A key held for a few frames, as a player presses it; one event pair in one frame is missed.
+        Xdo(xdotool, display, "keydown", "--window", wid, "F3");
+        Thread.Sleep(120);
+        Xdo(xdotool, display, "keyup", "--window", wid, "F3");
+        Assert.True(game.WaitForExit(30_000));
+
+        var png = Png.Read(shot);
+        var panel = png.At(6, 10);
+        var sky = png.At(100, 150);
+        Assert.True(panel.B < sky.B / 2 && panel.R < 60, $"behind the readout: {panel}, the sky: {sky}");
+        int white = 0;
+        for (int y = 8; y < 28; y++)
+            for (int x = 8; x < 400; x++)
+                if (png.At(x, y) is { R: > 200, G: > 200, B: > 200 }) white++;
+        Assert.True(white > 100, $"{white} white pixels of text");
     }
 }
