@@ -17,7 +17,9 @@ namespace Tallowfen.Bench;
 /// is not capped, so the frame rate reported is what the machine could reach. Each frame is split
 /// into the engine's tick (simulation), the renderer's walk of the scene with every draw call
 /// issued (the UI batch flushed inside it), and the buffer swap (on a software driver, most of the
-/// rasterising happens here). Allocation is counted on this thread over the measured frames.
+/// rasterising happens here). The CPU time of the whole process per frame is reported as well: on
+/// a shared machine it moves less than the wall-clock times. Allocation is counted on this thread
+/// over the measured frames.
 /// "--shot FILE" saves the last measured frame.
 /// </summary>
 public static class GameBench
@@ -82,6 +84,8 @@ public static class GameBench
         long tickBytes = 0, drawBytes = 0, draws = 0, culled = 0, triangles = 0;
         int maxDraws = 0, over = 0;
         int gen0 = GC.CollectionCount(0);
+        var process = Process.GetCurrentProcess();
+        var cpu0 = process.TotalProcessorTime;
         for (int i = 0; i < frames; i++)
         {
             var cost = Frame(engine, renderer, watch, i == frames - 1 ? shot : null);
@@ -99,10 +103,13 @@ public static class GameBench
             maxDraws = Math.Max(maxDraws, renderer.MeshDrawCalls);
         }
 
+        process.Refresh();
+        double cpuPerFrame = (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
         var world = RenderWorld.For(engine);
         Console.WriteLine($"game: scene \"Game\", {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames of 1/60 s uncapped, a shot every {ShotEvery} frames");
         Console.WriteLine($"  scene: {world.MeshRenderers.Count} mesh renderers at the end, loaded in {load.Elapsed.TotalMilliseconds:F0} ms");
         Console.WriteLine($"  frame rate {1000d / totals.Mean,7:F1} fps   frame mean {totals.Mean,6:F2} ms   p95 {totals.P95,6:F2} ms   over 16.7 ms: {over} frames");
+        Console.WriteLine($"  CPU time per frame, every thread of the process (the rasteriser's included): {cpuPerFrame:F2} ms");
         Console.WriteLine($"  simulation (engine tick)    mean {ticks.Mean,6:F2} ms   p95 {ticks.P95,6:F2} ms");
         Console.WriteLine($"  scene walk + draw calls     mean {submits.Mean,6:F2} ms   p95 {submits.P95,6:F2} ms");
         Console.WriteLine($"  swap (rasterise, present)   mean {swaps.Mean,6:F2} ms   p95 {swaps.P95,6:F2} ms");
