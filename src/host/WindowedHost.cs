@@ -26,7 +26,7 @@ public static class WindowedHost
         }
         RaylibLogBridge.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(StartWidth, StartHeight, Title);
+        RaylibShotFolder.OpenWindow(StartWidth, StartHeight, Title);
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayProbe.Message("the window did not open"));
@@ -40,6 +40,7 @@ public static class WindowedHost
         finally
         {
             RL.CloseWindow();
+            RaylibShotFolder.Remove();
         }
     }
 
@@ -83,9 +84,12 @@ public static class WindowedHost
                 var error = ScreenCapture.SaveFrame(options.Screenshot!);
                 engine.Log.Write(error is null ? $"screenshot: saved {options.Screenshot}" : $"screenshot: {error}");
             }
-            bool userShot = RL.IsKeyPressed(KeyboardKey.F12);
-            if (userShot) SaveUserScreenshot(engine);
-            EndDrawing(userShot);
+            if (RL.IsKeyPressed(KeyboardKey.F12))
+            {
+                SaveUserScreenshot(engine);
+                RaylibShotFolder.Empty();
+            }
+            RL.EndDrawing();
 
             if (options.Frames is { } n && frame >= n) break;
         }
@@ -104,32 +108,5 @@ public static class WindowedHost
         var path = Path.Combine(folder, ScreenCapture.TimestampedName(DateTime.Now));
         var error = ScreenCapture.SaveFrame(path);
         engine.Log.Write(error is null ? $"screenshot: saved {path}" : $"screenshot: {error}");
-    }
-
-    /// <summary>
-    /// raylib saves its own screenshot into the working folder when F12 goes down; on that frame the
-    /// working folder is a scratch folder that is emptied afterwards, so only ours is kept.
-    /// </summary>
-    private static void EndDrawing(bool f12)
-    {
-        if (!f12)
-        {
-            RL.EndDrawing();
-            return;
-        }
-        var previous = Directory.GetCurrentDirectory();
-        var scratch = Path.Combine(Path.GetTempPath(), $"tallowfen-raylib-{Environment.ProcessId}");
-        try
-        {
-            Directory.CreateDirectory(scratch);
-            Directory.SetCurrentDirectory(scratch);
-            RL.EndDrawing();
-        }
-        finally
-        {
-            Directory.SetCurrentDirectory(previous);
-            try { Directory.Delete(scratch, true); }
-            catch (IOException) { }
-        }
     }
 }
