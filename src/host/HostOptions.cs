@@ -26,7 +26,7 @@ public sealed record HostOptions
           --seed N            seed the random generator (a run can then be replayed)
           --save-dir DIR      keep the save, the log and the analytics file in DIR
           --scene NAME        start in the named scene instead of the first one
-          --screenshot FILE   save a PNG of the last frame (with --frames) and quit
+          --screenshot FILE   save a PNG of the last frame (of --frames N, else the first) and quit
           --help              show this text
         """;
 
@@ -77,6 +77,8 @@ public sealed record HostOptions
             }
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
+        // A picture without a frame number is of the first frame, and the run ends there as with --frames.
+        if (o.Screenshot is not null && o.Frames is null) o = o with { Frames = 1 };
         return o;
     }
 }

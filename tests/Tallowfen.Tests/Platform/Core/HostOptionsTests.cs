@@ -17,6 +17,8 @@ public class HostOptionsTests
         Assert.Equal(Path.GetFullPath("saves"), o.SaveDirectory);
         Assert.Equal("Menu", o.Scene);
         Assert.Equal(new HostOptions(), HostOptions.Parse([], out _));
+        Assert.Equal(1, HostOptions.Parse(["--screenshot", "a.png"], out _)!.Frames);
+        Assert.Equal(5, HostOptions.Parse(["--screenshot", "a.png", "--frames", "5"], out _)!.Frames);
     }
 
     [Theory]
