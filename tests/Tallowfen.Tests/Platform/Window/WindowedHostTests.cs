@@ -155,13 +155,13 @@ public class WindowedHostTests : IDisposable
                 var m = System.Text.RegularExpressions.Regex.Match(Xdo("getwindowgeometry", wid), @"Geometry: (\d+)x(\d+)");
                 return m.Success ? (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value)) : (0, 0);
             }
-            // A key held for a tenth of a second, as a hand presses it (raylib sees a press only
-            // when the key is still down as a frame polls it).
+            // Keys held for a quarter of a second, as a hand presses them (raylib sees a press only
+            // when the key is still down as a frame polls it, even on a busy machine).
             void Press(params string[] keys)
             {
                 Xdo("windowfocus", "--sync", wid);
                 foreach (var k in keys) { Xdo("keydown", k); Thread.Sleep(60); }
-                Thread.Sleep(100);
+                Thread.Sleep(250);
                 for (int i = keys.Length - 1; i >= 0; i--) Xdo("keyup", keys[i]);
             }
 
