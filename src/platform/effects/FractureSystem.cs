@@ -25,7 +25,6 @@ public sealed class FractureSystem : EngineSystem
 
     private readonly List<Shard> _shards = new(MaxShards);
     private readonly List<MeshRenderer> _renderers = new(32);
-    private readonly List<Collider> _colliders = new(16);
     private readonly GameRandom _random = new(0xf4ac_7e11);
     private Engine? _engine;
 
@@ -47,8 +46,8 @@ public sealed class FractureSystem : EngineSystem
     /// Hides every mesh of <paramref name="target"/>'s subtree (inactive parts too, so a limb
     /// that is switched on later stays hidden) and throws shards of the visible ones' colours
     /// from where they were. Returns the number of shards made; an object with nothing
-    /// visible left makes none. With <see cref="FractureSettings.ClearColliders"/> the subtree's
-    /// colliders are switched off as well.
+    /// visible left makes none. With <see cref="FractureSettings.SwitchOff"/> the object is
+    /// switched off as well.
     /// </summary>
     public int Shatter(GameObject target, FractureSettings settings)
     {
@@ -73,12 +72,7 @@ public sealed class FractureSystem : EngineSystem
         }
         foreach (var r in _renderers) r.Enabled = false;
         _renderers.Clear();
-        if (settings.ClearColliders)
-        {
-            target.GetComponentsInChildren(_colliders, includeInactive: true);
-            foreach (var c in _colliders) c.Enabled = false;
-            _colliders.Clear();
-        }
+        if (settings.SwitchOff) target.SetActive(false);
         return made;
     }
 

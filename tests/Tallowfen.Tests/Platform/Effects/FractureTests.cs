@@ -124,4 +124,24 @@ public sealed class FractureTests : IDisposable
         Tick(0.1f);
         Assert.Null(SceneFracture.Instance);
     }
+
+    [Fact]
+    public void ABreakThatSwitchesOffAlsoHidesWhatIsPutIntoTheObjectAfterwards()
+    {
+        var shield = GameObject.Create("Shield");
+        shield.Transform.Position = new Vector3(0, 1, 0);
+        shield.AddComponent<MeshRenderer>(m => { m.Mesh = Primitives.Cube; m.Color = Color.FromHex("#8a5a2b"); });
+        shield.AddComponent<BoxCollider>();
+        Tick(0.1f);
+
+        Assert.True(FractureSystem.For(_engine).Shatter(shield, new FractureSettings { SwitchOff = true }) > 0);
+        var stuck = GameObject.Create("Arrow");
+        stuck.Transform.SetParent(shield.Transform, false);
+        var shaft = stuck.AddComponent<MeshRenderer>(m => m.Mesh = Primitives.Cube);
+        Tick(0.1f);
+
+        Assert.False(shield.ActiveSelf);
+        Assert.False(shaft.IsVisible);
+        Assert.False(Physics.Raycast(new Vector3(0, 1, -3), Vector3.UnitZ, out _, 6f, LayerMask.DefaultRaycast));
+    }
 }
