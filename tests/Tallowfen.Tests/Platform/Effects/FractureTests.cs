@@ -97,9 +97,14 @@ public sealed class FractureTests : IDisposable
         fracture.Shatter();
         arm.IsKinematic = false;
         Animator.FindBone(figure.Transform, "Head/Hat")!.GameObject.SetActive(true);
+        // The arrow that broke it sticks into the arm a moment later, and rides on with the limb unseen.
+        var arrow = GameObject.Create("Arrow");
+        arrow.AddComponent<MeshRenderer>(m => m.Mesh = Primitives.Cube);
+        arrow.Transform.SetParent(arm.Transform, true);
         Tick(1f);
         Assert.True(arm.Transform.Position.Y < 1.1f);
         Assert.All(Renderers(figure), r => Assert.False(r.IsVisible));
+        Assert.Contains(arrow.GetComponent<MeshRenderer>()!, Renderers(figure));
 
         int before = Shards().Count;
         fracture.Shatter();
