@@ -1,9 +1,11 @@
 namespace Tallowfen.Bench;
 
 /// <summary>A 10-bone humanoid (torso, head, arms in two parts, legs in two parts) standing with its feet at the given point.</summary>
-internal static class BenchRagdoll
+internal sealed class BenchRagdoll
 {
-    public static void Build(Vector3 feet, List<RigidBody> bodies)
+    private readonly List<(Transform Parent, Transform Child, Vector3 AnchorInParent)> _sockets = new(9);
+
+    public BenchRagdoll(Vector3 feet, List<RigidBody> bodies)
     {
         var root = GameObject.Create("Ragdoll");
         root.Transform.Position = feet;
@@ -18,7 +20,16 @@ internal static class BenchRagdoll
         }
     }
 
-    private static GameObject Bone(GameObject parent, GameObject? parentBone, Vector3 local, float radius, float length,
+    /// <summary>The widest opening of any socket: how far a bone's joint is from where its parent holds it.</summary>
+    public float WidestGap()
+    {
+        float widest = 0f;
+        foreach (var (parent, child, anchor) in _sockets)
+            widest = MathF.Max(widest, Vector3.Distance(parent.TransformPoint(anchor), child.Position));
+        return widest;
+    }
+
+    private GameObject Bone(GameObject parent, GameObject? parentBone, Vector3 local, float radius, float length,
         int direction, float mass, float swing, float twist, List<RigidBody> bodies)
     {
         var go = parent.CreateChild("Bone");
@@ -40,6 +51,7 @@ internal static class BenchRagdoll
                 j.TwistMin = -twist;
                 j.TwistMax = twist;
             });
+            _sockets.Add((parentBone.Transform, go.Transform, parentBone.Transform.InverseTransformPoint(go.Transform.Position)));
         }
         return go;
     }

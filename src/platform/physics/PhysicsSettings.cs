@@ -10,6 +10,9 @@ internal static class PhysicsSettings
     public const int SolverIterations = 4;
     public const int RelaxationIterations = 2;
 
+    /// <summary>Single-threaded stepping: as fast at this scale, and reproducible run to run.</summary>
+    public const bool MultiThreaded = false;
+
     public const float Friction = 0.6f;
 
     /// <summary>A little spin damping on every simulated body so limbs settle instead of whirling.</summary>
