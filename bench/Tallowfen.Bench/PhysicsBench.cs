@@ -54,7 +54,9 @@ public static class PhysicsBench
     {
         var dir = Path.Combine(Path.GetTempPath(), "tallowfen-bench-physics");
         using var engine = new Engine(new EngineOptions { SaveDirectory = dir, Seed = 7, EchoLog = false, WriteLogFile = false });
+        long made = Stopwatch.GetTimestamp();
         var world = new PhysicsWorld();
+        double makeMs = Ms(Stopwatch.GetTimestamp() - made);
         engine.AddSystem(world);
         world.Jitter.SubstepCount = solver.Substeps;
         world.Jitter.SolverIterations = (solver.Iterations, solver.Relaxation);
@@ -112,6 +114,7 @@ public static class PhysicsBench
         if (cold)
         {
             Console.WriteLine($"physics: {title}");
+            Console.WriteLine($"physics:   first world made in {makeMs:F0} ms (its warm-up step included)");
             Console.WriteLine($"physics:   falling 0-2 s, cold process {falling}");
             return;
         }

@@ -10,7 +10,11 @@ internal static class PhysicsSettings
     public const int SolverIterations = 4;
     public const int RelaxationIterations = 2;
 
-    /// <summary>Single-threaded stepping: as fast at this scale, and reproducible run to run.</summary>
+    /// <summary>
+    /// Single-threaded stepping. With the game's most (about 140 bodies) Jitter's threads gain
+    /// nothing while bodies fall and double the step once they settle; only a field of some 280
+    /// awake bodies gains (8 threads halve the step). One thread also keeps a seeded run the same.
+    /// </summary>
     public const bool MultiThreaded = false;
 
     public const float Friction = 0.6f;

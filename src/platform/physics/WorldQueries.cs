@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -79,11 +81,12 @@ internal sealed class WorldQueries
         var nodes = tree.Nodes;
 
         // A zero component becomes a tiny one of the same sign: the slab test then needs no special case.
-        var inv = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        var inv = Vector128.Create(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z), 0f);
+        var from = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
         var o = origin.ToJ();
         var d = direction.ToJ();
         float end = maxDistance;
-        if (!Enters(nodes[root].ExpandedBox, origin, inv, end, out _)) return false;
+        if (!Enters(nodes[root].ExpandedBox, from, inv, end, out _)) return false;
 
         var stack = _stack;
         int top = 0;
@@ -109,8 +112,8 @@ internal sealed class WorldQueries
                 continue;
             }
 
-            bool left = Enters(nodes[node.Left].ExpandedBox, origin, inv, end, out float leftIn);
-            bool right = Enters(nodes[node.Right].ExpandedBox, origin, inv, end, out float rightIn);
+            bool left = Enters(nodes[node.Left].ExpandedBox, from, inv, end, out float leftIn);
+            bool right = Enters(nodes[node.Right].ExpandedBox, from, inv, end, out float rightIn);
             if (top + 2 > stack.Length) stack = _stack = GrowStack(stack);
             // The nearer child goes on top, so that a nearest-hit query shortens the segment early.
             if (left && right)
@@ -135,13 +138,16 @@ internal sealed class WorldQueries
     private static float Inverse(float c) => 1f / (MathF.Abs(c) > 1e-20f ? c : (c < 0f ? -1e-20f : 1e-20f));
 
     /// <summary>Whether the segment from t = 0 to <paramref name="end"/> passes through the box, and at what t it enters.</summary>
-    private static bool Enters(in TreeBox box, Vector3 origin, Vector3 inv, float end, out float enter)
+    /// <remarks>The box's corners are read as two 4-lane vectors (x, y, z and a spare lane that is never looked at).</remarks>
+    private static bool Enters(in TreeBox box, Vector128<float> origin, Vector128<float> inv, float end, out float enter)
     {
-        float x0 = (box.Min.X - origin.X) * inv.X, x1 = (box.Max.X - origin.X) * inv.X;
-        float y0 = (box.Min.Y - origin.Y) * inv.Y, y1 = (box.Max.Y - origin.Y) * inv.Y;
-        float z0 = (box.Min.Z - origin.Z) * inv.Z, z1 = (box.Max.Z - origin.Z) * inv.Z;
-        float near = MaxOf(MaxOf(0f, MinOf(x0, x1)), MaxOf(MinOf(y0, y1), MinOf(z0, z1)));
-        float far = MinOf(MinOf(end, MaxOf(x0, x1)), MinOf(MaxOf(y0, y1), MaxOf(z0, z1)));
+        ref float corners = ref Unsafe.As<TreeBox, float>(ref Unsafe.AsRef(in box));
+        var t0 = (Vector128.LoadUnsafe(ref corners) - origin) * inv;
+        var t1 = (Vector128.LoadUnsafe(ref corners, 4) - origin) * inv;
+        var lo = Vector128.Min(t0, t1);
+        var hi = Vector128.Max(t0, t1);
+        float near = MaxOf(MaxOf(0f, lo.GetElement(0)), MaxOf(lo.GetElement(1), lo.GetElement(2)));
+        float far = MinOf(MinOf(end, hi.GetElement(0)), MinOf(hi.GetElement(1), hi.GetElement(2)));
         enter = near;
         return near <= far;
     }
