@@ -11,9 +11,9 @@ internal static class PhysicsSettings
     public const int RelaxationIterations = 2;
 
     /// <summary>
-    /// Single-threaded stepping. With the game's most (about 140 bodies) Jitter's threads gain
+    /// Single-threaded stepping. With the game's most (about 140 bodies) Jitter's threads save
     /// nothing while bodies fall and double the step once they settle; only a field of some 280
-    /// awake bodies gains (8 threads halve the step). One thread also keeps a seeded run the same.
+    /// awake bodies gains (8 threads halve the step while they fall).
     /// </summary>
     public const bool MultiThreaded = false;
 
