@@ -68,9 +68,8 @@ public static class PhysicsBench
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(60f, 1f, 60f));
 
-        var bones = new List<RigidBody>();
-        var ragdolls = new List<BenchRagdoll>();
-        for (int i = 0; i < load.Ragdolls; i++) ragdolls.Add(new BenchRagdoll(new Vector3(-18f + 4f * i, 1f, 6f), bones));
+        var ragdolls = new List<HumanoidRagdoll>();
+        for (int i = 0; i < load.Ragdolls; i++) ragdolls.Add(new HumanoidRagdoll(new Vector3(-18f + 4f * i, 1f, 6f)));
 
         // Loose bodies start apart, two layers of cells a little off their centres, and fall together.
         int columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(load.LooseBodies / 2f * 4f)));
@@ -98,7 +97,7 @@ public static class PhysicsBench
         var overlap = new List<Collider>(64);
 
         engine.Tick(Step);
-        foreach (var b in bones) b.IsKinematic = false;
+        foreach (var r in ragdolls) r.GoLimp();
 
         var jitter = new FrameSamples(SettledSteps);
         var ours = new FrameSamples(SettledSteps);
