@@ -1,8 +1,8 @@
 using System.Text;
 using Raylib_cs;
+using Tallowfen.Platform.Raylib;
 using Image = Tallowfen.Platform.Image;
 using Mesh = Tallowfen.Platform.Mesh;
-using Tallowfen.Platform.Raylib;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -118,7 +118,10 @@ internal sealed unsafe class BareLoop : IDisposable
         var texture = TextureOf(img.Picture);
         ui.Add(new UiItem
         {
-            Kind = Kind.Texture, Dest = dest, Texture = texture, Colour = img.Color.ToRl(),
+            Kind = Kind.Texture,
+            Dest = dest,
+            Texture = texture,
+            Colour = img.Color.ToRl(),
             Source = new Rectangle(0, 0, texture.Width * fill, texture.Height),
         });
     }
@@ -239,12 +242,7 @@ internal sealed unsafe class BareLoop : IDisposable
     private Texture2D TextureOf(Picture picture)
     {
         if (_textures.TryGetValue(picture, out var done)) return done;
-        var pixels = (RlColor*)RL.MemAlloc((uint)(picture.Width * picture.Height * 4));
-        for (int i = 0; i < picture.Pixels.Length; i++) pixels[i] = picture.Pixels[i].ToRl();
-        var image = new Raylib_cs.Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var texture = PictureUpload.ToTexture(picture);
         _textures[picture] = texture;
         return texture;
     }

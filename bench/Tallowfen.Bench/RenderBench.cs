@@ -56,8 +56,12 @@ public static class RenderBench
         var dir = Path.Combine(Path.GetTempPath(), "tallowfen-bench-render");
         using var engine = new Engine(new EngineOptions
         {
-            SaveDirectory = dir, Seed = 3, EchoLog = false, WriteLogFile = false,
-            ScreenWidth = RL.GetScreenWidth(), ScreenHeight = RL.GetScreenHeight(),
+            SaveDirectory = dir,
+            Seed = 3,
+            EchoLog = false,
+            WriteLogFile = false,
+            ScreenWidth = RL.GetScreenWidth(),
+            ScreenHeight = RL.GetScreenHeight(),
         });
         engine.MakeCurrent();
         RenderBenchScene.Build();

@@ -9,7 +9,7 @@ namespace Tallowfen.Platform.Raylib;
 /// Draws the laid-out elements of the user interface over the scene, in order. Rectangles are
 /// kept in the game's bottom-left origin and flipped here to raylib's top-left one.
 /// </summary>
-internal sealed unsafe class UiPass(UiFont font) : IDisposable
+internal sealed class UiPass(UiFont font) : IDisposable
 {
     private sealed class Uploaded(UiPass owner, Texture2D texture)
     {
@@ -139,12 +139,7 @@ internal sealed unsafe class UiPass(UiFont font) : IDisposable
     private Texture2D TextureOf(Picture picture)
     {
         if (picture.GpuHandle is Uploaded u && u.Owner == this) return u.Texture;
-        var pixels = (RlColor*)RL.MemAlloc((uint)(picture.Width * picture.Height * 4));
-        for (int i = 0; i < picture.Pixels.Length; i++) pixels[i] = picture.Pixels[i].ToRl();
-        var image = new Raylib_cs.Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var texture = PictureUpload.ToTexture(picture);
         var uploaded = new Uploaded(this, texture);
         picture.GpuHandle = uploaded;
         _textures.Add(uploaded);

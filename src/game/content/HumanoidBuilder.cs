@@ -95,11 +95,23 @@ public static class HumanoidBuilder
         var h = new Humanoid
         {
             Root = root,
-            Hips = hips.Transform, Spine = spine.Transform, Chest = chest.Transform, Neck = neck.Transform, Head = head.Transform,
-            UpperArmL = upperArmL, LowerArmL = lowerArmL, HandL = handL,
-            UpperArmR = upperArmR, LowerArmR = lowerArmR, HandR = handR,
-            UpperLegL = upperLegL, LowerLegL = lowerLegL, FootL = footL,
-            UpperLegR = upperLegR, LowerLegR = lowerLegR, FootR = footR,
+            Hips = hips.Transform,
+            Spine = spine.Transform,
+            Chest = chest.Transform,
+            Neck = neck.Transform,
+            Head = head.Transform,
+            UpperArmL = upperArmL,
+            LowerArmL = lowerArmL,
+            HandL = handL,
+            UpperArmR = upperArmR,
+            LowerArmR = lowerArmR,
+            HandR = handR,
+            UpperLegL = upperLegL,
+            LowerLegL = lowerLegL,
+            FootL = footL,
+            UpperLegR = upperLegR,
+            LowerLegR = lowerLegR,
+            FootR = footR,
             Shadow = shadow,
         };
 

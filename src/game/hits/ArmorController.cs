@@ -13,6 +13,10 @@ public sealed class ArmorController : Behaviour
     public MaterialArmor MaterialArmor;
     internal bool _isImmortality;
 
+    // Set when a wooden piece breaks. What is left of it keeps its collider where no fracture
+    // effect takes that away, and a later hit on it must not break (and sound) it again.
+    private bool _isShattered;
+
     public float Health
     {
         get => _health;
@@ -39,6 +43,8 @@ public sealed class ArmorController : Behaviour
         Transform.SetParent(null, true);
         if (MaterialArmor == MaterialArmor.Wood)
         {
+            if (_isShattered) return;
+            _isShattered = true;
             if (SoundController.Instance.IsPresent()) SoundController.Instance!.PlayBreakShield();
             if (SceneFracture.Instance.IsPresent()) SceneFracture.Instance!.Shatter(GameObject);
             return;

@@ -21,15 +21,7 @@ public sealed class MoneyManager : Behaviour
 
     protected override void OnCreate()
     {
-        // A copy that arrives with a reloaded scene gives way to the one already kept alive.
-        if (Instance.IsPresent() && Instance!.GameObject.Engine == GameObject.Engine && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        GameObject.SurviveSceneLoads();
-        Instance = this;
-        Coin = Saves.GetInt(SaveKeys.Coin, 0);
+        if (LastingInstance.Claim(ref Instance, this)) Coin = Saves.GetInt(SaveKeys.Coin, 0);
     }
 
     /// <summary>Spends <paramref name="count"/> coins if the balance allows it; otherwise changes nothing.</summary>

@@ -39,17 +39,7 @@ public sealed class ScoreController : Behaviour
     /// <summary>Lifetime kills × 100 / lifetime shots from the caches as they stand, truncated; 0 before any shot is known.</summary>
     public int Accuracy => _shots > 0 ? (int)(_killsEnemy * 100f / _shots) : 0;
 
-    protected override void OnCreate()
-    {
-        // A copy that arrives with a reloaded scene gives way to the one already kept alive.
-        if (Instance.IsPresent() && Instance!.GameObject.Engine == GameObject.Engine && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        GameObject.SurviveSceneLoads();
-        Instance = this;
-    }
+    protected override void OnCreate() => LastingInstance.Claim(ref Instance, this);
 
     private static int Load(ref int cache, string key)
     {

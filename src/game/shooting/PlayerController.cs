@@ -163,6 +163,8 @@ public class PlayerController : Character
     /// <summary>Shows the heal visual for 3 s, then restores health.</summary>
     public override void Heal()
     {
+        // An apple struck by an arrow still in flight when the player fell heals no one.
+        if (IsDead) return;
         _fxHeal?.SetActive(true);
         Invoke(nameof(DisactiveFxHeal), 3f);
         base.Heal();

@@ -111,6 +111,14 @@ public class Projectile : Behaviour, IProjectile
             if (_updateBoost is not null) upgrades.UpdateState.RemoveListener(_updateBoost);
         }
 
+        // An archer's draw set the pitch; only the heading turns to the player.
+        if (Parent is not null && Parent.GetComponent<ArcherEnemyController>() is { _target: { } target })
+        {
+            var drawn = Transform.EulerAngles;
+            Transform.LookAt(target.Transform.Position);
+            Transform.EulerAngles = new Vector3(drawn.X, Transform.EulerAngles.Y, drawn.Z);
+        }
+
         Transform.SetParent(null, true);
         if (_rigidbody is not null)
         {

@@ -3,12 +3,12 @@ namespace Tallowfen.Platform;
 /// <summary>
 /// Makes a clip from oscillators, noise, envelopes, filters and effects, once at start-up.
 /// Sources add into the buffer; filters and effects work on everything added so far, so a
-/// layer that needs its own filter is made in a synth of its own and mixed in:
+/// layer that needs its own filter is made with <see cref="Layer"/> (or in a synth of its own
+/// and mixed in):
 /// <code>
-/// var body = new SoundSynth(0.4f).Noise(Envelope.Pluck(0.15f), 0.8f).LowPass(900f, sweepTo: 200f);
 /// var twang = new SoundSynth(0.4f)
 ///     .Tone(Waveform.Triangle, 196f, Envelope.Pluck(0.3f), 0.6f, sweepTo: 180f, vibratoHz: 9f, vibratoSemitones: 0.3f)
-///     .Mix(body, at: 0f, gain: 0.5f)
+///     .Layer(0.4f, body => body.Noise(Envelope.Pluck(0.15f), 0.8f).LowPass(900f, sweepTo: 200f), gain: 0.5f)
 ///     .Normalize(0.8f)
 ///     .Build("BowTwang");
 /// </code>
@@ -38,12 +38,14 @@ public sealed class SoundSynth
     /// Adds a note. <paramref name="sweepTo"/> glides the pitch there over the note (exponentially,
     /// as the ear hears it); <paramref name="duty"/> is the high share of a square;
     /// <paramref name="fmRatio"/> and <paramref name="fmIndex"/> modulate the phase with a sine
-    /// at that multiple of the frequency (bells, clangs, metal).
+    /// at that multiple of the frequency (bells, clangs, metal); <paramref name="phase"/> is where
+    /// in its cycle (0 to 1) the note starts, so a struck partial can start mid-swing.
     /// </summary>
     /// <param name="start">Seconds into the sound.</param>
     /// <param name="length">Seconds; 0 runs to the end.</param>
     public SoundSynth Tone(Waveform wave, float frequency, Envelope envelope, float gain = 0.5f, float start = 0f, float length = 0f,
-        float sweepTo = 0f, float duty = 0.5f, float vibratoHz = 0f, float vibratoSemitones = 0f, float fmRatio = 0f, float fmIndex = 0f)
+        float sweepTo = 0f, float duty = 0.5f, float vibratoHz = 0f, float vibratoSemitones = 0f, float fmRatio = 0f, float fmIndex = 0f,
+        float phase = 0f)
     {
         int first = Math.Clamp((int)(start * SampleRate), 0, _buffer.Length);
         int count = length > 0f ? (int)(length * SampleRate) : _buffer.Length - first;
@@ -51,7 +53,7 @@ public sealed class SoundSynth
         if (count <= 0) return this;
         float noteLength = count / (float)SampleRate;
         float ratio = sweepTo > 0f && frequency > 0f ? sweepTo / frequency : 1f;
-        double phase = 0.0, fmPhase = 0.0;
+        double cycle = phase, fmPhase = 0.0;
         float held = 0f;
         float dt = 1f / SampleRate;
         for (int i = 0; i < count; i++)
@@ -60,15 +62,15 @@ public sealed class SoundSynth
             float f = ratio == 1f ? frequency : frequency * MathF.Pow(ratio, t / noteLength);
             if (vibratoSemitones != 0f && vibratoHz > 0f)
                 f *= MathF.Pow(2f, vibratoSemitones / 12f * MathF.Sin(2f * MathF.PI * vibratoHz * t));
-            double p = phase;
+            double p = cycle;
             if (fmIndex != 0f && fmRatio > 0f)
             {
                 p += fmIndex * Math.Sin(2.0 * Math.PI * fmPhase) / (2.0 * Math.PI);
                 fmPhase += f * fmRatio * dt;
             }
-            double prev = phase;
-            phase += f * dt;
-            if (wave == Waveform.SampledNoise && Math.Floor(phase) != Math.Floor(prev)) held = NextNoise();
+            double prev = cycle;
+            cycle += f * dt;
+            if (wave == Waveform.SampledNoise && Math.Floor(cycle) != Math.Floor(prev)) held = NextNoise();
             float s = Oscillate(wave, (float)(p - Math.Floor(p)), duty, held);
             _buffer[first + i] += s * envelope.At(t, noteLength) * gain;
         }
@@ -96,6 +98,22 @@ public sealed class SoundSynth
         return this;
     }
 
+    /// <summary>
+    /// Adds a layer <paramref name="seconds"/> long, made by <paramref name="recipe"/> in a synth of
+    /// its own so that its filters and effects touch only it, starting <paramref name="at"/>
+    /// seconds in. The layer's noise is seeded from this synth's generator, so two layers never
+    /// share their noise and the same recipe still makes the same clip.
+    /// </summary>
+    public SoundSynth Layer(float seconds, Action<SoundSynth> recipe, float at = 0f, float gain = 1f)
+    {
+        var layer = new SoundSynth(seconds, SampleRate, NextBits());
+        recipe(layer);
+        return Mix(layer, at, gain);
+    }
+
+    /// <summary>A number in [0, 1) from the synth's seeded generator, for recipes that scatter their notes.</summary>
+    public float Random() => (NextBits() >> 40) / (float)(1 << 24);
+
     private float Oscillate(Waveform wave, float phase, float duty, float held) => wave switch
     {
         Waveform.Sine => MathF.Sin(2f * MathF.PI * phase),
@@ -107,14 +125,15 @@ public sealed class SoundSynth
         _ => 0f,
     };
 
-    private float NextNoise()
+    private float NextNoise() => (NextBits() >> 40) / (float)(1 << 23) - 1f;
+
+    private ulong NextBits()
     {
         // xorshift64*: fast, and the same seed makes the same sound.
         _noise ^= _noise >> 12;
         _noise ^= _noise << 25;
         _noise ^= _noise >> 27;
-        ulong r = _noise * 0x2545F4914F6CDD1DUL;
-        return (r >> 40) / (float)(1 << 23) - 1f;
+        return _noise * 0x2545F4914F6CDD1DUL;
     }
 
     /// <summary>Filters everything so far; the cutoff (or centre) glides to <paramref name="sweepTo"/> over the sound.</summary>

@@ -69,6 +69,27 @@ public class ContactTests
     }
 
     [Fact]
+    public void AGlancingArrowMeetsNothingUntilThreeTenthsOfASecondHavePassed()
+    {
+        using var world = new HitsWorld();
+        Armour(Character("Knight", new Vector3(0f, 0f, 5f)).Transform, MaterialArmor.Iron, new Vector3(0f, 1f, 5f), health: 500f, yaw: 45f);
+        // Slow enough that this body lies under the ray all through the grace: the arrow sticks on
+        // the first step after it.
+        var near = Character("Near", new Vector3(-1.3f, 0f, 4f));
+        Zone(near, BodyType.Body, new Vector3(-1.3f, 1f, 4f), radius: 0.5f);
+        var arrow = Shoot(world, new Vector3(0f, 1f, 4f), shooter: null, speed: 2f);
+
+        world.Step();
+        Assert.True(arrow.IsRicoshet);
+        world.StepSeconds(0.28f);
+        Assert.False(arrow.IsStick);
+        Assert.Empty(near.Damages);
+        world.StepSeconds(0.04f);
+        Assert.True(arrow.IsStick);
+        Assert.Equal(ArrowDamage, Assert.Single(near.Damages));
+    }
+
+    [Fact]
     public void AnArrowSticksUnderGlueInTheShieldItJustBroke()
     {
         using var world = new HitsWorld();
@@ -92,7 +113,10 @@ public class ContactTests
         Assert.Equal(1, Count("Splinters"));
         Assert.Null(arrow.GetComponentInChildren<TrailRenderer>(true));
 
-        world.StepSeconds(5f);
+        // Stuck on its fourth step (0.08 s): it stays 5 s from then.
+        world.StepSeconds(4.8f);
+        Assert.False(arrow.GameObject.IsDestroyed);
+        world.StepSeconds(0.2f);
         Assert.True(arrow.GameObject.IsDestroyed);
         Assert.True(glue.GameObject.IsDestroyed);
     }
@@ -180,6 +204,9 @@ public class ContactTests
         var enemy = Character("Enemy", new Vector3(0f, 0f, 5f));
         Zone(enemy, BodyType.Head, new Vector3(0f, 1.7f, 5f), radius: 0.3f, multiplier: 2.5f);
 
+        var other = Character("Other", new Vector3(3f, 0f, 5f));
+        Zone(other, BodyType.Head, new Vector3(3f, 1.7f, 5f), radius: 0.3f, multiplier: 2.5f);
+
         var first = Shoot(world, new Vector3(0f, 1.7f, 3f), shooter: null);
         world.StepSeconds(0.2f);
         var second = Shoot(world, new Vector3(0.05f, 1.7f, 3f), shooter: null);
@@ -187,11 +214,18 @@ public class ContactTests
 
         Assert.True(first.IsStick && second.IsStick);
         Assert.True(enemy.IsHeadHit);
+        Assert.False(other.IsHeadHit);
         Assert.Equal(1, Count("Headshot"));
-        Assert.Equal(2, Count("HeadBlood"));
-        Assert.Equal(2, world.Sound.PlayCount(SoundCue.SkullHit));
+
+        // The marker is once per character, not once per scene.
+        Shoot(world, new Vector3(3f, 1.7f, 3f), shooter: null);
+        world.StepSeconds(0.2f);
+        Assert.True(other.IsHeadHit);
+        Assert.Equal(2, Count("Headshot"));
+        Assert.Equal(3, Count("HeadBlood"));
+        Assert.Equal(3, world.Sound.PlayCount(SoundCue.SkullHit));
         Assert.Equal([125f, 125f], enemy.Damages);
-        Assert.Equal(2, world.Money.Coin);
+        Assert.Equal(3, world.Money.Coin);
     }
 
     [Fact]
@@ -233,5 +267,42 @@ public class ContactTests
         Assert.Equal(2, world.Money.Coin);
         Assert.Equal(2, world.Run.HeadShoots);
         Assert.Equal(2, world.Lifetime.HeadShoots);
+    }
+
+    // (boost, radius, switched on) -> its hit effect, a shocked bystander, area damage to it, the arrow gone at once
+    public static TheoryData<Boost, float, bool, bool, bool, bool, bool> BoostedContacts => new()
+    {
+        { Boost.Lightning, 3f, true, true, true, false, false },
+        { Boost.Lightning, 0f, true, true, false, false, false },
+        { Boost.Explode, 3f, true, true, false, true, true },
+        { Boost.Explode, 0f, true, true, false, false, true },
+        { Boost.Explode, 3f, false, false, false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoostedContacts))]
+    public void ABoostShowsWhereTheArrowHitsAndActsAroundTheBladeByItsRadius(
+        Boost boost, float radius, bool on, bool hitFx, bool shocked, bool areaDamage, bool goneAtOnce)
+    {
+        using var world = new HitsWorld();
+        world.Fx._hitBoostFxes.Add(new BoostFx { Boost = boost, Fx = HitsWorld.Marker("BoostHit") });
+        var bystander = Character("Bystander", new Vector3(1.2f, 0f, 6f));
+        Zone(bystander, BodyType.Body, new Vector3(1.2f, 1f, 6f), radius: 0.3f);
+        Wall(new Vector3(0f, 1f, 6f), new Vector3(1f, 2f, 0.2f));
+        var setting = new BoostSetting { isActivate = on, Boost = boost, Radius = radius, RadiusDamage = 40f };
+        var arrow = Shoot(world, new Vector3(0f, 1f, 5f), shooter: null, boosts: setting);
+
+        world.Step();
+        Assert.True(arrow.IsStick);
+        Assert.Equal(hitFx ? 1 : 0, Count("BoostHit"));
+        Assert.Equal(shocked, bystander.IsShock);
+        Assert.Equal(areaDamage ? [40f] : [], bystander.Damages);
+
+        world.Step();
+        Assert.Equal(goneAtOnce, arrow.GameObject.IsDestroyed);
+        world.StepSeconds(4.9f);
+        Assert.Equal(goneAtOnce, arrow.GameObject.IsDestroyed);
+        world.StepSeconds(0.2f);
+        Assert.True(arrow.GameObject.IsDestroyed);
     }
 }

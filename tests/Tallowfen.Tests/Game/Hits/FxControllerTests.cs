@@ -5,6 +5,8 @@ public class FxControllerTests
     private static GameObject Spawned(string name) =>
         Engine.Current.Find(name) ?? throw new Xunit.Sdk.XunitException($"no {name} in the scene");
 
+    private static float OutQuad(float t) => 1f - (1f - t) * (1f - t);
+
     [Fact]
     public void CoinPopUpRisesShrinksAndIsGoneAtThreeSeconds()
     {
@@ -18,14 +20,16 @@ public class FxControllerTests
         Assert.Equal("+2", popUp.GetComponentInChildren<TextLabel3D>()!.Text);
         Assert.Equal(1f, popUp.Transform.Position.Y, 4);
 
+        // Under the tweens' default easing (out-quad) the rise is 3/4 done halfway through.
         world.StepSeconds(1f);
         var p = popUp.Transform.Position;
-        Assert.InRange(p.Y, 1.5f, 3.99f);
+        Assert.Equal(1f + 3f * OutQuad(0.5f), p.Y, 3);
         Assert.Equal(2f, p.X, 4);
         Assert.Equal(5f, p.Z, 4);
         Assert.Equal(Vector3.One, popUp.Transform.LocalScale);
 
         world.StepSeconds(0.5f);
+        Assert.Equal(1f + 3f * OutQuad(0.75f), popUp.Transform.Position.Y, 3);
         Assert.Equal(Vector3.Zero, popUp.Transform.LocalScale);
 
         world.StepSeconds(0.5f);

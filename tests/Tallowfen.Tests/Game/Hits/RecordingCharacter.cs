@@ -17,4 +17,7 @@ internal sealed class RecordingCharacter : Character
 
     public override void Explode() => Calls.Add("Explode");
     public override void Heal() => Calls.Add("Heal");
+
+    // A shock ends in a delayed death; the rewards it pays need singletons these scenes lack.
+    public override void Dead() => Calls.Add("Dead");
 }

@@ -81,19 +81,24 @@ public class ZoneAndArmourTests
         Assert.Null(armour.Transform.Parent);
         Assert.Equal(new Vector3(3f, 1.8f, 0f), armour.Transform.Position);
         Assert.False(rb.IsKinematic);
-        world.StepSeconds(4.9f);
+        // Knocked off with 100 × (0, 0, 20) as a force: over one 0.02 s step a 1 kg piece gains 40 along z.
+        world.Step();
+        Assert.Equal(40f, rb.Velocity.Z, 2);
+        world.StepSeconds(4.88f);
         Assert.False(armour.GameObject.IsDestroyed);
         world.StepSeconds(0.2f);
         Assert.True(armour.GameObject.IsDestroyed);
     }
 
     [Fact]
-    public void BrokenWoodPlaysTheBreakAndStaysWhereItWas()
+    public void BrokenWoodPlaysTheBreakOnceAndStaysWhereItWas()
     {
         using var world = new HitsWorld();
         var (armour, _, wearer) = Armour(MaterialArmor.Wood, 10f);
         world.Step();
 
+        armour.Damage(12f, new Vector3(0f, 0f, 20f));
+        // Without a fracture effect the broken piece is still there to be hit: it does not break again.
         armour.Damage(12f, new Vector3(0f, 0f, 20f));
 
         Assert.Null(armour.Transform.Parent);

@@ -1,4 +1,5 @@
 using Tallowfen.Tests.Support;
+using Tallowfen.UpgradeModule;
 
 namespace Tallowfen.Tests.Game.Shooting;
 
@@ -75,6 +76,50 @@ public sealed class AimingTests
         Assert.True(weapon.Projectile.IsPresent());
         Assert.False(weapon.Projectile!.IsLaunch);
         Assert.Same(PlayerController.Instance.BodyParts[2].part, weapon.Projectile.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_open_offer_or_a_death_mid_aim_stops_the_aim_and_leaves_the_preview(bool offer)
+    {
+        using var run = Game();
+        var player = PlayerController.Instance!;
+        long f = run.Time.FrameCount + 1;
+        run.Input.Down(f, X0, Y0).Move(f + 1, X0 - 100f, Y0 - 100f);
+        run.Step(3);
+        var arrow = player.Weapon!.Projectile!;
+        if (offer) UpgradeController.Instance!.IsOpenUpgradePanel = true;
+        else player.IsDead = true;
+
+        run.Input.Move(run.Time.FrameCount + 1, X0 - 300f, Y0 - 300f).Up(run.Time.FrameCount + 2, X0 - 300f, Y0 - 300f);
+        run.Step(3);
+
+        Assert.Equal(14.142f, player.Power, 3);
+        Assert.Equal(-100f, player.AngleLeftRight, 3);
+        Assert.Equal(0, ScoreCurrentGameController.Instance!.Shots);
+        Assert.False(arrow.IsLaunch);
+        Assert.True(Trajectory.Instance!.Dots[1].ActiveSelf);
+        // The open offer forgets where the press was.
+        Assert.Equal(offer, player._firstPosClick == Vector3.Zero && player._lastPosClick == Vector3.Zero);
+    }
+
+    [Theory]
+    [InlineData("Crossbow9")]
+    [InlineData("bow1")]
+    public void A_saved_weapon_that_no_entry_offers_shows_no_weapon_and_keeps_the_authored_hold(string saved)
+    {
+        using var run = Game(saved);
+        var player = PlayerController.Instance!;
+        foreach (var entry in player._weaponCharacterShops)
+            Assert.All(entry.weapons, w => Assert.False(w.ActiveSelf));
+        Assert.Null(player.Weapon);
+        Assert.Equal(TypeCharacter.Archer, player._typeCharacter);
+        Assert.Equal(-90f, player.AngleLeftRight);
+
+        // Aiming with empty hands readies and launches nothing.
+        Drag(run, -100f, -100f);
+        Assert.Null(run.Engine.FindFirstObjectOfType<Projectile>());
     }
 
     [Theory]

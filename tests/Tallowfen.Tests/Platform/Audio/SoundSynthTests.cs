@@ -25,15 +25,18 @@ public class SoundSynthTests
     }
 
     [Theory]
-    [InlineData(Waveform.Sine)]
-    [InlineData(Waveform.Square)]
-    [InlineData(Waveform.Saw)]
-    [InlineData(Waveform.Triangle)]
-    public void OscillatorsSoundAtTheirFrequency(Waveform wave)
+    [InlineData(Waveform.Sine, 1f)]
+    [InlineData(Waveform.Square, 1f)]
+    [InlineData(Waveform.Saw, -0.5f)]
+    [InlineData(Waveform.Triangle, 0f)]
+    public void OscillatorsSoundAtTheirFrequencyFromTheirStartPhase(Waveform wave, float quarterWayIn)
     {
         var s = new SoundSynth(1f).Tone(wave, 440f, Envelope.Flat, 0.5f).Samples;
         Assert.InRange(Crossings(s, 44100), 870f, 890f);
         Assert.InRange(Peak(s), 0.45f, 0.51f);
+
+        var held = new Envelope(0f, 0f, 1f, 0f);
+        Assert.Equal(quarterWayIn, new SoundSynth(0.01f).Tone(wave, 440f, held, 1f, phase: 0.25f).Samples[0], 3);
     }
 
     [Fact]
@@ -68,6 +71,7 @@ public class SoundSynthTests
     public void SameRecipeMakesTheSameClipAndBuildLimitsTheSamples()
     {
         AudioClip Make() => new SoundSynth(0.3f, seed: 7).Noise(Envelope.Pluck(0.2f), 3f).Grains(20, 0f, 0.2f)
+            .Layer(0.1f, crunch => crunch.Noise(Envelope.Pluck(0.05f)).BandPass(3000f), at: 0.05f)
             .Echo(0.05f).Reverb(0.6f).Drive(0.3f).Build("splat");
         var a = Make();
         var b = Make();
@@ -86,5 +90,24 @@ public class SoundSynthTests
         Assert.True(Peak(s[4410..4851]) > 0.99f);
         Assert.InRange(Peak(s[11025..11466]), 0.45f, 0.55f);
         Assert.InRange(Peak(s[17640..]), 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void ALayerKeepsItsFilterToItselfAndDrawsNoiseOfItsOwn()
+    {
+        var tone = new SoundSynth(0.5f).Tone(Waveform.Sine, 200f, Envelope.Flat, 0.5f);
+        var s = new SoundSynth(0.5f).Tone(Waveform.Sine, 200f, Envelope.Flat, 0.5f)
+            .Layer(0.2f, hiss => hiss.Noise(Envelope.Flat, 1f).HighPass(4000f), at: 0.25f)
+            .Samples;
+
+        Assert.Equal(tone.Samples[..11025].ToArray(), s[..11025].ToArray());
+        Assert.True(Crossings(s[11500..19800], 44100) > 5000f);
+        Assert.Equal(tone.Samples[^2000..].ToArray(), s[^2000..].ToArray());
+
+        var twice = new SoundSynth(0.2f)
+            .Layer(0.1f, a => a.Noise(Envelope.Flat, 1f))
+            .Layer(0.1f, b => b.Noise(Envelope.Flat, 1f), at: 0.1f)
+            .Samples;
+        Assert.NotEqual(twice[1000..2000].ToArray(), twice[5410..6410].ToArray());
     }
 }

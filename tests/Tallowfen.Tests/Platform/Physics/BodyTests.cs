@@ -31,6 +31,28 @@ public class BodyTests
     }
 
     [Fact]
+    public void GravityActsOnADynamicBodyFromItsFirstStep()
+    {
+        using var f = new PhysicsFixture();
+        var p0 = new Vector3(0f, 50f, 0f);
+        var v0 = new Vector3(3f, 5f, 0f);
+        var ball = f.Sphere("Ball", p0, 0.2f);
+        var body = PhysicsFixture.Body(ball);
+        body.Velocity = v0;
+        var g = Physics.Gravity;
+        // Jitter's substeps integrate velocity before position, which puts a free body ½·g·h·t below the parabola.
+        float substep = 0.02f / PhysicsSettings.Substeps;
+        for (int n = 1; n <= 100; n++)
+        {
+            f.Step();
+            float t = n * 0.02f;
+            Assert.True(Vector3.Distance(v0 + g * t, body.Velocity) < 1e-3f, $"after {n} steps v {body.Velocity}");
+            var exact = p0 + v0 * t + 0.5f * g * t * t;
+            Assert.True(Vector3.Distance(exact, ball.Transform.Position) < 0.5f * g.Length() * substep * t + 1e-3f, $"after {n} steps at {ball.Transform.Position}, not {exact}");
+        }
+    }
+
+    [Fact]
     public void KinematicBodiesFollowTheirTransformAndKeepSetVelocitiesForLater()
     {
         using var f = new PhysicsFixture();

@@ -13,10 +13,15 @@ public class WindowedHostTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
+    /// <summary>
+    /// The path of a tool the window tests drive, or null where it is not installed. On CI, where
+    /// .ci/run installs them all, a missing tool fails the test instead of skipping it.
+    /// </summary>
     private static string? Which(string tool)
     {
         foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
             if (File.Exists(Path.Combine(d, tool))) return Path.Combine(d, tool);
+        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"{tool} is not installed, though .ci/run installs it");
         return null;
     }
 

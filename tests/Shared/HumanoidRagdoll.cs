@@ -1,8 +1,10 @@
-namespace Tallowfen.Tests.Platform.PhysicsTests;
+namespace Tallowfen.Fixtures;
 
 /// <summary>
 /// A 10-bone humanoid (torso, head, upper and lower arms, thighs, shins), 1.7 m tall, standing
 /// with its feet at the root's position. Each bone's origin is its joint with the parent bone.
+/// The physics tests and the physics benchmark both build it, so the figure they judge and the
+/// figure they time are the same.
 /// </summary>
 public sealed class HumanoidRagdoll
 {

@@ -1,0 +1,21 @@
+/// <summary>The rule of the objects of which one lives for the whole application: the coin balance and the lifetime statistics.</summary>
+internal static class LastingInstance
+{
+    /// <summary>
+    /// Called from the object's <c>OnCreate</c>. Keeps <paramref name="self"/> alive across scene
+    /// loads as <paramref name="instance"/>, unless one is already kept in the same engine: then
+    /// <paramref name="self"/> is a copy that arrived with a reloaded scene, gives way to the live
+    /// one by destroying itself, and false comes back.
+    /// </summary>
+    public static bool Claim<T>(ref T? instance, T self) where T : Behaviour
+    {
+        if (instance.IsPresent() && instance!.GameObject.Engine == self.GameObject.Engine && instance != self)
+        {
+            Component.Destroy(self.GameObject);
+            return false;
+        }
+        self.GameObject.SurviveSceneLoads();
+        instance = self;
+        return true;
+    }
+}
