@@ -26,22 +26,66 @@ public static class WindowedHost
         }
         RaylibLogBridge.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RaylibShotFolder.OpenWindow(StartWidth, StartHeight, Title);
-        if (!RL.IsWindowReady())
-        {
-            Console.Error.WriteLine(DisplayProbe.Message("the window did not open"));
-            return 2;
-        }
-        RL.SetExitKey(KeyboardKey.Null);
+        OpenWindowInScratch();
         try
         {
-            return Loop(options);
+            if (!RL.IsWindowReady())
+            {
+                Console.Error.WriteLine(DisplayProbe.Message("the window did not open"));
+                return 2;
+            }
+            RL.SetExitKey(KeyboardKey.Null);
+            try
+            {
+                return Loop(options);
+            }
+            finally
+            {
+                RL.CloseWindow();
+            }
         }
         finally
         {
-            RL.CloseWindow();
-            RaylibShotFolder.Remove();
+            EmptyScratch(remove: true);
         }
+    }
+
+    // raylib saves a picture of its own into the folder that was the working folder when the
+    // window opened whenever F12 goes down. The window is opened from a scratch folder of this
+    // process, so those pictures land there and are thrown away; ours goes to the pictures folder.
+    private static readonly string Scratch = Path.Combine(Path.GetTempPath(), $"tallowfen-raylib-{Environment.ProcessId}");
+
+    private static void OpenWindowInScratch()
+    {
+        var previous = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.CreateDirectory(Scratch);
+            Directory.SetCurrentDirectory(Scratch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a scratch folder the window still opens; F12 then also leaves raylib's picture behind.
+        }
+        try
+        {
+            RL.InitWindow(StartWidth, StartHeight, Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(previous);
+        }
+    }
+
+    private static void EmptyScratch(bool remove)
+    {
+        try
+        {
+            if (!Directory.Exists(Scratch)) return;
+            if (remove) Directory.Delete(Scratch, true);
+            else foreach (var file in Directory.GetFiles(Scratch)) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static int Loop(HostOptions options)
@@ -56,6 +100,7 @@ public static class WindowedHost
         using var renderer = new RaylibRenderer(engine.Log);
         engine.Log.Write($"window: {engine.ScreenWidth}x{engine.ScreenHeight}, text in {renderer.FontDescription}");
         if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
+        PlayTestBoost.Apply(engine, options.Boost);
 
         int targetFps = -1;
         long frame = 0;
@@ -84,12 +129,9 @@ public static class WindowedHost
                 var error = ScreenCapture.SaveFrame(options.Screenshot!);
                 engine.Log.Write(error is null ? $"screenshot: saved {options.Screenshot}" : $"screenshot: {error}");
             }
-            if (RL.IsKeyPressed(KeyboardKey.F12))
-            {
-                SaveUserScreenshot(engine);
-                RaylibShotFolder.Empty();
-            }
-            RL.EndDrawing();
+            bool userShot = RL.IsKeyPressed(KeyboardKey.F12);
+            if (userShot) SaveUserScreenshot(engine);
+            EndDrawing(userShot);
 
             if (options.Frames is { } n && frame >= n) break;
         }
@@ -108,5 +150,11 @@ public static class WindowedHost
         var path = Path.Combine(folder, ScreenCapture.TimestampedName(DateTime.Now));
         var error = ScreenCapture.SaveFrame(path);
         engine.Log.Write(error is null ? $"screenshot: saved {path}" : $"screenshot: {error}");
+    }
+
+    private static void EndDrawing(bool f12)
+    {
+        RL.EndDrawing();
+        if (f12) EmptyScratch(remove: false);
     }
 }

@@ -266,4 +266,46 @@ public class WindowedHostTests : IDisposable
         var log = File.ReadAllText(Path.Combine(_dir, "tallowfen.log"));
         Assert.Contains(RenderTestScene.ClickLine, log);
     }
+
+    [Fact]
+    public void F12_saves_one_picture_into_the_pictures_folder_and_nothing_into_the_working_folder()
+    {
+        using var display = StartDisplay();
+        if (display is null) return;
+        var xdotool = Which("xdotool");
+        if (xdotool is null)
+        {
+            Console.Error.WriteLine("F12 test skipped: xdotool is not installed");
+            return;
+        }
+        var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
+        var working = Directory.CreateDirectory(Path.Combine(_dir, "working")).FullName;
+        var psi = Game(display.Name, "--scene", RenderTestScene.Name, "--save-dir", Path.Combine(_dir, "save"), "--frames", "240");
+        psi.WorkingDirectory = working;
+        psi.Environment["XDG_PICTURES_DIR"] = pictures;
+        using var game = Process.Start(psi)!;
+        _ = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+
+        void Xdo(params string[] args)
+        {
+            var x = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in args) x.ArgumentList.Add(a);
+            x.Environment["DISPLAY"] = display.Name;
+            using var p = Process.Start(x)!;
+            p.WaitForExit(10_000);
+        }
+
+        Xdo("search", "--sync", "--name", WindowedHost.Title);
+        Thread.Sleep(500);
+        // A key tapped within one frame is missed; hold it a little.
+        Xdo("keydown", "F12");
+        Thread.Sleep(120);
+        Xdo("keyup", "F12");
+        Assert.True(game.WaitForExit(30_000));
+
+        var saved = Assert.Single(Directory.GetFiles(pictures));
+        Assert.EndsWith(".png", saved);
+        Assert.Empty(Directory.GetFileSystemEntries(working));
+    }
 }
