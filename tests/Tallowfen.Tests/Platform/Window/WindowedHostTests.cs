@@ -126,7 +126,7 @@ public class WindowedHostTests : IDisposable
     }
 
     [Fact]
-    public void The_window_is_titled_resizable_toggles_fullscreen_ignores_Escape_and_saves_F12_pictures()
+    public void The_window_is_titled_resizable_toggles_fullscreen_ignores_Escape_and_closes_from_its_close_button()
     {
         using var display = StartDisplay("1920x1080x24");
         if (display is null) return;
@@ -194,6 +194,11 @@ public class WindowedHostTests : IDisposable
             Assert.True(right.R > 100 && right.G < 40, $"cube: {right}");
             Assert.Empty(Directory.GetFileSystemEntries(started));
             Assert.False(game.HasExited);
+
+            // The close button ends the run at once and cleanly.
+            CloseButton.Press(display.Name, ulong.Parse(wid));
+            Assert.True(game.WaitForExit(10_000), "the close button did not close the window");
+            Assert.Equal(0, game.ExitCode);
         }
         finally
         {
