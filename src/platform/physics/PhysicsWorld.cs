@@ -367,12 +367,15 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void WriteBack()
     {
-        // Parents before children: writing a bone moves the bones below it.
+        // Parents before children: writing a bone moves the bones below it. A body that has gone
+        // to sleep under a parent that still moves (a helmet fallen off a thrown head) was just
+        // carried along with that parent, so its own pose is written back too.
         var order = _byDepth;
         for (int i = 0; i < order.Count; i++)
         {
             var b = order[i];
-            if (b.Mode == BodyMode.Simulated && b.Jitter.IsActive) b.PushPose();
+            if (b.Mode != BodyMode.Simulated) continue;
+            if (b.Jitter.IsActive || b.IsCarriedOff()) b.PushPose();
         }
         for (int i = 0; i < order.Count; i++)
         {

@@ -103,6 +103,34 @@ public class BodyTests
     }
 
     [Fact]
+    public void ABodyAtRestStaysPutWhileTheBodyItHangsUnderFliesOn()
+    {
+        // A helmet fallen off a ragdoll's head: its transform is still under the head, which is
+        // thrown on after the helmet has come to rest and gone to sleep.
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var head = f.Sphere("Head", new Vector3(0f, 3f, 0f), 0.15f);
+        var headBody = PhysicsFixture.Body(head);
+        headBody.UseGravity = false;
+        var helmet = head.CreateChild("Helmet");
+        helmet.Transform.Position = new Vector3(0f, 0.2f, 2f);
+        helmet.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.3f, 0.2f, 0.3f));
+        PhysicsFixture.Body(helmet, mass: 2f);
+        f.Step(150);
+        var rest = helmet.Transform.Position;
+        Assert.Equal(0.1f, rest.Y, 1);
+
+        headBody.Velocity = new Vector3(3f, 0f, 0f);
+        headBody.AngularVelocity = new Vector3(0f, 2f, 0f);
+        for (int i = 0; i < 50; i++)
+        {
+            f.Step();
+            Assert.True(Vector3.Distance(rest, helmet.Transform.Position) < 0.01f, $"step {i}: the helmet moved from {rest} to {helmet.Transform.Position}");
+        }
+        Assert.True(head.Transform.Position.X > 2.5f);
+    }
+
+    [Fact]
     public void AContinuousForceActsInTheStepItIsAddedIn()
     {
         using var f = new PhysicsFixture();
