@@ -53,11 +53,13 @@ public static class WindowedHost
     // raylib saves a picture of its own into the folder that was the working folder when the
     // window opened whenever F12 goes down. The window is opened from a scratch folder of this
     // process, so those pictures land there and are thrown away; ours goes to the pictures folder.
-    private static readonly string Scratch = Path.Combine(Path.GetTempPath(), $"tallowfen-raylib-{Environment.ProcessId}");
+    private const string ScratchPrefix = "tallowfen-raylib-";
+    private static readonly string Scratch = Path.Combine(Path.GetTempPath(), ScratchPrefix + Environment.ProcessId);
 
     private static void OpenWindowInScratch()
     {
         var previous = Directory.GetCurrentDirectory();
+        RemoveStaleScratch();
         try
         {
             Directory.CreateDirectory(Scratch);
@@ -74,6 +76,33 @@ public static class WindowedHost
         finally
         {
             Directory.SetCurrentDirectory(previous);
+        }
+    }
+
+    // A run that was killed had no chance to remove its scratch folder; the next one does.
+    private static void RemoveStaleScratch()
+    {
+        try
+        {
+            foreach (var dir in Directory.GetDirectories(Path.GetTempPath(), ScratchPrefix + "*"))
+            {
+                if (!int.TryParse(Path.GetFileName(dir).AsSpan(ScratchPrefix.Length), out int pid) || pid == Environment.ProcessId) continue;
+                if (!IsRunning(pid)) Directory.Delete(dir, true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

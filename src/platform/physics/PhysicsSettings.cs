@@ -21,4 +21,12 @@ internal static class PhysicsSettings
 
     /// <summary>A little spin damping on every simulated body so limbs settle instead of whirling.</summary>
     public const float AngularDampingPerStep = 0.01f;
+
+    /// <summary>
+    /// The most torque (N·m per kg of the bone) a ragdoll joint spends against its bones' relative
+    /// spin. Without it a head hanging off the shoulders swung as a pendulum at its cone limit for
+    /// 30 s and more, and a forearm on the ground rolled between its twist limits, so the ragdoll
+    /// never slept. A forearm's own weight pulls with some 2 N·m, so limbs still flop freely.
+    /// </summary>
+    public const float JointFrictionPerKilogram = 0.15f;
 }

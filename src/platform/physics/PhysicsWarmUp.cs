@@ -37,6 +37,10 @@ internal static class PhysicsWarmUp
         swing.Initialize(JVector.UnitX, AngularLimit.FromDegree(0f, 60f));
         var twist = world.CreateConstraint<TwistAngle>(thigh, shin);
         twist.Initialize(JVector.UnitX, JVector.UnitX, AngularLimit.FromDegree(-10f, 10f));
+        var friction = world.CreateConstraint<AngularServo>(thigh, shin);
+        friction.Initialize();
+        friction.Bias = 0f;
+        friction.MaximumTorque = PhysicsSettings.JointFrictionPerKilogram;
 
         Body(world, new JVector(-0.6f, 0.195f, 0f), new BoxShape(0.4f));
         Body(world, new JVector(-0.6f, 0.59f, 0f), new SphereShape(0.2f));

@@ -39,8 +39,17 @@ public sealed class PhysicsWorld : EngineSystem
         _triggers = new TriggerTracker(_world);
     }
 
+    /// <remarks>
+    /// Deterministic solving, so that a seeded run replays exactly in another process. In the
+    /// regular mode Jitter solves contacts in the order its broad phase finds pairs, and that
+    /// order is the slot order of a hash set keyed with <see cref="HashCode.Combine{T1, T2}"/>,
+    /// whose seed is random per process: the same scene came out differently run to run (other
+    /// socket gaps, other bodies awake), though it repeated within one process. The deterministic
+    /// mode sorts contacts and constraints by island and by creation order before solving.
+    /// </remarks>
     internal static World CreateJitterWorld() => new()
     {
+        SolveMode = SolveMode.Deterministic,
         SubstepCount = PhysicsSettings.Substeps,
         SolverIterations = (PhysicsSettings.SolverIterations, PhysicsSettings.RelaxationIterations),
         BroadPhaseFilter = new ContactFilter(),

@@ -273,7 +273,7 @@ public class WindowedHostTests : IDisposable
     }
 
     [Fact]
-    public void F12_saves_one_picture_into_the_pictures_folder_and_nothing_into_the_working_folder()
+    public void F12_saves_one_picture_into_the_pictures_folder_and_nothing_into_the_working_folder_or_temp()
     {
         using var display = StartDisplay();
         if (display is null) return;
@@ -285,6 +285,14 @@ public class WindowedHostTests : IDisposable
         }
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
         var working = Directory.CreateDirectory(Path.Combine(_dir, "working")).FullName;
+        // What a killed run leaves behind: the scratch folder of a process that is gone.
+        int gone;
+        using (var p = Process.Start(new ProcessStartInfo("true"))!)
+        {
+            p.WaitForExit();
+            gone = p.Id;
+        }
+        var stale = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "tallowfen-raylib-" + gone)).FullName;
         var psi = Game(display.Name, "--scene", RenderTestScene.Name, "--save-dir", Path.Combine(_dir, "save"), "--frames", "240");
         psi.WorkingDirectory = working;
         psi.Environment["XDG_PICTURES_DIR"] = pictures;
@@ -312,5 +320,6 @@ public class WindowedHostTests : IDisposable
         var saved = Assert.Single(Directory.GetFiles(pictures));
         Assert.EndsWith(".png", saved);
         Assert.Empty(Directory.GetFileSystemEntries(working));
+        Assert.False(Directory.Exists(stale));
     }
 }
