@@ -7,6 +7,8 @@ public sealed class FrameSamples(int capacity)
 
     public int Count { get; private set; }
 
+    public void Clear() => Count = 0;
+
     public void Add(double ms)
     {
         if (Count < _ms.Length) _ms[Count++] = ms;
@@ -23,14 +25,18 @@ public sealed class FrameSamples(int capacity)
     }
 
     /// <summary>The frame time that 95% of the frames stay at or under.</summary>
-    public double P95
+    public double P95 => Quantile(0.95);
+
+    /// <summary>The frame time half the frames stay at or under.</summary>
+    public double Median => Quantile(0.5);
+
+    public double Max => Quantile(1.0);
+
+    private double Quantile(double q)
     {
-        get
-        {
-            if (Count == 0) return 0d;
-            var sorted = _ms[..Count];
-            Array.Sort(sorted);
-            return sorted[Math.Min(Count - 1, (int)Math.Ceiling(Count * 0.95) - 1)];
-        }
+        if (Count == 0) return 0d;
+        var sorted = _ms[..Count];
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(Count * q) - 1, 0, Count - 1)];
     }
 }

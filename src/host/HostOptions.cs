@@ -14,6 +14,9 @@ public sealed record HostOptions
     /// <summary>Hidden: the save store's crash test (see <see cref="SaveSoak"/>); not for players.</summary>
     internal bool SaveSoak { get; init; }
 
+    /// <summary>Hidden, for play-testing hits: the player's shots carry this boost for the whole run (see <see cref="PlayTestBoost"/>).</summary>
+    internal Boost? Boost { get; init; }
+
     public const string Usage =
         "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--help]";
 
@@ -26,8 +29,12 @@ public sealed record HostOptions
           --seed N            seed the random generator (a run can then be replayed)
           --save-dir DIR      keep the save, the log and the analytics file in DIR
           --scene NAME        start in the named scene instead of the first one
-          --screenshot FILE   save a PNG of the last frame (with --frames) and quit
+          --screenshot FILE   save a PNG of the last frame (of --frames N, else the first) and quit
           --help              show this text
+
+        For play-testing:
+          --boost KIND        every shot of the run carries the boost KIND
+                              (Fire, Ice, Explode, Blade or Lightning)
         """;
 
     /// <summary>Parses the arguments; returns null and an error message when they are not understood.</summary>
@@ -66,6 +73,14 @@ public sealed record HostOptions
                     if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name"; return null; }
                     o = o with { Scene = scene };
                     break;
+                case "--boost":
+                    if (!Enum.TryParse<Boost>(Next(), ignoreCase: true, out var boost) || boost == global::Boost.Default || !Enum.IsDefined(boost))
+                    {
+                        error = "--boost needs one of Fire, Ice, Explode, Blade, Lightning";
+                        return null;
+                    }
+                    o = o with { Boost = boost };
+                    break;
                 case "--screenshot":
                     var file = Next();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name"; return null; }
@@ -77,6 +92,8 @@ public sealed record HostOptions
             }
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
+        // A picture without a frame number is of the first frame, and the run ends there as with --frames.
+        if (o.Screenshot is not null && o.Frames is null) o = o with { Frames = 1 };
         return o;
     }
 }

@@ -27,21 +27,95 @@ public static class WindowedHost
         }
         RaylibLogBridge.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(StartWidth, StartHeight, Title);
-        if (!RL.IsWindowReady())
-        {
-            Console.Error.WriteLine(DisplayProbe.Message("the window did not open"));
-            return 2;
-        }
-        RL.SetExitKey(KeyboardKey.Null);
+        OpenWindowInScratch();
         try
         {
-            return Loop(options);
+            if (!RL.IsWindowReady())
+            {
+                Console.Error.WriteLine(DisplayProbe.Message("the window did not open"));
+                return 2;
+            }
+            RL.SetExitKey(KeyboardKey.Null);
+            try
+            {
+                return Loop(options);
+            }
+            finally
+            {
+                RL.CloseWindow();
+            }
         }
         finally
         {
-            RL.CloseWindow();
+            EmptyScratch(remove: true);
         }
+    }
+
+    // raylib saves a picture of its own into the folder that was the working folder when the
+    // window opened whenever F12 goes down. The window is opened from a scratch folder of this
+    // process, so those pictures land there and are thrown away; ours goes to the pictures folder.
+    private const string ScratchPrefix = "tallowfen-raylib-";
+    private static readonly string Scratch = Path.Combine(Path.GetTempPath(), ScratchPrefix + Environment.ProcessId);
+
+    private static void OpenWindowInScratch()
+    {
+        var previous = Directory.GetCurrentDirectory();
+        RemoveStaleScratch();
+        try
+        {
+            Directory.CreateDirectory(Scratch);
+            Directory.SetCurrentDirectory(Scratch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a scratch folder the window still opens; F12 then also leaves raylib's picture behind.
+        }
+        try
+        {
+            RL.InitWindow(StartWidth, StartHeight, Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(previous);
+        }
+    }
+
+    // A run that was killed had no chance to remove its scratch folder; the next one does.
+    private static void RemoveStaleScratch()
+    {
+        try
+        {
+            foreach (var dir in Directory.GetDirectories(Path.GetTempPath(), ScratchPrefix + "*"))
+            {
+                if (!int.TryParse(Path.GetFileName(dir).AsSpan(ScratchPrefix.Length), out int pid) || pid == Environment.ProcessId) continue;
+                if (!IsRunning(pid)) Directory.Delete(dir, true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void EmptyScratch(bool remove)
+    {
+        try
+        {
+            if (!Directory.Exists(Scratch)) return;
+            if (remove) Directory.Delete(Scratch, true);
+            else foreach (var file in Directory.GetFiles(Scratch)) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static int Loop(HostOptions options)
@@ -57,6 +131,7 @@ public static class WindowedHost
         using var stats = new FrameStatsOverlay();
         engine.Log.Write($"window: {engine.ScreenWidth}x{engine.ScreenHeight}, text in {renderer.FontDescription}");
         if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
+        PlayTestBoost.Apply(engine, options.Boost);
 
         int targetFps = -1;
         long frame = 0;
@@ -112,30 +187,9 @@ public static class WindowedHost
         engine.Log.Write(error is null ? $"screenshot: saved {path}" : $"screenshot: {error}");
     }
 
-    /// <summary>
-    /// raylib saves its own screenshot into the working folder when F12 goes down; on that frame the
-    /// working folder is a scratch folder that is emptied afterwards, so only ours is kept.
-    /// </summary>
     private static void EndDrawing(bool f12)
     {
-        if (!f12)
-        {
-            RL.EndDrawing();
-            return;
-        }
-        var previous = Directory.GetCurrentDirectory();
-        var scratch = Path.Combine(Path.GetTempPath(), $"tallowfen-raylib-{Environment.ProcessId}");
-        try
-        {
-            Directory.CreateDirectory(scratch);
-            Directory.SetCurrentDirectory(scratch);
-            RL.EndDrawing();
-        }
-        finally
-        {
-            Directory.SetCurrentDirectory(previous);
-            try { Directory.Delete(scratch, true); }
-            catch (IOException) { }
-        }
+        RL.EndDrawing();
+        if (f12) EmptyScratch(remove: false);
     }
 }

@@ -33,7 +33,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         try
         {
             AlsaErrorSilencer.Install();
-            Raylib_cs.Raylib.InitAudioDevice();
+            // raylib's own warning about a missing device would repeat the line the sound player writes.
+            RaylibLogBridge.Quiet = true;
+            try { Raylib_cs.Raylib.InitAudioDevice(); }
+            finally { RaylibLogBridge.Quiet = false; }
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
                 return new SilentAudioOutput("no sound device found", sampleRate);
             Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);

@@ -22,10 +22,16 @@ public static unsafe class RaylibLogBridge
 
     public static void Attach(EngineLog log) => _target = log;
 
+    /// <summary>
+    /// While set, raylib's lines are dropped: for a call whose failure the caller reports in a line
+    /// of its own (opening the sound device), so that the player reads it once.
+    /// </summary>
+    public static bool Quiet { get; set; }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* format, sbyte* args)
     {
-        if (level < (int)TraceLogLevel.Warning) return;
+        if (level < (int)TraceLogLevel.Warning || Quiet) return;
         string text;
         try
         {

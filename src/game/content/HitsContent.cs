@@ -7,10 +7,11 @@ public static class HitsContent
 
     /// <summary>
     /// How broken armour breaks: a dozen planks that spring off and fall close by, so a shield
-    /// reads as broken rather than vanishing in a spray of specks; the broken piece stops no more
-    /// arrows.
+    /// reads as broken rather than vanishing in a spray of specks. The broken piece is switched
+    /// off: it stops no more arrows, and the arrow that broke it goes with it instead of hanging
+    /// where the shield was.
     /// </summary>
-    public static readonly FractureSettings ArmourShards = new() { Shards = 12, Force = 1.6f, Lift = 1.6f, Lifetime = 3f, Fade = 1f, ShardScale = 1.1f, ClearColliders = true };
+    public static readonly FractureSettings ArmourShards = new() { Shards = 12, Force = 1.6f, Lift = 1.6f, Lifetime = 3f, Fade = 1f, ShardScale = 1.1f, SwitchOff = true };
 
     /// <summary>Adds the hit-resolution objects to the game scene being built.</summary>
     public static void Build()

@@ -72,16 +72,14 @@ public sealed class Engine : IDisposable
         _current = this;
         DataDirectory = options.SaveDirectory ?? SaveStore.DefaultDirectory();
         Log.EchoToStandardError = options.EchoLog;
+        var folderWarning = new FolderWarning(Log, DataDirectory);
         try { Directory.CreateDirectory(DataDirectory); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"save: cannot create {DataDirectory} ({e.Message}); progress is kept for this session only");
-        }
-        if (options.WriteLogFile) Log.OpenFile(Path.Combine(DataDirectory, "tallowfen.log"));
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderWarning.Give(e.Message); }
+        if (options.WriteLogFile) Log.OpenFile(Path.Combine(DataDirectory, "tallowfen.log"), folderWarning);
         Random = new GameRandom(options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
         Input = options.Input ?? new ScriptedInput();
-        Save = new SaveStore(DataDirectory, Log);
-        Analytics = new Analytics(DataDirectory, Log);
+        Save = new SaveStore(DataDirectory, Log, folderWarning);
+        Analytics = new Analytics(DataDirectory, Log, folderWarning);
         Scheduler = new Scheduler(this);
         Tweens = new TweenSystem(this);
         RethrowHookExceptions = options.RethrowHookExceptions;

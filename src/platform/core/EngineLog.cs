@@ -20,9 +20,10 @@ public sealed class EngineLog : IDisposable
 
     /// <summary>
     /// Starts a fresh log file at <paramref name="path"/>; the previous run's file is kept beside it
-    /// as <c>NAME.prev.log</c>. Lines are flushed as they are written, so a crash loses none.
+    /// as <c>NAME.prev.log</c>. Lines are flushed as they are written, so a crash loses none. A file
+    /// that cannot be made is reported through <paramref name="folderWarning"/> when there is one.
     /// </summary>
-    public void OpenFile(string path)
+    public void OpenFile(string path, FolderWarning? folderWarning = null)
     {
         try
         {
@@ -33,7 +34,8 @@ public sealed class EngineLog : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _fileFailed = true;
-            Warn($"log: cannot write {path} ({e.Message}); logging to standard error only");
+            if (folderWarning is not null) folderWarning.Give(e.Message);
+            else Warn($"log: cannot write {path} ({e.Message}); logging to standard error only");
         }
     }
 

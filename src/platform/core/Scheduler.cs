@@ -7,8 +7,9 @@ namespace Tallowfen.Platform;
 /// <summary>
 /// Delayed calls by method name (game time), delayed calls on real time, and stepwise routines.
 /// Runs once per frame after the frame hooks: delayed calls first, then routines. Time is counted
-/// from the frame in which a call or wait was asked for, so nothing asked for during a frame runs
-/// in that same frame's pass (a wait of one frame resumes on the next frame).
+/// from the frame in which a call or wait was asked for, so a routine's wait asked for during a frame
+/// never ends in that same frame's pass (a wait of one frame resumes on the next frame); only a
+/// delayed call of no delay at all runs in it.
 /// </summary>
 public sealed class Scheduler
 {

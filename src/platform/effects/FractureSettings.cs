@@ -24,9 +24,10 @@ public sealed record FractureSettings
     public float ShardMass = 0.1f;
 
     /// <summary>
-    /// Also switches off the colliders of the broken object's subtree, so that nothing meets what
-    /// is no longer seen (a broken shield stops no more arrows). Off by default: a shattered body
-    /// keeps its bones.
+    /// Also switches the broken object off, with its whole subtree: nothing meets what is no
+    /// longer seen (a broken shield stops no more arrows), and whatever is put into it afterwards
+    /// (the arrow that broke the shield, stuck in it a moment later) is not seen either. Off by
+    /// default: a shattered body keeps its bones and behaviours.
     /// </summary>
-    public bool ClearColliders;
+    public bool SwitchOff;
 }

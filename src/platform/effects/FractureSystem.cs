@@ -25,7 +25,11 @@ public sealed class FractureSystem : EngineSystem
 
     private readonly List<Shard> _shards = new(MaxShards);
     private readonly List<MeshRenderer> _renderers = new(32);
-    private readonly List<Collider> _colliders = new(16);
+
+    // Broken objects that carry on (a shattered body falls on as a ragdoll): whatever is put into
+    // them afterwards, such as the arrow that broke a frozen body, stuck in a bone a moment
+    // later, is hidden too.
+    private readonly List<GameObject> _broken = new(8);
     private readonly GameRandom _random = new(0xf4ac_7e11);
     private Engine? _engine;
 
@@ -45,10 +49,10 @@ public sealed class FractureSystem : EngineSystem
 
     /// <summary>
     /// Hides every mesh of <paramref name="target"/>'s subtree (inactive parts too, so a limb
-    /// that is switched on later stays hidden) and throws shards of the visible ones' colours
+    /// that is switched on later stays hidden, and from then on whatever is put under it) and throws shards of the visible ones' colours
     /// from where they were. Returns the number of shards made; an object with nothing
-    /// visible left makes none. With <see cref="FractureSettings.ClearColliders"/> the subtree's
-    /// colliders are switched off as well.
+    /// visible left makes none. With <see cref="FractureSettings.SwitchOff"/> the object is
+    /// switched off as well.
     /// </summary>
     public int Shatter(GameObject target, FractureSettings settings)
     {
@@ -73,12 +77,8 @@ public sealed class FractureSystem : EngineSystem
         }
         foreach (var r in _renderers) r.Enabled = false;
         _renderers.Clear();
-        if (settings.ClearColliders)
-        {
-            target.GetComponentsInChildren(_colliders, includeInactive: true);
-            foreach (var c in _colliders) c.Enabled = false;
-            _colliders.Clear();
-        }
+        if (settings.SwitchOff) target.SetActive(false);
+        else if (!_broken.Contains(target)) _broken.Add(target);
         return made;
     }
 
@@ -153,6 +153,7 @@ public sealed class FractureSystem : EngineSystem
 
     public override void AfterLateFrame(float dt)
     {
+        HideWhatWasPutIntoBrokenObjects();
         if (_shards.Count == 0 || _engine is not { } engine) return;
         double now = engine.Time.Time;
         int write = 0;
@@ -179,6 +180,26 @@ public sealed class FractureSystem : EngineSystem
         _shards.RemoveRange(write, _shards.Count - write);
     }
 
-    /// <summary>The shards belong to the scene; a load removes them with everything else.</summary>
-    public override void BeforeSceneLoad() => _shards.Clear();
+    private void HideWhatWasPutIntoBrokenObjects()
+    {
+        for (int i = _broken.Count - 1; i >= 0; i--)
+        {
+            var broken = _broken[i];
+            if (!broken.IsPresent())
+            {
+                _broken.RemoveAt(i);
+                continue;
+            }
+            broken.GetComponentsInChildren(_renderers, includeInactive: true);
+            foreach (var r in _renderers) r.Enabled = false;
+            _renderers.Clear();
+        }
+    }
+
+    /// <summary>The shards and broken objects belong to the scene; a load removes them with everything else.</summary>
+    public override void BeforeSceneLoad()
+    {
+        _shards.Clear();
+        _broken.Clear();
+    }
 }

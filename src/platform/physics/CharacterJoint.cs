@@ -12,7 +12,9 @@ namespace Tallowfen.Platform;
 /// <remarks>
 /// The joint takes the pose the two bones have when it joins the world as its rest pose, and is
 /// built once both bodies are in the simulation (even if an animation has moved them since).
-/// The two joined bones do not collide with each other.
+/// The two joined bones do not collide with each other. The joint has a little friction
+/// (<see cref="PhysicsSettings.JointFrictionPerKilogram"/>), so a limb that hangs free or
+/// rolls on the ground stops swinging instead of rocking between its limits for many seconds.
 /// </remarks>
 public sealed class CharacterJoint : Component
 {
@@ -37,6 +39,7 @@ public sealed class CharacterJoint : Component
     [NoCopy] private BallSocket? _socket;
     [NoCopy] private ConeLimit? _swing;
     [NoCopy] private TwistAngle? _twist;
+    [NoCopy] private AngularServo? _friction;
     [NoCopy] private PhysicsBody? _own;
     [NoCopy] private PhysicsBody? _other;
 
@@ -92,6 +95,12 @@ public sealed class CharacterJoint : Component
         float lo = Math.Clamp(MathF.Min(TwistMin, TwistMax), -179f, 179f);
         float hi = Math.Clamp(MathF.Max(TwistMin, TwistMax), -179f, 179f);
         _twist.Initialize(axis, axis, AngularLimit.FromDegree(lo, hi));
+        // A servo that never pulls towards its pose (no bias) and may push back only so hard:
+        // it resists the bones' relative spin, up to a torque set by the bone's mass.
+        _friction = world.CreateConstraint<AngularServo>(other.Jitter, own.Jitter);
+        _friction.Initialize();
+        _friction.Bias = 0f;
+        _friction.MaximumTorque = PhysicsSettings.JointFrictionPerKilogram * MathF.Max(GetComponent<RigidBody>()!.Mass, 0f);
 
         own.Jitter.Position = keepPos;
         own.Jitter.Orientation = keepRot;
@@ -107,9 +116,11 @@ public sealed class CharacterJoint : Component
         if (_socket is { IsValid: true }) world.Remove(_socket);
         if (_swing is { IsValid: true }) world.Remove(_swing);
         if (_twist is { IsValid: true }) world.Remove(_twist);
+        if (_friction is { IsValid: true }) world.Remove(_friction);
         _socket = null;
         _swing = null;
         _twist = null;
+        _friction = null;
         _own?.Joined.Remove(_other!);
         _other?.Joined.Remove(_own!);
         _own = _other = null;

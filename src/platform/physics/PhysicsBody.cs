@@ -189,6 +189,15 @@ internal sealed class PhysicsBody
         SyncedVersion = Transform.Version;
     }
 
+    /// <summary>Whether the transform has left the body's pose: only a moving parent does that to a sleeping body.</summary>
+    public bool IsCarriedOff()
+    {
+        if (Transform.Parent is null) return false;
+        var rot = Jitter.Orientation.ToN();
+        var pos = Jitter.Position.ToN() - Vector3.Transform(Offset, rot);
+        return Vector3.DistanceSquared(pos, Transform.Position) > 1e-8f || MathF.Abs(Quaternion.Dot(rot, Transform.WorldRotation)) < 0.999999f;
+    }
+
     /// <summary>Writes a simulated body's pose to its transform, which may sit under a parent.</summary>
     public void PushPose()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -38,8 +39,17 @@ public sealed class PhysicsWorld : EngineSystem
         _triggers = new TriggerTracker(_world);
     }
 
+    /// <remarks>
+    /// Deterministic solving, so that a seeded run replays exactly in another process. In the
+    /// regular mode Jitter solves contacts in the order its broad phase finds pairs, and that
+    /// order is the slot order of a hash set keyed with <see cref="HashCode.Combine{T1, T2}"/>,
+    /// whose seed is random per process: the same scene came out differently run to run (other
+    /// socket gaps, other bodies awake), though it repeated within one process. The deterministic
+    /// mode sorts contacts and constraints by island and by creation order before solving.
+    /// </remarks>
     internal static World CreateJitterWorld() => new()
     {
+        SolveMode = SolveMode.Deterministic,
         SubstepCount = PhysicsSettings.Substeps,
         SolverIterations = (PhysicsSettings.SolverIterations, PhysicsSettings.RelaxationIterations),
         BroadPhaseFilter = new ContactFilter(),
@@ -267,23 +277,44 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---- The step ----
 
+    /// <summary>Steps Jitter on its thread pool instead of on the calling thread.</summary>
+    internal bool MultiThreaded = PhysicsSettings.MultiThreaded;
+
+    /// <summary>Stopwatch ticks of the last step's phases: our work before Jitter's step, Jitter's step, our work after it.</summary>
+    internal long BeforeTicks, JitterTicks, AfterTicks;
+
     public override void PhysicsStep(float dt)
     {
+        long t0 = Stopwatch.GetTimestamp();
         EnsureSynced();
-        ApplyForces();
+        ApplyForces(dt);
         MoveBallistic(dt);
-        _world.Step(dt, false);
+        long t1 = Stopwatch.GetTimestamp();
+        _world.Step(dt, MultiThreaded);
+        long t2 = Stopwatch.GetTimestamp();
         WriteBack();
         _triggers.Step();
+        long t3 = Stopwatch.GetTimestamp();
+        BeforeTicks = t1 - t0;
+        JitterTicks = t2 - t1;
+        AfterTicks = t3 - t2;
     }
 
-    private void ApplyForces()
+    /// <summary>
+    /// Hands the queued impulses to the bodies, and this step's gravity to every simulated one.
+    /// Jitter would add the gravity it worked out at the end of the step before, so a body's first
+    /// step after turning dynamic would fall without any and it would trail the true path by
+    /// g·dt for good; given here, gravity acts in the step it belongs to, as on ballistic bodies.
+    /// </summary>
+    private void ApplyForces(float dt)
     {
+        var gravityPerSubstep = (_gravity * (dt / _world.SubstepCount)).ToJ();
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
             if (b.Owner is not { } rb) continue;
+            if (b.Mode == BodyMode.Simulated) b.Jitter.Data.DeltaVelocity = rb.UseGravity ? gravityPerSubstep : JVector.Zero;
             var j = rb._pendingImpulse;
             var l = rb._pendingAngularImpulse;
             if (j == Vector3.Zero && l == Vector3.Zero) continue;
@@ -336,12 +367,15 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void WriteBack()
     {
-        // Parents before children: writing a bone moves the bones below it.
+        // Parents before children: writing a bone moves the bones below it. A body that has gone
+        // to sleep under a parent that still moves (a helmet fallen off a thrown head) was just
+        // carried along with that parent, so its own pose is written back too.
         var order = _byDepth;
         for (int i = 0; i < order.Count; i++)
         {
             var b = order[i];
-            if (b.Mode == BodyMode.Simulated && b.Jitter.IsActive) b.PushPose();
+            if (b.Mode != BodyMode.Simulated) continue;
+            if (b.Jitter.IsActive || b.IsCarriedOff()) b.PushPose();
         }
         for (int i = 0; i < order.Count; i++)
         {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -7,87 +9,152 @@ using Jitter2.LinearMath;
 namespace Tallowfen.Platform;
 
 /// <summary>
-/// Ray and overlap queries against Jitter's tree. The filter delegates are made once and read
-/// the query in progress from fields, so a query allocates nothing.
+/// Ray and overlap queries against Jitter's tree. Rays walk the tree's nodes here rather than
+/// through Jitter's ray cast: each box is tested against the segment with the ray's inverse
+/// direction worked out once, boxes beyond the segment's end (or the nearest hit so far) are
+/// cut at once, and the layer mask is read inline, so a ray of 1 m costs about ten box tests
+/// and one exact shape test per candidate. The filter delegates of the overlap are made once,
+/// so no query allocates.
 /// </summary>
 internal sealed class WorldQueries
 {
     private readonly World _world;
-    private readonly DynamicTree.RayCastFilterPre _pre;
-    private readonly DynamicTree.RayCastFilterPost _acceptOutside;
-    private readonly DynamicTree.RayCastFilterPost _record;
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private int[] _stack = new int[128];
 
-    private int _mask;
-    private List<RaycastHit>? _hits;
-    private Vector3 _origin;
-    private Vector3 _direction;
+    public WorldQueries(World world) => _world = world;
 
-    public WorldQueries(World world)
-    {
-        _world = world;
-        _pre = PassesMask;
-        _acceptOutside = StartsOutside;
-        _record = Record;
-    }
-
-    private bool PassesMask(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape s && (_mask & (1 << s.Collider.GameObject.Layer)) != 0;
-
-    // A ray that starts inside a shape reports it at lambda 0: such a shape is not in the ray's way.
-    private static bool StartsOutside(DynamicTree.RayCastResult result) => result.Lambda > 0f;
-
-    private bool Record(DynamicTree.RayCastResult result)
-    {
-        if (result.Lambda > 0f && result.Entity is IColliderShape s)
-            _hits!.Add(MakeHit(s, result.Lambda, result.Normal));
-        return false;
-    }
-
-    private RaycastHit MakeHit(IColliderShape s, float lambda, JVector normal)
+    private static RaycastHit MakeHit(IColliderShape s, Vector3 origin, Vector3 direction, float lambda, JVector normal)
     {
         var n = normal.ToN();
         float len = n.Length();
         return new RaycastHit
         {
-            Point = _origin + _direction * lambda,
-            Normal = len > 1e-12f ? n / len : -_direction,
+            Point = origin + direction * lambda,
+            Normal = len > 1e-12f ? n / len : -direction,
             Distance = lambda,
             Collider = s.Collider,
             RigidBody = s.Body.Owner,
         };
     }
 
-    private bool Prepare(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask)
+    private static bool Prepare(ref Vector3 direction, float maxDistance)
     {
         float len = direction.Length();
-        if (len < 1e-12f || !(maxDistance > 0f) || !float.IsFinite(len)) return false;
-        _origin = origin;
-        _direction = direction / len;
-        _mask = mask.Value;
+        if (len < 1e-12f || !(maxDistance > 0f) || !float.IsFinite(len) || float.IsNaN(maxDistance)) return false;
+        direction /= len;
         return true;
     }
 
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, LayerMask mask)
     {
         results.Clear();
-        if (!Prepare(origin, direction, maxDistance, mask)) return 0;
-        _hits = results;
-        _world.DynamicTree.RayCast(_origin.ToJ(), _direction.ToJ(), maxDistance, _pre, _record, out _, out _, out _);
-        _hits = null;
+        if (!Prepare(ref direction, maxDistance)) return 0;
+        Walk(origin, direction, maxDistance, mask.Value, results, out _, out _, out _);
         return results.Count;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, LayerMask mask)
     {
         hit = default;
-        if (!Prepare(origin, direction, maxDistance, mask)) return false;
-        if (!_world.DynamicTree.RayCast(_origin.ToJ(), _direction.ToJ(), maxDistance, _pre, _acceptOutside, out var proxy, out var normal, out var lambda))
-            return false;
-        if (proxy is not IColliderShape s) return false;
-        hit = MakeHit(s, lambda, normal);
+        if (!Prepare(ref direction, maxDistance)) return false;
+        if (!Walk(origin, direction, maxDistance, mask.Value, null, out var shape, out var normal, out float lambda)) return false;
+        hit = MakeHit(shape!, origin, direction, lambda, normal);
         return true;
     }
+
+    /// <summary>
+    /// Walks the tree along the segment origin + t·direction, 0 ≤ t ≤ <paramref name="maxDistance"/>.
+    /// With <paramref name="all"/> every hit is recorded there; without, the nearest hit is kept and
+    /// the segment shortened to it, so boxes behind it are never opened. A shape the ray starts
+    /// inside reports t = 0 and is not in the ray's way.
+    /// </summary>
+    private bool Walk(Vector3 origin, Vector3 direction, float maxDistance, int mask, List<RaycastHit>? all,
+        out IColliderShape? nearest, out JVector nearestNormal, out float nearestLambda)
+    {
+        nearest = null;
+        nearestNormal = default;
+        nearestLambda = maxDistance;
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root < 0) return false;
+        var nodes = tree.Nodes;
+
+        // A zero component becomes a tiny one of the same sign: the slab test then needs no special case.
+        var inv = Vector128.Create(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z), 0f);
+        var from = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+        var o = origin.ToJ();
+        var d = direction.ToJ();
+        float end = maxDistance;
+        if (!Enters(nodes[root].ExpandedBox, from, inv, end, out _)) return false;
+
+        var stack = _stack;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.IsLeaf)
+            {
+                var proxy = node.Proxy;
+                if (proxy is not IColliderShape s || (mask & (1 << s.Collider.GameObject.Layer)) == 0) continue;
+                if (!((IRayCastable)proxy).RayCast(o, d, out var normal, out float lambda)) continue;
+                if (!(lambda > 0f) || lambda > end) continue;
+                if (all is not null)
+                {
+                    all.Add(MakeHit(s, origin, direction, lambda, normal));
+                    continue;
+                }
+                nearest = s;
+                nearestNormal = normal;
+                nearestLambda = lambda;
+                end = lambda;
+                continue;
+            }
+
+            bool left = Enters(nodes[node.Left].ExpandedBox, from, inv, end, out float leftIn);
+            bool right = Enters(nodes[node.Right].ExpandedBox, from, inv, end, out float rightIn);
+            if (top + 2 > stack.Length) stack = _stack = GrowStack(stack);
+            // The nearer child goes on top, so that a nearest-hit query shortens the segment early.
+            if (left && right)
+            {
+                bool leftFirst = leftIn <= rightIn;
+                stack[top++] = leftFirst ? node.Right : node.Left;
+                stack[top++] = leftFirst ? node.Left : node.Right;
+            }
+            else if (left) stack[top++] = node.Left;
+            else if (right) stack[top++] = node.Right;
+        }
+        return nearest is not null;
+    }
+
+    private static int[] GrowStack(int[] stack)
+    {
+        var grown = new int[stack.Length * 2];
+        stack.CopyTo(grown, 0);
+        return grown;
+    }
+
+    private static float Inverse(float c) => 1f / (MathF.Abs(c) > 1e-20f ? c : (c < 0f ? -1e-20f : 1e-20f));
+
+    /// <summary>Whether the segment from t = 0 to <paramref name="end"/> passes through the box, and at what t it enters.</summary>
+    /// <remarks>The box's corners are read as two 4-lane vectors (x, y, z and a spare lane that is never looked at).</remarks>
+    private static bool Enters(in TreeBox box, Vector128<float> origin, Vector128<float> inv, float end, out float enter)
+    {
+        ref float corners = ref Unsafe.As<TreeBox, float>(ref Unsafe.AsRef(in box));
+        var t0 = (Vector128.LoadUnsafe(ref corners) - origin) * inv;
+        var t1 = (Vector128.LoadUnsafe(ref corners, 4) - origin) * inv;
+        var lo = Vector128.Min(t0, t1);
+        var hi = Vector128.Max(t0, t1);
+        float near = MaxOf(MaxOf(0f, lo.GetElement(0)), MaxOf(lo.GetElement(1), lo.GetElement(2)));
+        float far = MinOf(MinOf(end, hi.GetElement(0)), MinOf(hi.GetElement(1), hi.GetElement(2)));
+        enter = near;
+        return near <= far;
+    }
+
+    private static float MinOf(float a, float b) => a < b ? a : b;
+
+    private static float MaxOf(float a, float b) => a > b ? a : b;
 
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results)
     {

@@ -11,14 +11,17 @@ public sealed class Analytics
     public const string FileName = "analytics.jsonl";
 
     private readonly EngineLog _log;
+    private readonly FolderWarning? _folderWarning;
     private bool _failureReported;
 
     public string FilePath { get; }
 
-    public Analytics(string directory, EngineLog log)
+    /// <param name="folderWarning">Shared with the other writers of the folder, so that a read-only folder is reported once.</param>
+    public Analytics(string directory, EngineLog log, FolderWarning? folderWarning = null)
     {
         FilePath = Path.Combine(directory, FileName);
         _log = log;
+        _folderWarning = folderWarning;
     }
 
     public void GameStarted() => Append("game_started", null);
@@ -42,9 +45,9 @@ public sealed class Analytics
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_failureReported) return;
+            if (_folderWarning is not null) _folderWarning.Give(e.Message);
+            else if (!_failureReported) _log.Warn($"analytics: cannot write {FilePath} ({e.Message})");
             _failureReported = true;
-            _log.Warn($"analytics: cannot write {FilePath} ({e.Message})");
         }
     }
 }

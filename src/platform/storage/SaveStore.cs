@@ -18,6 +18,7 @@ public sealed class SaveStore
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
+    private readonly FolderWarning? _folderWarning;
     private bool _writeFailureReported;
 
     public string Directory { get; }
@@ -26,11 +27,13 @@ public sealed class SaveStore
     /// <summary>How many writes failed (a read-only folder, a full disk); the values are still kept in memory.</summary>
     public int FailedWrites { get; private set; }
 
-    public SaveStore(string directory, EngineLog log)
+    /// <param name="folderWarning">Shared with the other writers of the folder, so that a read-only folder is reported once.</param>
+    public SaveStore(string directory, EngineLog log, FolderWarning? folderWarning = null)
     {
         Directory = directory;
         FilePath = Path.Combine(directory, FileName);
         _log = log;
+        _folderWarning = folderWarning;
         Load();
     }
 
@@ -170,7 +173,8 @@ public sealed class SaveStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             FailedWrites++;
-            if (!_writeFailureReported)
+            if (_folderWarning is not null) _folderWarning.Give(e.Message);
+            else if (!_writeFailureReported)
             {
                 _writeFailureReported = true;
                 _log.Warn($"save: cannot write {FilePath} ({e.Message}); progress is kept for this session only");

@@ -9,8 +9,11 @@ public static class HitFxTemplates
     private static readonly Color AppleGreen = Color.FromHex("#7cc242");
     private static readonly Color Blood = Color.FromHex("#9e0f12");
     private static readonly Color BloodDark = Color.FromHex("#5c0609");
-    private static readonly Color Splinter = Color.FromHex("#b78a52");
-    private static readonly Color SplinterDark = Color.FromHex("#7a5330");
+    // Freshly split wood is pale inside: the splinters stand out against a shield's weathered
+    // boards and the dirt path, with a few dark chips of the painted face among them.
+    private static readonly Color Splinter = Color.FromHex("#ecd3a0");
+    private static readonly Color SplinterWarm = Color.FromHex("#dcb77c");
+    private static readonly Color SplinterDark = Color.FromHex("#4e3219");
     private static readonly Color SparkHot = new(1f, 0.92f, 0.45f);
     private static readonly Color SparkWhite = new(1f, 1f, 0.9f);
     private static readonly Color Coin = Color.FromHex("#ffd23f");
@@ -21,7 +24,7 @@ public static class HitFxTemplates
     {
         fx._appleFxPrefabs = [Apple("AppleBurst1", 24, AppleRed), Apple("AppleBurst2", 28, AppleGreen), Apple("AppleBurst3", 32, AppleRed)];
         fx._sparkIronPrefabs = [Sparks("IronSparks1", 30, 35f), Sparks("IronSparks2", 40, 50f), Sparks("IronSparks3", 26, 65f)];
-        fx._sparkWoodPrefabs = [Splinters("WoodSplinters1", 16, Splinter), Splinters("WoodSplinters2", 20, SplinterDark), Splinters("WoodSplinters3", 14, Splinter)];
+        fx._sparkWoodPrefabs = [Splinters("WoodSplinters1", 16, Splinter), Splinters("WoodSplinters2", 20, SplinterWarm), Splinters("WoodSplinters3", 14, Splinter)];
         fx._bloodBodyPrefabs = [BloodBurst("BodyBlood1", 20, 0.17f, 40f), BloodBurst("BodyBlood2", 24, 0.16f, 55f)];
         fx._bloodHeadPrefabs = [BloodBurst("HeadBlood1", 30, 0.2f, 60f), BloodBurst("HeadBlood2", 36, 0.19f, 75f)];
         fx._hitBoostFxes =
@@ -75,7 +78,7 @@ public static class HitFxTemplates
     // The bursts are seen from the player's spot, ten or more units away, where a tenth of a unit
     // is a few pixels: pieces are a sixth of a unit or more and linger for about a second, so each
     // hit reads at a glance. Each kind keeps its own colours and motion: bright, fast, falling
-    // sparks for iron; brown chips and a dust puff for wood; dark red drops and mist for blood; a
+    // sparks for iron; pale splinters, dark chips and a dust puff for wood; dark red drops and mist for blood; a
     // juicy spray of peel, flesh and juice for an apple.
 
     // Chunks of peel and flesh thrown wide, and a mist of juice.

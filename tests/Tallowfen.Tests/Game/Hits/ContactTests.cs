@@ -121,6 +121,30 @@ public class ContactTests
         Assert.True(glue.GameObject.IsDestroyed);
     }
 
+    [Fact]
+    public void TheArrowThatBreaksAShieldGoesWithItAndTheNextFliesThroughWhereItWas()
+    {
+        using var world = new HitsWorld();
+        GameObject.Create("SceneFracture").AddComponent<SceneFracture>(f => f.Settings = HitsContent.ArmourShards);
+        var enemy = Character("Enemy", new Vector3(0f, 0f, 6f));
+        var shield = Armour(enemy.Transform, MaterialArmor.Wood, new Vector3(0f, 1.2f, 5.5f), health: 30f);
+        shield.GameObject.AddComponent<MeshRenderer>(m => m.Mesh = Primitives.Cube);
+        var breaking = Shoot(world, new Vector3(0f, 1.2f, 3f), shooter: null);
+        var shaft = breaking.GameObject.CreateChild("Shaft").AddComponent<MeshRenderer>(m => m.Mesh = Primitives.Cube);
+
+        world.StepSeconds(0.2f);
+
+        Assert.True(breaking.IsStick);
+        Assert.Same(shield.Transform, breaking.Transform.Parent!.Parent);
+        Assert.False(shield.GetComponent<MeshRenderer>()!.IsVisible);
+        Assert.False(shaft.IsVisible);
+
+        var wall = Wall(new Vector3(0f, 1.2f, 8f), new Vector3(2f, 2f, 0.2f));
+        var next = Shoot(world, new Vector3(0f, 1.2f, 3f), shooter: null);
+        world.StepSeconds(0.3f);
+        Assert.Same(wall.Transform, next.Transform.Parent!.Parent);
+    }
+
     [Theory]
     [InlineData(true, 0.02f)]
     [InlineData(false, 0.02f)]

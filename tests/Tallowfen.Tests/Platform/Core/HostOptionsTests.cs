@@ -17,6 +17,9 @@ public class HostOptionsTests
         Assert.Equal(Path.GetFullPath("saves"), o.SaveDirectory);
         Assert.Equal("Menu", o.Scene);
         Assert.Equal(new HostOptions(), HostOptions.Parse([], out _));
+        Assert.Equal(1, HostOptions.Parse(["--screenshot", "a.png"], out _)!.Frames);
+        Assert.Equal(5, HostOptions.Parse(["--screenshot", "a.png", "--frames", "5"], out _)!.Frames);
+        Assert.Equal(Boost.Ice, HostOptions.Parse(["--boost", "ice"], out _)!.Boost);
     }
 
     [Theory]
@@ -29,6 +32,10 @@ public class HostOptionsTests
     [InlineData("--fast")]
     [InlineData("headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--boost")]
+    [InlineData("--boost", "Default")]
+    [InlineData("--boost", "7")]
+    [InlineData("--boost", "Sparkles")]
     public void BadOptionsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

@@ -81,16 +81,21 @@ public class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnEngineOnAnUnwritableFolderStartsAndRuns()
+    public void AnEngineOnAnUnwritableFolderSaysSoOnceAndRuns()
     {
         var blocker = Path.Combine(_dir, "blocker");
         File.WriteAllText(blocker, "");
-        using var engine = new Engine(new EngineOptions { SaveDirectory = Path.Combine(blocker, "save"), EchoLog = false });
+        using var engine = new Engine(new EngineOptions { SaveDirectory = Path.Combine(blocker, "save"), EchoLog = false, WriteLogFile = true });
         engine.Save.SetInt("Coin", 1);
         engine.Analytics.GameStarted();
         engine.Tick(1f / 60f);
-        Assert.Equal(1, engine.Save.GetInt("Coin"));
-        Assert.All(engine.Log.Lines, l => Assert.StartsWith("warning:", l));
+        engine.Save.SetInt("Coin", 2);
+        engine.Analytics.GameFinished(score: 3);
+        Assert.Equal(2, engine.Save.GetInt("Coin"));
+        // The folder, the log file, the save and the analytics all fail: the player reads of it once.
+        var line = Assert.Single(engine.Log.Lines);
+        Assert.StartsWith("warning: save: cannot write in " + Path.Combine(blocker, "save"), line);
+        Assert.Contains("kept for this session only", line);
     }
 
     [Fact]

@@ -97,9 +97,14 @@ public sealed class FractureTests : IDisposable
         fracture.Shatter();
         arm.IsKinematic = false;
         Animator.FindBone(figure.Transform, "Head/Hat")!.GameObject.SetActive(true);
+        // The arrow that broke it sticks into the arm a moment later, and rides on with the limb unseen.
+        var arrow = GameObject.Create("Arrow");
+        arrow.AddComponent<MeshRenderer>(m => m.Mesh = Primitives.Cube);
+        arrow.Transform.SetParent(arm.Transform, true);
         Tick(1f);
         Assert.True(arm.Transform.Position.Y < 1.1f);
         Assert.All(Renderers(figure), r => Assert.False(r.IsVisible));
+        Assert.Contains(arrow.GetComponent<MeshRenderer>()!, Renderers(figure));
 
         int before = Shards().Count;
         fracture.Shatter();
@@ -123,5 +128,25 @@ public sealed class FractureTests : IDisposable
         Component.Destroy(holder);
         Tick(0.1f);
         Assert.Null(SceneFracture.Instance);
+    }
+
+    [Fact]
+    public void ABreakThatSwitchesOffAlsoHidesWhatIsPutIntoTheObjectAfterwards()
+    {
+        var shield = GameObject.Create("Shield");
+        shield.Transform.Position = new Vector3(0, 1, 0);
+        shield.AddComponent<MeshRenderer>(m => { m.Mesh = Primitives.Cube; m.Color = Color.FromHex("#8a5a2b"); });
+        shield.AddComponent<BoxCollider>();
+        Tick(0.1f);
+
+        Assert.True(FractureSystem.For(_engine).Shatter(shield, new FractureSettings { SwitchOff = true }) > 0);
+        var stuck = GameObject.Create("Arrow");
+        stuck.Transform.SetParent(shield.Transform, false);
+        var shaft = stuck.AddComponent<MeshRenderer>(m => m.Mesh = Primitives.Cube);
+        Tick(0.1f);
+
+        Assert.False(shield.ActiveSelf);
+        Assert.False(shaft.IsVisible);
+        Assert.False(Physics.Raycast(new Vector3(0, 1, -3), Vector3.UnitZ, out _, 6f, LayerMask.DefaultRaycast));
     }
 }

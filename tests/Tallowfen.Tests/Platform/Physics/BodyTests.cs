@@ -31,6 +31,28 @@ public class BodyTests
     }
 
     [Fact]
+    public void GravityActsOnADynamicBodyFromItsFirstStep()
+    {
+        using var f = new PhysicsFixture();
+        var p0 = new Vector3(0f, 50f, 0f);
+        var v0 = new Vector3(3f, 5f, 0f);
+        var ball = f.Sphere("Ball", p0, 0.2f);
+        var body = PhysicsFixture.Body(ball);
+        body.Velocity = v0;
+        var g = Physics.Gravity;
+        // Jitter's substeps integrate velocity before position, which puts a free body ½·g·h·t below the parabola.
+        float substep = 0.02f / PhysicsSettings.Substeps;
+        for (int n = 1; n <= 100; n++)
+        {
+            f.Step();
+            float t = n * 0.02f;
+            Assert.True(Vector3.Distance(v0 + g * t, body.Velocity) < 1e-3f, $"after {n} steps v {body.Velocity}");
+            var exact = p0 + v0 * t + 0.5f * g * t * t;
+            Assert.True(Vector3.Distance(exact, ball.Transform.Position) < 0.5f * g.Length() * substep * t + 1e-3f, $"after {n} steps at {ball.Transform.Position}, not {exact}");
+        }
+    }
+
+    [Fact]
     public void KinematicBodiesFollowTheirTransformAndKeepSetVelocitiesForLater()
     {
         using var f = new PhysicsFixture();
@@ -78,6 +100,34 @@ public class BodyTests
         Assert.Equal(0.2f, crate.Transform.Position.Y, 1);
         Assert.Equal(5f, crate.Transform.Position.X, 2);
         Assert.True(crate.GetComponent<RigidBody>()!.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void ABodyAtRestStaysPutWhileTheBodyItHangsUnderFliesOn()
+    {
+        // A helmet fallen off a ragdoll's head: its transform is still under the head, which is
+        // thrown on after the helmet has come to rest and gone to sleep.
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var head = f.Sphere("Head", new Vector3(0f, 3f, 0f), 0.15f);
+        var headBody = PhysicsFixture.Body(head);
+        headBody.UseGravity = false;
+        var helmet = head.CreateChild("Helmet");
+        helmet.Transform.Position = new Vector3(0f, 0.2f, 2f);
+        helmet.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.3f, 0.2f, 0.3f));
+        PhysicsFixture.Body(helmet, mass: 2f);
+        f.Step(150);
+        var rest = helmet.Transform.Position;
+        Assert.Equal(0.1f, rest.Y, 1);
+
+        headBody.Velocity = new Vector3(3f, 0f, 0f);
+        headBody.AngularVelocity = new Vector3(0f, 2f, 0f);
+        for (int i = 0; i < 50; i++)
+        {
+            f.Step();
+            Assert.True(Vector3.Distance(rest, helmet.Transform.Position) < 0.01f, $"step {i}: the helmet moved from {rest} to {helmet.Transform.Position}");
+        }
+        Assert.True(head.Transform.Position.X > 2.5f);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Jitter2.Collision;
+
 namespace Tallowfen.Tests.Platform.PhysicsTests;
 
 public class RayQueryTests
@@ -124,6 +126,79 @@ public class RayQueryTests
         Assert.Equal(3.5f, hit.Distance, 2);
         Assert.True(Physics.Raycast(new Vector3(5, 0, 0), Vector3.UnitX, out hit, 20f));
         Assert.Equal(4.75f, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void RaysInACrowdMeetWhatJittersOwnRayCastMeets()
+    {
+        using var f = new PhysicsFixture();
+        var rng = new Random(3);
+        var shapes = new List<GameObject>();
+        for (int i = 0; i < 120; i++)
+        {
+            var at = new Vector3(rng.NextSingle() * 8f - 4f, rng.NextSingle() * 4f, rng.NextSingle() * 8f - 4f);
+            var turn = Quaternion.CreateFromYawPitchRoll(rng.NextSingle() * 6f, rng.NextSingle() * 6f, 0f);
+            int layer = i % 7 == 0 ? Layers.IgnoreRaycast : 0;
+            var go = (i % 3) switch
+            {
+                0 => f.Box("Box", at, new Vector3(0.2f + rng.NextSingle(), 0.2f + rng.NextSingle(), 0.2f + rng.NextSingle()), turn, layer),
+                1 => f.Sphere("Sphere", at, 0.1f + 0.4f * rng.NextSingle(), layer),
+                _ => Capsule(at, turn, layer),
+            };
+            if (i % 4 == 0) PhysicsFixture.Body(go, kinematic: true);
+            shapes.Add(go);
+        }
+        f.Step();
+
+        var tree = f.World.Jitter.DynamicTree;
+        int mask = LayerMask.DefaultRaycast.Value;
+        DynamicTree.RayCastFilterPre passes = p => p is IColliderShape s && (mask & (1 << s.Collider.GameObject.Layer)) != 0;
+        var theirs = new List<(Collider, float)>();
+        DynamicTree.RayCastFilterPost recordAll = r =>
+        {
+            if (r.Lambda > 0f && r.Entity is IColliderShape s) theirs.Add((s.Collider, r.Lambda));
+            return false;
+        };
+        DynamicTree.RayCastFilterPost outside = r => r.Lambda > 0f;
+
+        var hits = new List<RaycastHit>();
+        Vector3[] axes = [Vector3.UnitX, -Vector3.UnitY, Vector3.UnitZ];
+        int met = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            // Some rays start inside shapes and some run along an axis, where the box tests meet zero components.
+            var origin = i % 5 == 0 ? shapes[i % shapes.Count].Transform.Position
+                : new Vector3(rng.NextSingle() * 10f - 5f, rng.NextSingle() * 5f - 0.5f, rng.NextSingle() * 10f - 5f);
+            var direction = i % 4 == 0 ? axes[i % 3] : Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f));
+            float length = 0.5f + 4f * rng.NextSingle();
+
+            bool theyMeet = tree.RayCast(origin.ToJ(), direction.ToJ(), length, passes, outside, out var proxy, out _, out float lambda);
+            bool weMeet = Physics.Raycast(origin, direction, out var hit, length);
+            Assert.Equal(theyMeet, weMeet);
+            if (weMeet)
+            {
+                met++;
+                Assert.True(MathF.Abs(lambda - hit.Distance) < 1e-4f, $"distance {hit.Distance}, Jitter {lambda}");
+                Assert.Same(((IColliderShape)proxy!).Collider, hit.Collider);
+            }
+
+            theirs.Clear();
+            tree.RayCast(origin.ToJ(), direction.ToJ(), length, passes, recordAll, out _, out _, out _);
+            Physics.RaycastAll(origin, direction, length, hits);
+            Assert.Equal(theirs.Count, hits.Count);
+            foreach (var (collider, distance) in theirs)
+                Assert.Contains(hits, h => h.Collider == collider && MathF.Abs(h.Distance - distance) < 1e-4f);
+        }
+        Assert.True(met > 100, $"only {met} rays met anything");
+
+        GameObject Capsule(Vector3 at, Quaternion turn, int layer)
+        {
+            var go = GameObject.Create("Capsule");
+            go.Layer = layer;
+            go.Transform.SetPositionAndRotation(at, turn);
+            go.AddComponent<CapsuleCollider>(c => { c.Radius = 0.15f; c.Height = 0.9f; c.Direction = CapsuleAxis.Y; });
+            return go;
+        }
     }
 
     [Theory]

@@ -1,0 +1,24 @@
+using Tallowfen.UpgradeModule;
+
+namespace Tallowfen.Host;
+
+/// <summary>
+/// The hidden --boost option: right after the first scene is built, before any projectile's
+/// first frame reads the active upgrades, grants an upgrade of the chosen boost with neither a
+/// time nor a shot limit, so every shot of the run carries it. Lets a tester see freezing,
+/// burning or blasts without earning the upgrade.
+/// </summary>
+internal static class PlayTestBoost
+{
+    public static void Apply(Engine engine, Boost? boost)
+    {
+        if (boost is not { } kind) return;
+        if (UpgradeController.Instance is not { } upgrades)
+        {
+            engine.Log.Write($"--boost {kind}: this scene has no upgrades; ignored");
+            return;
+        }
+        upgrades.AddUpgradeActives(new SOUpgradeData { Name = "PlayTest" + kind, Boost = kind });
+        engine.Log.Write($"--boost {kind}: every shot carries it");
+    }
+}

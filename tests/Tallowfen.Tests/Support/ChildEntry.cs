@@ -1,0 +1,20 @@
+namespace Tallowfen.Tests.Support;
+
+/// <summary>
+/// The test assembly's own entry point, for tests that need a fresh process: run as
+/// <c>dotnet Tallowfen.Tests.dll physics-replay SEED</c>, it prints the replay scene's fingerprint.
+/// The test runner never calls it; it loads the assembly and finds the tests itself.
+/// </summary>
+public static class ChildEntry
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == "physics-replay" && int.TryParse(args[1], out int seed))
+        {
+            Console.WriteLine(Platform.PhysicsTests.ReplayScene.Fingerprint(seed));
+            return 0;
+        }
+        Console.Error.WriteLine("usage: Tallowfen.Tests physics-replay SEED");
+        return 2;
+    }
+}
