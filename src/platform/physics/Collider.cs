@@ -39,6 +39,12 @@ public abstract class Collider : Component
     /// <summary>The shape scaled by <paramref name="scale"/>, and the rotation that turns its local Y onto the authored axis.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation);
 
+    /// <summary>
+    /// Gives <paramref name="shape"/>, made by this collider, the size <see cref="CreateShape"/> would
+    /// give it at <paramref name="scale"/>; false, changing nothing, when this kind of shape is only ever made anew.
+    /// </summary>
+    internal virtual bool Resize(RigidBodyShape shape, Vector3 scale) => false;
+
     internal bool TakesPart => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     protected internal override void OnEnterWorld()

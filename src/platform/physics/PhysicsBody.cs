@@ -51,6 +51,10 @@ internal sealed class PhysicsBody
     public void Rebuild()
     {
         Dirty = false;
+        // A body that goes on simulating carries on with the velocities it has now, not with the
+        // ones last set from outside, which the mode switch at the end would otherwise bring back.
+        if (Mode == BodyMode.Simulated && Owner is { IsKinematic: false } moving)
+            moving.StoreVelocities(Jitter.Velocity.ToN(), Jitter.AngularVelocity.ToN());
         if (Jitter.Shapes.Count > 0) Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         bool active = Owner is null ? Colliders.Count > 0 : Owner.GameObject.ActiveInHierarchy && !Owner.IsDestroyed;
@@ -182,11 +186,37 @@ internal sealed class PhysicsBody
     {
         var rot = Transform.WorldRotation;
         var pos = Transform.Position;
-        if (Transform.LossyScale != BuiltScale) { Dirty = true; }
+        var scale = Transform.LossyScale;
+        if (scale != BuiltScale && !TryResize(scale)) Dirty = true;
         Jitter.Position = (pos + Vector3.Transform(Offset, rot)).ToJ();
         Jitter.Orientation = rot.ToJ();
         if (Mode == BodyMode.Ballistic) BallisticPosition = pos;
         SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>
+    /// Follows a new scale of the object without new shapes (a fading shard shrinks every frame):
+    /// possible when every shape is a centred one of the body's own object, so that only their
+    /// sizes and the inertia change. Otherwise nothing is changed and the body is rebuilt.
+    /// </summary>
+    private bool TryResize(Vector3 scale)
+    {
+        var shapes = Jitter.Shapes;
+        if (!Active || shapes.Count != Colliders.Count || Offset != Vector3.Zero) return false;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is not (ColliderBoxShape or ColliderSphereShape)) return false;
+            var c = ((IColliderShape)shapes[i]).Collider;
+            if (c.Transform != Transform || c.Center != Vector3.Zero) return false;
+        }
+        for (int i = 0; i < shapes.Count; i++) ((IColliderShape)shapes[i]).Collider.Resize(shapes[i], scale);
+        BuiltScale = scale;
+        if (Owner is not null) Jitter.SetMassInertia(MathF.Max(Owner.Mass, 1e-4f));
+        var tree = Jitter.World.DynamicTree;
+        for (int i = 0; i < shapes.Count; i++) tree.Update(shapes[i]);
+        // As a rebuild does: a body asleep on the ground wakes to settle at its new size.
+        if (Mode == BodyMode.Simulated) Jitter.SetActivationState(true);
+        return true;
     }
 
     /// <summary>Whether the transform has left the body's pose: only a moving parent does that to a sleeping body.</summary>

@@ -1,0 +1,38 @@
+namespace Tallowfen.Tests.Platform.PhysicsTests;
+
+/// <summary>A simulated body whose object is scaled as it moves, as a fading shard is shrunk every frame.</summary>
+public class RescaleTests
+{
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    public void ABodyShrunkEveryStepKeepsItsMomentumTakesItsNewSizeAndAllocatesNothing(string shape)
+    {
+        using var f = new PhysicsFixture();
+        var p0 = new Vector3(0f, 20f, 0f);
+        var v0 = new Vector3(2f, 4f, 0f);
+        var go = shape == "box" ? f.Box("Shard", p0, Vector3.One) : f.Sphere("Shard", p0, 0.5f);
+        var body = PhysicsFixture.Body(go);
+        body.Velocity = v0;
+        f.Step(10);
+
+        long allocated = 0;
+        for (int n = 11; n <= 40; n++)
+        {
+            go.Transform.LocalScale = Vector3.One * (1f - n * 0.02f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Step();
+            if (n > 15) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // Free fall all along: the rescale neither throws the body again nor stops it.
+            var expected = v0 + Physics.Gravity * (n * 0.02f);
+            Assert.True(Vector3.Distance(expected, body.Velocity) < 1e-2f, $"after {n} steps v {body.Velocity}, not {expected}");
+        }
+        Assert.Equal(0, allocated);
+
+        // Rays meet the shape at its new size (0.2 of the first): half-extent 0.1 across.
+        var at = go.Transform.Position;
+        Assert.True(Physics.Raycast(at + new Vector3(-3f, 0f, 0f), Vector3.UnitX, out var hit, 6f));
+        Assert.Equal(at.X - 0.1f, hit.Point.X, 0.01f);
+        Assert.False(Physics.Raycast(at + new Vector3(-3f, 0.15f, 0f), Vector3.UnitX, out _, 6f));
+    }
+}
