@@ -23,6 +23,12 @@ public sealed class GameEvent
     {
         int i = Array.IndexOf(_listeners, listener);
         if (i < 0) return;
+        // The last listener leaving (a projectile launched) leaves the shared empty list, not a new one.
+        if (_listeners.Length == 1)
+        {
+            _listeners = [];
+            return;
+        }
         var next = new Action[_listeners.Length - 1];
         Array.Copy(_listeners, 0, next, 0, i);
         Array.Copy(_listeners, i + 1, next, i, _listeners.Length - i - 1);

@@ -202,7 +202,9 @@ internal sealed class PhysicsBody
     private bool TryResize(Vector3 scale)
     {
         var shapes = Jitter.Shapes;
-        if (!Active || shapes.Count != Colliders.Count || Offset != Vector3.Zero) return false;
+        // A centred shape of the body's own object stays centred at any scale, and so does the
+        // centre of mass they make: the offset (zero, up to rounding) is kept as it is.
+        if (!Active || shapes.Count != Colliders.Count) return false;
         for (int i = 0; i < shapes.Count; i++)
         {
             if (shapes[i] is not (ColliderBoxShape or ColliderSphereShape)) return false;

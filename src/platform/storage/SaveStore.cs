@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -21,6 +22,12 @@ public sealed class SaveStore
     private readonly FolderWarning? _folderWarning;
     private bool _writeFailureReported;
 
+    // A save comes with every change (a shot counted, a coin earned): the text is written into
+    // the same buffer by the same writer each time, so that a save costs no garbage.
+    private readonly string _tempPath;
+    private readonly ArrayBufferWriter<byte> _text = new(1024);
+    private Utf8JsonWriter? _writer;
+
     public string Directory { get; }
     public string FilePath { get; }
 
@@ -32,6 +39,7 @@ public sealed class SaveStore
     {
         Directory = directory;
         FilePath = Path.Combine(directory, FileName);
+        _tempPath = FilePath + ".tmp";
         _log = log;
         _folderWarning = folderWarning;
         Load();
@@ -124,6 +132,28 @@ public sealed class SaveStore
         foreach (var p in section.EnumerateObject()) yield return (p.Name, p.Value);
     }
 
+    /// <summary>The whole store as indented JSON: ints, strings and bools, each an object by key.</summary>
+    private ReadOnlySpan<byte> Serialize()
+    {
+        _text.ResetWrittenCount();
+        if (_writer is null) _writer = new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
+        else _writer.Reset(_text);
+        var writer = _writer;
+        writer.WriteStartObject();
+        writer.WriteStartObject("ints");
+        foreach (var (k, v) in _ints) writer.WriteNumber(k, v);
+        writer.WriteEndObject();
+        writer.WriteStartObject("strings");
+        foreach (var (k, v) in _strings) writer.WriteString(k, v);
+        writer.WriteEndObject();
+        writer.WriteStartObject("bools");
+        foreach (var (k, v) in _bools) writer.WriteBoolean(k, v);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        return _text.WrittenSpan;
+    }
+
     private static InvalidDataException Bad(string key, string expected) => new($"the value of \"{key}\" is not {expected}");
 
     private void MoveAside(string reason)
@@ -144,30 +174,17 @@ public sealed class SaveStore
 
     private void Save()
     {
-        var tmp = FilePath + ".tmp";
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!System.IO.Directory.Exists(Directory)) System.IO.Directory.CreateDirectory(Directory);
+            var bytes = Serialize();
+            using (var file = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteStartObject("ints");
-                    foreach (var (k, v) in _ints) writer.WriteNumber(k, v);
-                    writer.WriteEndObject();
-                    writer.WriteStartObject("strings");
-                    foreach (var (k, v) in _strings) writer.WriteString(k, v);
-                    writer.WriteEndObject();
-                    writer.WriteStartObject("bools");
-                    foreach (var (k, v) in _bools) writer.WriteBoolean(k, v);
-                    writer.WriteEndObject();
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(file, bytes, 0);
+                RandomAccess.FlushToDisk(file);
             }
             // rename(2) replaces the old file in one step: a reader sees the old store or the new one.
-            File.Move(tmp, FilePath, overwrite: true);
+            File.Move(_tempPath, FilePath, overwrite: true);
             DirectorySync.Flush(Directory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
