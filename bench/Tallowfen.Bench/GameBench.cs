@@ -18,8 +18,10 @@ namespace Tallowfen.Bench;
 /// into the engine's tick (simulation), the renderer's walk of the scene with every draw call
 /// issued (the UI batch flushed inside it), and the buffer swap (on a software driver, most of the
 /// rasterising happens here). The CPU time of the whole process per frame is reported as well: on
-/// a shared machine it moves less than the wall-clock times. Allocation is counted on this thread
-/// over the measured frames.
+/// a shared machine it moves less than the wall-clock times. Allocation is counted on this thread:
+/// over the measured frames and per shot in them, then in two phases played after them, once the
+/// last arrows are gone: standing with no input, and aiming (the pointer held down, the preview
+/// redrawn every frame, the arrow readied before the phase starts). Those two must be 0.
 /// "--shot FILE" saves the last measured frame.
 /// </summary>
 public static class GameBench
@@ -28,6 +30,12 @@ public static class GameBench
     private const int Height = 720;
     private const int WarmupFrames = 120;
     private const int ShotEvery = 120;
+    private const int FirstShot = 30;
+    private const int ReleaseAfter = 45;
+    private const int DragFrames = 30;
+    private const int SettleFrames = 480;
+    private const int PhaseFrames = 240;
+    private const float X0 = 640f, Y0 = 400f;
     private const float FrameTime = 1f / 60f;
 
     public static void Run()
@@ -105,6 +113,8 @@ public static class GameBench
 
         process.Refresh();
         double cpuPerFrame = (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+        int shots = ShotsPressedIn(WarmupFrames + 1, WarmupFrames + frames);
+        var (idle, aiming) = MeasurePhases(engine, renderer, input, watch, WarmupFrames + frames);
         var world = RenderWorld.For(engine);
         Console.WriteLine($"game: scene \"Game\", {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames of 1/60 s uncapped, a shot every {ShotEvery} frames");
         Console.WriteLine($"  scene: {world.MeshRenderers.Count} mesh renderers at the end, loaded in {load.Elapsed.TotalMilliseconds:F0} ms");
@@ -115,9 +125,54 @@ public static class GameBench
         Console.WriteLine($"  swap (rasterise, present)   mean {swaps.Mean,6:F2} ms   p95 {swaps.P95,6:F2} ms");
         Console.WriteLine($"  mesh draw calls per frame   mean {draws / (double)frames,6:F1}   max {maxDraws}   renderers culled mean {culled / (double)frames:F1}   triangles mean {triangles / (double)frames:F0}");
         Console.WriteLine($"  allocated per frame: tick {tickBytes / (double)frames:F1} bytes, draw {drawBytes / (double)frames:F1} bytes; {GC.CollectionCount(0) - gen0} gen-0 collections");
+        if (shots > 0) Console.WriteLine($"  allocated per shot (arrow readied, loosed, landed): {tickBytes / (double)shots:F0} bytes over {shots} shots");
+        Console.WriteLine($"  allocated per frame standing ({PhaseFrames} frames, no input): tick {idle.Tick / (double)PhaseFrames:F1} bytes, draw {idle.Draw / (double)PhaseFrames:F1} bytes");
+        Console.WriteLine($"  allocated per frame aiming ({PhaseFrames} frames, pointer held, preview shown): tick {aiming.Tick / (double)PhaseFrames:F1} bytes, draw {aiming.Draw / (double)PhaseFrames:F1} bytes");
         if (shot is not null) Console.WriteLine($"  saved {shot}");
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
+    }
+
+    private readonly record struct PhaseBytes(long Tick, long Draw);
+
+    /// <summary>
+    /// After the measured frames (the last ended on frame <paramref name="end"/>): frames until the
+    /// last stuck arrow is gone, a standing phase, then a press and drag whose arrow is readied
+    /// and settled in the hand before the aiming phase starts; the pointer stays down throughout.
+    /// </summary>
+    private static (PhaseBytes Idle, PhaseBytes Aiming) MeasurePhases(Engine engine, RaylibRenderer renderer, ScriptedInput input, Stopwatch watch, int end)
+    {
+        int idleFrom = end + SettleFrames + 1;
+        int press = idleFrom + PhaseFrames;
+        input.Down(press, X0, Y0);
+        for (int i = 1; i <= DragFrames; i++) input.Move(press + i, X0 - 40f * i / DragFrames, Y0 - 240f * i / DragFrames);
+        for (int f = end + 1; f < idleFrom; f++) engine.Tick(FrameTime);
+        var idle = Phase(engine, renderer, watch, PhaseFrames);
+        // The press readies the arrow and the next frame settles it in the hand: events, not aiming.
+        for (int i = 0; i < 2; i++) Frame(engine, renderer, watch, null);
+        var aiming = Phase(engine, renderer, watch, PhaseFrames);
+        input.Up(press + 2 + PhaseFrames, X0 - 40f, Y0 - 240f);
+        return (idle, aiming);
+    }
+
+    private static PhaseBytes Phase(Engine engine, RaylibRenderer renderer, Stopwatch watch, int frames)
+    {
+        long tick = 0, draw = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            var cost = Frame(engine, renderer, watch, null);
+            tick += cost.TickBytes;
+            draw += cost.DrawBytes;
+        }
+        return new PhaseBytes(tick, draw);
+    }
+
+    private static int ShotsPressedIn(int first, int last)
+    {
+        int n = 0;
+        for (int f = FirstShot; f <= last; f += ShotEvery)
+            if (f >= first && f + ReleaseAfter <= last) n++;
+        return n;
     }
 
     private readonly record struct FrameCost(double Tick, double Submit, double Swap, long TickBytes, long DrawBytes);
@@ -150,14 +205,13 @@ public static class GameBench
     /// </summary>
     private static void ScriptShots(ScriptedInput input, int lastFrame)
     {
-        const float x0 = 640f, y0 = 400f;
         int n = 0;
-        for (int f = 30; f <= lastFrame; f += ShotEvery, n++)
+        for (int f = FirstShot; f <= lastFrame; f += ShotEvery, n++)
         {
             float dx = (n % 3 - 1) * 60f, dy = -220f - (n % 2) * 60f;
-            input.Down(f, x0, y0);
-            for (int i = 1; i <= 30; i++) input.Move(f + i, x0 + dx * i / 30f, y0 + dy * i / 30f);
-            input.Up(f + 45, x0 + dx, y0 + dy);
+            input.Down(f, X0, Y0);
+            for (int i = 1; i <= DragFrames; i++) input.Move(f + i, X0 + dx * i / DragFrames, Y0 + dy * i / DragFrames);
+            input.Up(f + ReleaseAfter, X0 + dx, Y0 + dy);
         }
     }
 }
