@@ -420,8 +420,31 @@ public sealed class Engine : IDisposable
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot instance the destroyed object \"{original.Name}\".");
         int components = CountComponents(original);
-        var map = new InstanceMap(components * 2);
-        var pairs = new List<(Component Source, Component Copy)>(components);
+        // The map and the pairs are only needed while the copy is made; they are kept for the next
+        // instancing (a shot readies an arrow, a hit instances its effects). An instancing started
+        // from inside this one (a creation hook) finds none spare and makes its own.
+        var map = _spareMap ?? new InstanceMap(components * 2);
+        var pairs = _sparePairs ?? new List<(Component Source, Component Copy)>(components);
+        _spareMap = null;
+        _sparePairs = null;
+        try
+        {
+            return InstantiateWith(original, parent, worldPositionStays, map, pairs);
+        }
+        finally
+        {
+            map.Map.Clear();
+            pairs.Clear();
+            _spareMap = map;
+            _sparePairs = pairs;
+        }
+    }
+
+    private InstanceMap? _spareMap;
+    private List<(Component Source, Component Copy)>? _sparePairs;
+
+    private GameObject InstantiateWith(GameObject original, Transform? parent, bool worldPositionStays, InstanceMap map, List<(Component Source, Component Copy)> pairs)
+    {
         using (DeferCreation())
         {
             var root = CloneObject(original, map, pairs);
