@@ -30,7 +30,9 @@ public static class PhysicsBench
         var coldLoad = Array.IndexOf(args, "game") >= 0 ? PhysicsLoad.Game : PhysicsLoad.Busy;
         bool quickJit = Environment.GetEnvironmentVariable("DOTNET_TC_QuickJit") != "0" &&
                         (!AppContext.TryGetSwitch("System.Runtime.TieredCompilation.QuickJit", out bool q) || q);
-        Console.WriteLine($"physics: load average {File.ReadAllText("/proc/loadavg").Trim()}; {Environment.ProcessorCount} processors; quick JIT {(quickJit ? "on" : "off")}");
+        bool quickJitLoops = quickJit && Environment.GetEnvironmentVariable("DOTNET_TC_QuickJitForLoops") != "0" &&
+                             (!AppContext.TryGetSwitch("System.Runtime.TieredCompilation.QuickJitForLoops", out bool ql) || ql);
+        Console.WriteLine($"physics: load average {File.ReadAllText("/proc/loadavg").Trim()}; {Environment.ProcessorCount} processors; quick JIT {(quickJit ? "on" : "off")}, for loops {(quickJitLoops ? "on" : "off")}");
         Console.WriteLine("physics: per step, median / worst ms: Jitter's step, ours around it, queries, total; bodies awake; bytes allocated by queries, by steps (largest)");
 
         RunScene(coldLoad, Shipped, settle: false, cold: true);

@@ -244,29 +244,16 @@ public class WindowedHostTests : IDisposable
         _ = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
 
-        void Xdo(params string[] args)
-        {
-            var psi = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display.Name;
-            using var p = Process.Start(psi)!;
-            p.WaitForExit(10_000);
-        }
+        string Xdo(params string[] args) => Tool(xdotool, display.Name, args);
 
-        var find = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "search", "--sync", "--name", WindowedHost.Title }) find.ArgumentList.Add(a);
-        find.Environment["DISPLAY"] = display.Name;
-        using (var p = Process.Start(find)!)
-        {
-            var wid = p.StandardOutput.ReadLine()!.Trim();
-            Thread.Sleep(500);
-            // The button covers 27..267 x 613..693 of a 1280x720 window (y down).
-            Xdo("mousemove", "--window", wid, "140", "650");
-            Thread.Sleep(150);
-            Xdo("mousedown", "1");
-            Thread.Sleep(120);
-            Xdo("mouseup", "1");
-        }
+        var wid = Xdo("search", "--sync", "--name", WindowedHost.Title).Split('\n')[0].Trim();
+        Thread.Sleep(500);
+        // The button covers 27..267 x 613..693 of a 1280x720 window (y down).
+        Xdo("mousemove", "--window", wid, "140", "650");
+        Thread.Sleep(150);
+        Xdo("mousedown", "1");
+        Thread.Sleep(120);
+        Xdo("mouseup", "1");
         Assert.True(game.WaitForExit(30_000));
         var log = File.ReadAllText(Path.Combine(_dir, "tallowfen.log"));
         Assert.Contains(RenderTestScene.ClickLine, log);
@@ -300,14 +287,7 @@ public class WindowedHostTests : IDisposable
         _ = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
 
-        void Xdo(params string[] args)
-        {
-            var x = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in args) x.ArgumentList.Add(a);
-            x.Environment["DISPLAY"] = display.Name;
-            using var p = Process.Start(x)!;
-            p.WaitForExit(10_000);
-        }
+        string Xdo(params string[] args) => Tool(xdotool, display.Name, args);
 
         Xdo("search", "--sync", "--name", WindowedHost.Title);
         Thread.Sleep(500);
