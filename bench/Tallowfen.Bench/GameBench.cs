@@ -26,8 +26,6 @@ namespace Tallowfen.Bench;
 /// </summary>
 public static class GameBench
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private const int WarmupFrames = 120;
     private const int ShotEvery = 120;
     private const int FirstShot = 30;
@@ -44,22 +42,7 @@ public static class GameBench
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? Math.Max(1, f) : 1200;
         int at = Array.IndexOf(args, "--shot");
         string? shot = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
-        var problem = DisplayProbe.FindProblem();
-        if (problem is not null)
-        {
-            Console.Error.WriteLine(DisplayProbe.Message(problem));
-            Environment.Exit(2);
-        }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.InitWindow(Width, Height, "game bench");
-        try
-        {
-            Measure(frames, shot);
-        }
-        finally
-        {
-            RL.CloseWindow();
-        }
+        BenchWindow.Run("game bench", () => Measure(frames, shot));
     }
 
     private static void Measure(int frames, string? shot)

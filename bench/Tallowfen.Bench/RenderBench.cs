@@ -21,8 +21,6 @@ namespace Tallowfen.Bench;
 /// </summary>
 public static class RenderBench
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private const int WarmupFrames = 30;
 
     /// <summary>Reads its options from the command line after the suite's name; exits with code 2 without a display.</summary>
@@ -33,22 +31,7 @@ public static class RenderBench
         int rounds = args.Length > 2 && int.TryParse(args[2], out var r) ? Math.Max(1, r) : 6;
         int at = Array.IndexOf(args, "--shots");
         string? shots = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-        var problem = DisplayProbe.FindProblem();
-        if (problem is not null)
-        {
-            Console.Error.WriteLine(DisplayProbe.Message(problem));
-            Environment.Exit(2);
-        }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.InitWindow(Width, Height, "render bench");
-        try
-        {
-            Measure(frames, rounds, shots);
-        }
-        finally
-        {
-            RL.CloseWindow();
-        }
+        BenchWindow.Run("render bench", () => Measure(frames, rounds, shots));
     }
 
     private static void Measure(int frames, int rounds, string? shots)
