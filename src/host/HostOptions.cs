@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tallowfen.Host;
 
 /// <summary>The command line of the game's executable.</summary>
@@ -17,6 +19,9 @@ public sealed record HostOptions
     /// <summary>Hidden, for play-testing hits: the player's shots carry this boost for the whole run (see <see cref="PlayTestBoost"/>).</summary>
     internal Boost? Boost { get; init; }
 
+    /// <summary>Hidden, for soak runs: play the game scene headless for this many minutes of game time (see <see cref="PlaySoak"/>).</summary>
+    internal double? SoakMinutes { get; init; }
+
     public const string Usage =
         "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--help]";
 
@@ -32,9 +37,13 @@ public sealed record HostOptions
           --screenshot FILE   save a PNG of the last frame (of --frames N, else the first) and quit
           --help              show this text
 
-        For play-testing:
+        For play-testing and soak runs:
           --boost KIND        every shot of the run carries the boost KIND
                               (Fire, Ice, Explode, Blade or Lightning)
+          --soak-play MINUTES play the game scene headless for MINUTES of game time with
+                              scripted drags, every weapon and boost in turn, and print
+                              counts, memory and tick times each minute (exit code 1 when
+                              the log shows a failure); --boost keeps one boost throughout
         """;
 
     /// <summary>Parses the arguments; returns null and an error message when they are not understood.</summary>
@@ -81,6 +90,14 @@ public sealed record HostOptions
                     }
                     o = o with { Boost = boost };
                     break;
+                case "--soak-play":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || !(minutes > 0d) || !double.IsFinite(minutes))
+                    {
+                        error = "--soak-play needs a number of minutes above 0";
+                        return null;
+                    }
+                    o = o with { SoakMinutes = minutes };
+                    break;
                 case "--screenshot":
                     var file = Next();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name"; return null; }
@@ -92,6 +109,11 @@ public sealed record HostOptions
             }
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
+        if (o.SoakMinutes is not null && (o.Screenshot is not null || o.Frames is not null || o.Scene is not null))
+        {
+            error = "--soak-play plays the scene Game for its own minutes, headless; leave out --frames, --scene and --screenshot";
+            return null;
+        }
         // A picture without a frame number is of the first frame, and the run ends there as with --frames.
         if (o.Screenshot is not null && o.Frames is null) o = o with { Frames = 1 };
         return o;

@@ -58,6 +58,8 @@ public sealed class Scheduler
 
     public int RunningRoutines => _routines.Count + _routinesIncoming.Count;
 
+    public int PendingRealtimeCalls => _real.Count + _realIncoming.Count;
+
     /// <summary>
     /// Calls the parameterless method <paramref name="methodName"/> of <paramref name="target"/> on the
     /// first frame at least <paramref name="delay"/> seconds of game time later. The method is resolved

@@ -69,7 +69,19 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Jitter's own world, for the benchmark and tests.</summary>
     internal World Jitter => _world;
 
-    internal int BodyCount => _bodies.Count;
+    /// <summary>Bodies of ours (one per rigid body or static collider owner), for soak runs and tests.</summary>
+    public int BodyCount => _bodies.Count;
+
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Bodies and joints in Jitter's world itself, and the unmanaged memory it holds: what a missed removal would leak.</summary>
+    public int SolverBodyCount => _world.RigidBodies.Count;
+
+    public int SolverConstraintCount => _world.RawData.Constraints.Length + _world.RawData.SmallConstraints.Length;
+
+    public int SolverContactCount => _world.RawData.Contacts.Length;
+
+    public long SolverBytes => _world.RawData.TotalBytesAllocated;
 
     // ---- Registration (from the components' world hooks) ----
 

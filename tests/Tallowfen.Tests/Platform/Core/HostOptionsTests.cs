@@ -20,6 +20,7 @@ public class HostOptionsTests
         Assert.Equal(1, HostOptions.Parse(["--screenshot", "a.png"], out _)!.Frames);
         Assert.Equal(5, HostOptions.Parse(["--screenshot", "a.png", "--frames", "5"], out _)!.Frames);
         Assert.Equal(Boost.Ice, HostOptions.Parse(["--boost", "ice"], out _)!.Boost);
+        Assert.Equal(2.5, HostOptions.Parse(["--soak-play", "2.5"], out _)!.SoakMinutes);
     }
 
     [Theory]
@@ -36,6 +37,11 @@ public class HostOptionsTests
     [InlineData("--boost", "Default")]
     [InlineData("--boost", "7")]
     [InlineData("--boost", "Sparkles")]
+    [InlineData("--soak-play")]
+    [InlineData("--soak-play", "0")]
+    [InlineData("--soak-play", "NaN")]
+    [InlineData("--soak-play", "5", "--frames", "3")]
+    [InlineData("--soak-play", "5", "--scene", "Menu")]
     public void BadOptionsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
