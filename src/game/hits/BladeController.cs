@@ -14,6 +14,12 @@ public sealed class BladeController : Behaviour
 
     public const string AppleTag = "Apple";
 
+    /// <summary>
+    /// A projectile in flight below this height has left the field past its edge (the ground is
+    /// at 0 and nothing lies under it) and is destroyed, rather than falling for the rest of the scene.
+    /// </summary>
+    public const float FallOutHeight = -50f;
+
     internal Projectile? _projectile;
     internal Transform? _startPointRaycast;
     internal LayerMask _layerMask = LayerMask.DefaultRaycast;
@@ -48,6 +54,12 @@ public sealed class BladeController : Behaviour
         {
             delayRicoshet += Time.FixedDeltaTime;
             if (delayRicoshet <= RicochetGrace) return;
+        }
+
+        if (projectile.Transform.Position.Y < FallOutHeight)
+        {
+            Destroy(projectile.GameObject);
+            return;
         }
 
         var origin = _startPointRaycast.Position;

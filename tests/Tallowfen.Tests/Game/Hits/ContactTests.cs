@@ -145,6 +145,24 @@ public class ContactTests
         Assert.Same(wall.Transform, next.Transform.Parent!.Parent);
     }
 
+    [Fact]
+    public void AnArrowThatFallsPastTheFieldsEdgeIsDestroyedOnceItIsFarBelowTheGround()
+    {
+        using var world = new HitsWorld();
+        float y = BladeController.FallOutHeight + 0.5f;
+        var level = Shoot(world, new Vector3(0f, y, 0f), shooter: null);
+        var falling = Shoot(world, new Vector3(3f, y, 0f), shooter: null);
+        falling._rigidbody!.Velocity = new Vector3(0f, -10f, 0f);
+
+        world.StepSeconds(0.03f);
+        Assert.False(level.GameObject.IsDestroyed);
+        Assert.False(falling.GameObject.IsDestroyed);
+
+        world.StepSeconds(0.1f);
+        Assert.False(level.GameObject.IsDestroyed);
+        Assert.True(falling.GameObject.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(true, 0.02f)]
     [InlineData(false, 0.02f)]
