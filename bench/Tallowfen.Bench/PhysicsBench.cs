@@ -32,7 +32,9 @@ public static class PhysicsBench
                         (!AppContext.TryGetSwitch("System.Runtime.TieredCompilation.QuickJit", out bool q) || q);
         bool quickJitLoops = quickJit && Environment.GetEnvironmentVariable("DOTNET_TC_QuickJitForLoops") != "0" &&
                              (!AppContext.TryGetSwitch("System.Runtime.TieredCompilation.QuickJitForLoops", out bool ql) || ql);
-        Console.WriteLine($"physics: load average {File.ReadAllText("/proc/loadavg").Trim()}; {Environment.ProcessorCount} processors; quick JIT {(quickJit ? "on" : "off")}, for loops {(quickJitLoops ? "on" : "off")}");
+        string countingDelay = Environment.GetEnvironmentVariable("DOTNET_TC_CallCountingDelayMs") ??
+                               AppContext.GetData("System.Runtime.TieredCompilation.CallCountingDelayMs") as string ?? "100";
+        Console.WriteLine($"physics: load average {File.ReadAllText("/proc/loadavg").Trim()}; {Environment.ProcessorCount} processors; quick JIT {(quickJit ? "on" : "off")}, for loops {(quickJitLoops ? "on" : "off")}; call counting after {countingDelay} ms");
         Console.WriteLine("physics: per step, median / worst ms: Jitter's step, ours around it, queries, total; bodies awake; bytes allocated by queries, by steps (largest)");
 
         RunScene(coldLoad, Shipped, settle: false, cold: true);
