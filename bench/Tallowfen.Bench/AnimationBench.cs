@@ -164,12 +164,14 @@ public static class AnimationBench
             if (measuring) watch.Stop();
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             if (!measuring) continue;
-            if (shatter) { breakBytes += used; breaks++; }
+            // The shards join the world and the solver in the frame after the break: that frame is the break's too.
+            if (shatter) breaks++;
+            if (shatter || i % 60 == 1) breakBytes += used;
             else otherBytes += used;
         }
         Console.WriteLine($"fracture: a crate of 24 shards broken every second, shards live 3 s (~72 falling), {frames} frames with physics");
         Console.WriteLine($"  {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs per frame");
-        Console.WriteLine($"  {otherBytes / (double)(frames - breaks):F1} bytes per frame between breaks; {breakBytes / (double)breaks:F0} bytes per break");
+        Console.WriteLine($"  {otherBytes / (double)(frames - 2 * breaks):F1} bytes per frame between breaks; {breakBytes / (double)breaks:F0} bytes per break (its frame and the next)");
     }
 
     private static void Sound(string folder, int frames = 5000)
