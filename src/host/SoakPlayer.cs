@@ -69,8 +69,6 @@ internal sealed class SoakPlayer
     public long Frames { get; private set; }
     public int Segment { get; private set; } = -1;
     public string Weapon { get; private set; } = "";
-    public Boost? SegmentBoost => _segmentBoost;
-    public int MultiShot => _multiShot;
     public int Restarts { get; private set; }
     public int Releases { get; private set; }
     public int Kills { get; private set; }
