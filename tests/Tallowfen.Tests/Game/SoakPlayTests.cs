@@ -1,5 +1,6 @@
 using Tallowfen.Host;
 using Tallowfen.Tests.Support;
+using Tallowfen.UpgradeModule;
 
 namespace Tallowfen.Tests.Game;
 
@@ -47,5 +48,29 @@ public sealed class SoakPlayTests
         var after = new SoakCounts();
         after.Read(soak.Engine);
         foreach (var name in Structural) Assert.True(fresh[name] == after[name], $"{name}: {fresh[name]} in a fresh scene, {after[name]} after the soak");
+    }
+
+    [Fact]
+    public void InOneLongSceneEveryProjectileIsHeldFlyingOverTheFieldOrStuck()
+    {
+        using var run = HeadlessRun.Game("Game", seed: 5);
+        var player = new SoakPlayer(run.Engine, run.Input, 5, segmentFrames: 4 * 3600);
+        player.Run(1);
+        // Seven arrows a shot, spread in a spiral: some of every wild shot go past the field's edge.
+        UpgradeController.Instance!.AddUpgradeActives(new SOUpgradeData { CountProjectile = 7, Boost = Boost.Default });
+        player.Run(3 * 3600);
+
+        var projectiles = new List<Projectile>();
+        foreach (var root in run.Engine.RootObjects) root.GetComponentsInChildren(projectiles, includeInactive: true);
+        int flying = 0;
+        foreach (var p in projectiles)
+        {
+            if (!p.IsLaunch && !p.IsRicoshet) continue;
+            flying++;
+            Assert.True(p.Transform.Position.Y >= BladeController.FallOutHeight, $"a projectile at {p.Transform.Position}");
+        }
+        Assert.True(player.Shots > 100, $"{player.Shots} shots");
+        // A shot every one to two seconds, a few seconds of flight each: a few volleys are in the air.
+        Assert.True(flying < 30, $"{flying} projectiles in flight after {player.Shots} shots");
     }
 }
