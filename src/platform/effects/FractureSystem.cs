@@ -5,7 +5,8 @@ namespace Tallowfen.Platform;
 /// <summary>
 /// Breaks objects into shards and looks after the shards until they are gone: after the late
 /// frame hooks it fades each one over the end of its lifetime and destroys it when that is over.
-/// Shards fly on the ignore-raycast layer, so arrows and aiming rays pass through them.
+/// Shards fly on the ignore-raycast layer, so arrows and aiming rays pass through them, and as
+/// debris, so they land on the scenery but pass through each other and through bodies.
 /// </summary>
 public sealed class FractureSystem : EngineSystem
 {
@@ -124,7 +125,11 @@ public sealed class FractureSystem : EngineSystem
                 m.Blend = source.Blend;
             });
             shard.AddComponent<BoxCollider>(c => c.Size = Vector3.One * 0.8f);
-            var body = shard.AddComponent<RigidBody>(b => b.Mass = settings.ShardMass);
+            var body = shard.AddComponent<RigidBody>(b =>
+            {
+                b.Mass = settings.ShardMass;
+                b.Debris = true;
+            });
             var outward = at - centre;
             outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : _random.OnUnitSphere;
             body.Velocity = outward * settings.Force * _random.Range(0.6f, 1.4f) + _random.InsideUnitSphere * settings.Force * 0.4f + Vector3.UnitY * settings.Lift;

@@ -21,6 +21,13 @@ public sealed class RigidBody : Component
 
     public float AngularDrag = 0.05f;
 
+    /// <summary>
+    /// Debris (the shards of a break) meets only scenery: it falls through other bodies, debris
+    /// included. Shards are born packed together inside what broke, and solving them against each
+    /// other and against the ragdoll they came out of cost a frame some 8 ms for nothing one sees.
+    /// </summary>
+    public bool Debris;
+
     private bool _isKinematic;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;

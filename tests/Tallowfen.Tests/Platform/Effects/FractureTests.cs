@@ -89,6 +89,27 @@ public sealed class FractureTests : IDisposable
     }
 
     [Fact]
+    public void ShardsComeToRestOnTheSceneryButFallThroughBodies()
+    {
+        var figure = Figure(out _);
+        // A loose crate under the figure: shards meet only scenery, so those above it end on the ground.
+        var crate = GameObject.Create("Crate");
+        crate.Transform.Position = new Vector3(0, 0.25f, 0);
+        crate.AddComponent<BoxCollider>(c => c.Size = new Vector3(3f, 0.5f, 3f));
+        crate.AddComponent<RigidBody>(b => b.Mass = 50f);
+        var fracture = figure.AddComponent<Fracture>(f => f.Settings = new FractureSettings { Shards = 30, Lifetime = 5f, Fade = 0.5f, Force = 0.5f });
+        Tick(0.1f);
+        fracture.Shatter();
+        Tick(2.5f);
+
+        var shards = Shards();
+        var overCrate = shards.Where(s => MathF.Abs(s.Transform.Position.X) < 1.4f && MathF.Abs(s.Transform.Position.Z) < 1.4f).ToList();
+        Assert.NotEmpty(overCrate);
+        Assert.All(shards, s => Assert.InRange(s.Transform.Position.Y, -0.05f, 0.35f));
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
     public void ARagdollShatteredAsItFallsLeavesNoLimbVisibleAndASecondBreakFindsNothing()
     {
         var figure = Figure(out var arm);
