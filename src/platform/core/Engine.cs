@@ -78,7 +78,7 @@ public sealed class Engine : IDisposable
         if (options.WriteLogFile) Log.OpenFile(Path.Combine(DataDirectory, "tallowfen.log"), folderWarning);
         Random = new GameRandom(options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
         Input = options.Input ?? new ScriptedInput();
-        Save = new SaveStore(DataDirectory, Log, folderWarning);
+        Save = new SaveStore(DataDirectory, Log, folderWarning) { DeferWrites = true };
         Analytics = new Analytics(DataDirectory, Log, folderWarning);
         Scheduler = new Scheduler(this);
         Tweens = new TweenSystem(this);
@@ -152,6 +152,8 @@ public sealed class Engine : IDisposable
         ProcessDelayedDestroys();
         ProcessDestroyQueue();
         ProcessSceneLoads();
+        // Last, so that everything the frame changed is on disk together before it is shown.
+        Save.WritePending();
     }
 
     private void DispatchPhysicsStep()
@@ -743,6 +745,7 @@ public sealed class Engine : IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var s in _systems) s.Shutdown();
+        Save.WritePending();
         Log.Dispose();
         if (_current == this) _current = null;
     }

@@ -80,6 +80,41 @@ public class SaveStoreTests : IDisposable
         Assert.Contains("kept for this session only", _log.Lines.First());
     }
 
+    // What a kill does: two saved counters raised in one hook. Neither is on disk before the frame ends.
+    private sealed class Rewarder : Behaviour
+    {
+        protected internal override void OnFrame()
+        {
+            var save = Engine.Current.Save;
+            save.SetInt("KillsEnemy", save.GetInt("KillsEnemy") + 1);
+            save.SetInt("Coin", save.GetInt("Coin") + 1);
+            Assert.Equal(1, save.GetInt("Coin"));
+            Assert.False(File.Exists(save.FilePath));
+        }
+    }
+
+    [Fact]
+    public void AnEnginesStoreWritesWhatAFrameChangedOnceAtItsEnd()
+    {
+        using (var engine = new Engine(new EngineOptions { SaveDirectory = _dir, EchoLog = false }))
+        {
+            engine.MakeCurrent();
+            var rewarder = GameObject.Create("Rewarder").AddComponent<Rewarder>();
+            engine.Tick(1f / 60f);
+            Assert.True(File.Exists(SavePath));
+            var first = new SaveStore(_dir, _log);
+            Assert.Equal(1, first.GetInt("KillsEnemy"));
+            Assert.Equal(1, first.GetInt("Coin"));
+
+            rewarder.Enabled = false;
+            engine.Save.SetString("Equipped", "Bow2");
+            Assert.Equal("", new SaveStore(_dir, _log).GetString("Equipped"));
+        }
+        // Leaving the engine writes what was changed since its last frame.
+        Assert.Equal("Bow2", new SaveStore(_dir, _log).GetString("Equipped"));
+        Assert.Empty(_log.Lines);
+    }
+
     [Fact]
     public void AnEngineOnAnUnwritableFolderSaysSoOnceAndRuns()
     {
