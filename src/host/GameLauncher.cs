@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Tallowfen.Host;
 
 /// <summary>Builds an engine with the game installed, shared by the windowed and headless hosts and the tests.</summary>
@@ -19,6 +21,14 @@ public static class GameLauncher
         TallowfenGame.Install(engine);
         return engine;
     }
+
+    /// <summary>
+    /// Starts compiling the engine's, the solver's and the game's code (and <paramref name="more"/>)
+    /// on a background thread, so that no first event of play waits for the JIT. The windowed host
+    /// and the game bench call it as the window opens; it is done within half a second or so.
+    /// </summary>
+    public static Thread StartJitPrewarm(params Assembly[] more) =>
+        JitPrewarm.Start([typeof(Engine).Assembly, PhysicsWorld.SolverAssembly, typeof(TallowfenGame).Assembly, .. more]);
 
     /// <summary>Loads the named scene, or the game's first one; reports an unknown name and returns false.</summary>
     public static bool StartScene(Engine engine, string? scene)

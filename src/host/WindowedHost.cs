@@ -120,6 +120,7 @@ public static class WindowedHost
 
     private static int Loop(HostOptions options)
     {
+        GameLauncher.StartJitPrewarm(typeof(RaylibRenderer).Assembly);
         var input = new RaylibInput();
         using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);

@@ -66,6 +66,9 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>The solver's code, for compiling it ahead (see <see cref="JitPrewarm"/>).</summary>
+    public static System.Reflection.Assembly SolverAssembly => typeof(World).Assembly;
+
     /// <summary>Jitter's own world, for the benchmark and tests.</summary>
     internal World Jitter => _world;
 
