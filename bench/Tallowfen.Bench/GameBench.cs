@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tallowfen.Host;
 using Tallowfen.Platform.Raylib;
+using Tallowfen.UpgradeModule;
 using RL = Raylib_cs.Raylib;
 
 namespace Tallowfen.Bench;
@@ -10,7 +11,7 @@ namespace Tallowfen.Bench;
 /// The real game scene in the real window: what one frame costs and where the time goes.
 ///
 /// Run (Release, under a virtual display on a machine without one):
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Tallowfen.Bench -- game [frames] [--shot FILE]
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Tallowfen.Bench -- game [frames] [--shot FILE] [--volley KIND]
 /// frames measured (default 1200, 20 s of play). The scene "Game" is loaded as the game starts it,
 /// then a scripted player draws and looses a shot every two seconds, so the frames include the
 /// aiming preview, arrows in flight and their hits. Frames advance by a fixed 1/60 s and the rate
@@ -22,7 +23,9 @@ namespace Tallowfen.Bench;
 /// over the measured frames and per shot in them, then in two phases played after them, once the
 /// last arrows are gone: standing with no input, and aiming (the pointer held down, the preview
 /// redrawn every frame, the arrow readied before the phase starts). Those two must be 0.
-/// "--shot FILE" saves the last measured frame.
+/// "--shot FILE" saves the last measured frame. "--volley KIND" makes every shot a spiral of seven
+/// projectiles carrying the boost KIND (Fire, Ice, Explode, Blade, Lightning or Default for none):
+/// the heaviest play the upgrades allow, with blasts, shattering and ragdolls thrown about.
 /// </summary>
 public static class GameBench
 {
@@ -42,10 +45,23 @@ public static class GameBench
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? Math.Max(1, f) : 1200;
         int at = Array.IndexOf(args, "--shot");
         string? shot = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
-        BenchWindow.Run("game bench", () => Measure(frames, shot));
+        int v = Array.IndexOf(args, "--volley");
+        Boost? volley = null;
+        if (v >= 0)
+        {
+            if (v + 1 >= args.Length || !Enum.TryParse<Boost>(args[v + 1], ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
+            {
+                Console.Error.WriteLine("game: --volley needs a boost: Fire, Ice, Explode, Blade, Lightning or Default");
+                return;
+            }
+            volley = kind;
+        }
+        BenchWindow.Run("game bench", () => Measure(frames, shot, volley));
     }
 
-    private static void Measure(int frames, string? shot)
+    private const int VolleyProjectiles = 7;
+
+    private static void Measure(int frames, string? shot, Boost? volley)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tallowfen-bench-game", Guid.NewGuid().ToString("N"));
         var input = new ScriptedInput();
@@ -60,9 +76,13 @@ public static class GameBench
         });
         engine.ScreenWidth = RL.GetScreenWidth();
         engine.ScreenHeight = RL.GetScreenHeight();
+        // As the game does; the warm-up frames leave it time to finish.
+        GameLauncher.StartJitPrewarm(typeof(RaylibRenderer).Assembly);
         var load = Stopwatch.StartNew();
         GameLauncher.StartScene(engine, "Game");
         load.Stop();
+        if (volley is { } boost)
+            UpgradeController.Instance!.AddUpgradeActives(new SOUpgradeData { Name = "BenchVolley", CountProjectile = VolleyProjectiles, Boost = boost });
         using var renderer = new RaylibRenderer(engine.Log);
 
         var ticks = new FrameSamples(frames);
@@ -73,7 +93,8 @@ public static class GameBench
         for (int i = 0; i < WarmupFrames; i++) Frame(engine, renderer, watch, null);
 
         long tickBytes = 0, drawBytes = 0, draws = 0, culled = 0, triangles = 0;
-        int maxDraws = 0, over = 0;
+        int maxDraws = 0, over = 0, worstAt = 0;
+        FrameCost worst = default;
         int gen0 = GC.CollectionCount(0);
         var process = Process.GetCurrentProcess();
         var cpu0 = process.TotalProcessorTime;
@@ -86,6 +107,7 @@ public static class GameBench
             double total = cost.Tick + cost.Submit + cost.Swap;
             totals.Add(total);
             if (total > 1000d / 60d) over++;
+            if (total > worst.Tick + worst.Submit + worst.Swap) (worst, worstAt) = (cost, i);
             tickBytes += cost.TickBytes;
             drawBytes += cost.DrawBytes;
             draws += renderer.MeshDrawCalls;
@@ -99,9 +121,12 @@ public static class GameBench
         int shots = ShotsPressedIn(WarmupFrames + 1, WarmupFrames + frames);
         var (idle, aiming) = MeasurePhases(engine, renderer, input, watch, WarmupFrames + frames);
         var world = RenderWorld.For(engine);
-        Console.WriteLine($"game: scene \"Game\", {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames of 1/60 s uncapped, a shot every {ShotEvery} frames");
+        string volleyText = volley is { } b ? $", {VolleyProjectiles} projectiles a shot carrying {b}" : "";
+        Console.WriteLine($"game: scene \"Game\", {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames of 1/60 s uncapped, a shot every {ShotEvery} frames{volleyText}");
         Console.WriteLine($"  scene: {world.MeshRenderers.Count} mesh renderers at the end, loaded in {load.Elapsed.TotalMilliseconds:F0} ms");
         Console.WriteLine($"  frame rate {1000d / totals.Mean,7:F1} fps   frame mean {totals.Mean,6:F2} ms   p95 {totals.P95,6:F2} ms   over 16.7 ms: {over} frames");
+        int sinceRelease = ((WarmupFrames + worstAt + 1 - FirstShot - ReleaseAfter) % ShotEvery + ShotEvery) % ShotEvery;
+        Console.WriteLine($"  longest frame {worst.Tick + worst.Submit + worst.Swap,6:F2} ms (tick {worst.Tick:F2}, draw {worst.Submit:F2}, swap {worst.Swap:F2}), {sinceRelease} frames after a release");
         Console.WriteLine($"  CPU time per frame, every thread of the process (the rasteriser's included): {cpuPerFrame:F2} ms");
         Console.WriteLine($"  simulation (engine tick)    mean {ticks.Mean,6:F2} ms   p95 {ticks.P95,6:F2} ms");
         Console.WriteLine($"  scene walk + draw calls     mean {submits.Mean,6:F2} ms   p95 {submits.P95,6:F2} ms");
