@@ -152,7 +152,7 @@ public sealed class Engine : IDisposable
         ProcessDelayedDestroys();
         ProcessDestroyQueue();
         ProcessSceneLoads();
-        // Last, so that everything the frame changed is on disk together before it is shown.
+        // Last, so that everything the frame changed goes to the disk together.
         Save.WritePending();
     }
 
@@ -745,7 +745,7 @@ public sealed class Engine : IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var s in _systems) s.Shutdown();
-        Save.WritePending();
+        Save.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;
     }

@@ -6,13 +6,13 @@ namespace Tallowfen.Platform;
 
 /// <summary>
 /// Integers, strings and booleans by key, kept in one JSON file. Every write reaches the disk at
-/// once (or, with <see cref="DeferWrites"/>, at the end of its frame) and atomically (temporary
-/// file, flush to disk, rename over the old file), so a crash
+/// once (with <see cref="DeferWrites"/>, on a thread of its own from the end of its frame) and
+/// atomically (temporary file, flush to disk, rename over the old file), so a crash
 /// leaves either the old or the new store, never a torn one. An unreadable file is moved aside
 /// and the game starts with an empty store; a folder that cannot be written is reported once
 /// and the values live on in memory.
 /// </summary>
-public sealed class SaveStore
+public sealed class SaveStore : IDisposable
 {
     public const string FileName = "save.json";
 
@@ -23,6 +23,7 @@ public sealed class SaveStore
     private readonly FolderWarning? _folderWarning;
     private bool _writeFailureReported;
     private bool _pending;
+    private SaveWriter? _background;
 
     // A save comes with every change (a shot counted, a coin earned): the text is written into
     // the same buffer by the same writer each time, so that a save costs no garbage.
@@ -89,19 +90,21 @@ public sealed class SaveStore
     }
 
     /// <summary>
-    /// When set (the engine's store), a change is written at the end of the frame it was made in,
-    /// when the engine calls <see cref="WritePending"/>, instead of at the moment it is made: a kill
-    /// raises three saved counters at once, and each write waits for the disk (1-6 ms measured),
-    /// so they are written once, together. Reads see every change at once either way.
+    /// When set (the engine's store), the changes of a frame are handed to a writing thread of the
+    /// store's own at the end of that frame, when the engine calls <see cref="WritePending"/>: the
+    /// game's thread never waits for the disk, and a kill's three counters make one write. Without
+    /// it every change is written on the spot. Reads see every change at once either way.
     /// </summary>
     public bool DeferWrites { get; set; }
 
-    /// <summary>Writes the changes made since the last write, if there are any.</summary>
+    /// <summary>Hands the changes made since the last call to the writing thread, if there are any; reports the writes that failed since.</summary>
     public void WritePending()
     {
+        ReportBackgroundFailures();
         if (!_pending) return;
         _pending = false;
-        Save();
+        _background ??= new SaveWriter(Directory, FilePath, _tempPath);
+        _background.Write(Serialize());
     }
 
     private void Changed()
@@ -198,28 +201,40 @@ public sealed class SaveStore
 
     private void Save()
     {
-        try
+        try { SaveFile.Write(Directory, FilePath, _tempPath, Serialize()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ReportFailure(e.Message); }
+    }
+
+    private void ReportFailure(string message)
+    {
+        FailedWrites++;
+        if (_folderWarning is not null) _folderWarning.Give(message);
+        else if (!_writeFailureReported)
         {
-            if (!System.IO.Directory.Exists(Directory)) System.IO.Directory.CreateDirectory(Directory);
-            var bytes = Serialize();
-            using (var file = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(file, bytes, 0);
-                RandomAccess.FlushToDisk(file);
-            }
-            // rename(2) replaces the old file in one step: a reader sees the old store or the new one.
-            File.Move(_tempPath, FilePath, overwrite: true);
-            DirectorySync.Flush(Directory);
+            _writeFailureReported = true;
+            _log.Warn($"save: cannot write {FilePath} ({message}); progress is kept for this session only");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            FailedWrites++;
-            if (_folderWarning is not null) _folderWarning.Give(e.Message);
-            else if (!_writeFailureReported)
-            {
-                _writeFailureReported = true;
-                _log.Warn($"save: cannot write {FilePath} ({e.Message}); progress is kept for this session only");
-            }
-        }
+    }
+
+    private void ReportBackgroundFailures()
+    {
+        if (_background is null) return;
+        while (_background.TakeFailure(out var message)) ReportFailure(message);
+    }
+
+    /// <summary>Hands over what is still unwritten and waits until it is on disk; the engine calls it as it closes.</summary>
+    public void Flush()
+    {
+        WritePending();
+        _background?.Flush();
+        ReportBackgroundFailures();
+    }
+
+    /// <summary>Flushes, then ends the writing thread, if there is one.</summary>
+    public void Dispose()
+    {
+        Flush();
+        _background?.Dispose();
+        _background = null;
     }
 }

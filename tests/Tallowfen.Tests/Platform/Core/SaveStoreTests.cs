@@ -94,13 +94,14 @@ public class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnEnginesStoreWritesWhatAFrameChangedOnceAtItsEnd()
+    public void AnEnginesStoreHandsAFramesChangesOverTogetherAtItsEndAndWritesThemAllBeforeClosing()
     {
         using (var engine = new Engine(new EngineOptions { SaveDirectory = _dir, EchoLog = false }))
         {
             engine.MakeCurrent();
             var rewarder = GameObject.Create("Rewarder").AddComponent<Rewarder>();
             engine.Tick(1f / 60f);
+            engine.Save.Flush();
             Assert.True(File.Exists(SavePath));
             var first = new SaveStore(_dir, _log);
             Assert.Equal(1, first.GetInt("KillsEnemy"));

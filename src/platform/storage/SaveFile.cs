@@ -1,0 +1,20 @@
+namespace Tallowfen.Platform;
+
+/// <summary>How a save reaches the disk: a temporary file flushed to disk, then renamed over the old one.</summary>
+internal static class SaveFile
+{
+    /// <exception cref="IOException">The folder or a file in it cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or a file in it may not be written.</exception>
+    public static void Write(string directory, string path, string tempPath, ReadOnlySpan<byte> bytes)
+    {
+        if (!System.IO.Directory.Exists(directory)) System.IO.Directory.CreateDirectory(directory);
+        using (var file = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(file, bytes, 0);
+            RandomAccess.FlushToDisk(file);
+        }
+        // rename(2) replaces the old file in one step: a reader sees the old store or the new one.
+        File.Move(tempPath, path, overwrite: true);
+        DirectorySync.Flush(directory);
+    }
+}
