@@ -117,6 +117,28 @@ public class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void ChangesHandedOverFasterThanTheDiskTakesThemEndAtTheLatest()
+    {
+        using (var store = new SaveStore(_dir, _log) { DeferWrites = true })
+        {
+            for (int i = 1; i <= 300; i++)
+            {
+                store.SetInt("Shots", i);
+                if (i % 3 == 0) store.SetString("Equipped", "Bow" + i);
+                store.WritePending();
+            }
+            store.Flush();
+            Assert.Equal(300, new SaveStore(_dir, _log).GetInt("Shots"));
+            store.SetInt("Coin", 5);
+        }
+        var after = new SaveStore(_dir, _log);
+        Assert.Equal("Bow300", after.GetString("Equipped"));
+        Assert.Equal(5, after.GetInt("Coin"));
+        Assert.False(File.Exists(SavePath + ".tmp"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
     public void AnEngineOnAnUnwritableFolderSaysSoOnceAndRuns()
     {
         var blocker = Path.Combine(_dir, "blocker");
