@@ -104,10 +104,10 @@ public static class GameBench
             ticks.Add(cost.Tick);
             submits.Add(cost.Submit);
             swaps.Add(cost.Swap);
-            double total = cost.Tick + cost.Submit + cost.Swap;
+            double total = cost.Total;
             totals.Add(total);
             if (total > 1000d / 60d) over++;
-            if (total > worst.Tick + worst.Submit + worst.Swap) (worst, worstAt) = (cost, i);
+            if (total > worst.Total) (worst, worstAt) = (cost, i);
             tickBytes += cost.TickBytes;
             drawBytes += cost.DrawBytes;
             draws += renderer.MeshDrawCalls;
@@ -126,7 +126,7 @@ public static class GameBench
         Console.WriteLine($"  scene: {world.MeshRenderers.Count} mesh renderers at the end, loaded in {load.Elapsed.TotalMilliseconds:F0} ms");
         Console.WriteLine($"  frame rate {1000d / totals.Mean,7:F1} fps   frame mean {totals.Mean,6:F2} ms   p95 {totals.P95,6:F2} ms   over 16.7 ms: {over} frames");
         int sinceRelease = ((WarmupFrames + worstAt + 1 - FirstShot - ReleaseAfter) % ShotEvery + ShotEvery) % ShotEvery;
-        Console.WriteLine($"  longest frame {worst.Tick + worst.Submit + worst.Swap,6:F2} ms (tick {worst.Tick:F2}, draw {worst.Submit:F2}, swap {worst.Swap:F2}), {sinceRelease} frames after a release");
+        Console.WriteLine($"  longest frame {worst.Total,6:F2} ms (tick {worst.Tick:F2}, draw {worst.Submit:F2}, swap {worst.Swap:F2}), {sinceRelease} frames after a release");
         Console.WriteLine($"  CPU time per frame, every thread of the process (the rasteriser's included): {cpuPerFrame:F2} ms");
         Console.WriteLine($"  simulation (engine tick)    mean {ticks.Mean,6:F2} ms   p95 {ticks.P95,6:F2} ms");
         Console.WriteLine($"  scene walk + draw calls     mean {submits.Mean,6:F2} ms   p95 {submits.P95,6:F2} ms");
@@ -183,7 +183,10 @@ public static class GameBench
         return n;
     }
 
-    private readonly record struct FrameCost(double Tick, double Submit, double Swap, long TickBytes, long DrawBytes);
+    private readonly record struct FrameCost(double Tick, double Submit, double Swap, long TickBytes, long DrawBytes)
+    {
+        public double Total => Tick + Submit + Swap;
+    }
 
     /// <summary>One frame: tick, draw, swap, each timed apart; a screenshot, when asked for, is taken between draw and swap and timed in neither.</summary>
     private static FrameCost Frame(Engine engine, RaylibRenderer renderer, Stopwatch watch, string? shot)
