@@ -19,6 +19,9 @@ public sealed record HostOptions
     /// <summary>Hidden, for play-testing hits: the player's shots carry this boost for the whole run (see <see cref="PlayTestBoost"/>).</summary>
     internal Boost? Boost { get; init; }
 
+    /// <summary>Hidden, for play-testing enemies: the director spawns from its controlled table, the dinosaur among them (see <see cref="PlayTestSpawn"/>).</summary>
+    internal bool ControlledSpawn { get; init; }
+
     /// <summary>Hidden, for soak runs: play the game scene headless for this many minutes of game time (see <see cref="PlaySoak"/>).</summary>
     internal double? SoakMinutes { get; init; }
 
@@ -40,6 +43,8 @@ public sealed record HostOptions
         For play-testing and soak runs:
           --boost KIND        every shot of the run carries the boost KIND
                               (Fire, Ice, Explode, Blade or Lightning)
+          --controlled-spawn  the enemies come from the director's play-test table,
+                              the dinosaur from the first one on
           --soak-play MINUTES play the game scene headless for MINUTES of game time with
                               scripted drags, every weapon and boost in turn, and print
                               counts, memory and tick times each minute (exit code 1 when
@@ -64,6 +69,7 @@ public sealed record HostOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--save-soak": o = o with { SaveSoak = true }; break;
+                case "--controlled-spawn": o = o with { ControlledSpawn = true }; break;
                 case "--frames":
                     if (!long.TryParse(Next(), out var frames) || frames < 1) { error = "--frames needs a whole number of at least 1"; return null; }
                     o = o with { Frames = frames };

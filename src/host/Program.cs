@@ -26,6 +26,7 @@ public static class Program
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
         if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
         PlayTestBoost.Apply(engine, options.Boost);
+        PlayTestSpawn.Apply(engine, options.ControlledSpawn);
         HeadlessHost.Run(engine, options.Frames ?? long.MaxValue);
         return 0;
     }

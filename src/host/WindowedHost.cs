@@ -133,6 +133,7 @@ public static class WindowedHost
         engine.Log.Write($"window: {engine.ScreenWidth}x{engine.ScreenHeight}, text in {renderer.FontDescription}");
         if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
         PlayTestBoost.Apply(engine, options.Boost);
+        PlayTestSpawn.Apply(engine, options.ControlledSpawn);
 
         int targetFps = -1;
         long frame = 0;

@@ -22,7 +22,6 @@ public static class GameScene
         GameObject.Create("ScoreCurrentGameController").AddComponent<ScoreCurrentGameController>();
         GameObject.Create("UpgradeController").AddComponent<UpgradeController>();
         GameObject.Create("UIManager").AddComponent<UIManager>();
-        GameObject.Create("SpawnManager").AddComponent<SpawnManager>();
 
         var sun = GameObject.Create("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
@@ -44,5 +43,6 @@ public static class GameScene
         camera.Transform.LookAt(CameraTarget);
 
         HitsContent.Build();
+        EnemyField.Build();
     }
 }
