@@ -22,6 +22,9 @@ public sealed record HostOptions
     /// <summary>Hidden, for play-testing enemies: the director spawns from its controlled table, the dinosaur among them (see <see cref="PlayTestSpawn"/>).</summary>
     internal bool ControlledSpawn { get; init; }
 
+    /// <summary>Hidden, for tuning: play this many first runs headless with a scripted fair player (see <see cref="FairPlay"/>).</summary>
+    internal int? FairRuns { get; init; }
+
     /// <summary>Hidden, for soak runs: play the game scene headless for this many minutes of game time (see <see cref="PlaySoak"/>).</summary>
     internal double? SoakMinutes { get; init; }
 
@@ -45,6 +48,9 @@ public sealed record HostOptions
                               (Fire, Ice, Explode, Blade or Lightning)
           --controlled-spawn  the enemies come from the director's play-test table,
                               the dinosaur from the first one on
+          --fair-play RUNS    play RUNS first runs headless from an empty save with a
+                              scripted fair player (seeds from --seed on) and print how
+                              long each lasted and when it reached 10, 25 and 50 kills
           --soak-play MINUTES play the game scene headless for MINUTES of game time with
                               scripted drags, every weapon and boost in turn, and print
                               counts, memory and tick times each minute (exit code 1 when
@@ -95,6 +101,10 @@ public sealed record HostOptions
                         return null;
                     }
                     o = o with { Boost = boost };
+                    break;
+                case "--fair-play":
+                    if (!int.TryParse(Next(), out var runs) || runs < 1) { error = "--fair-play needs a number of runs of at least 1"; return null; }
+                    o = o with { FairRuns = runs };
                     break;
                 case "--soak-play":
                     if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || !(minutes > 0d) || !double.IsFinite(minutes))

@@ -17,6 +17,7 @@ public static class Program
             return 0;
         }
         if (options.SaveSoak) return SaveSoak.Run(options);
+        if (options.FairRuns is { } runs) return FairPlay.Run(options, runs);
         if (options.SoakMinutes is { } minutes) return PlaySoak.Run(options, minutes);
         return options.Headless ? RunHeadless(options) : WindowedHost.Run(options);
     }

@@ -65,6 +65,7 @@ public static class SwordsmanAnimations
             .Rotate(UpperArmR, 0f, GuardArmR).Rotate(UpperArmR, 0.3f, new Vector3(-165f, 0f, -80f)).Rotate(UpperArmR, 0.45f, new Vector3(-70f, 0f, -85f)).Rotate(UpperArmR, 0.6f, new Vector3(-55f, 0f, -85f)).Rotate(UpperArmR, 1f, GuardArmR)
             .Rotate(LowerArmR, 0f, GuardForearmR).Rotate(LowerArmR, 0.3f, new Vector3(0f, -110f, 0f)).Rotate(LowerArmR, 0.45f, new Vector3(0f, -10f, 0f)).Rotate(LowerArmR, 1f, GuardForearmR)
             .Rotate(Spine, 0f, Vector3.Zero).Rotate(Spine, 0.3f, new Vector3(-10f, 0f, 0f)).Rotate(Spine, 0.45f, new Vector3(20f, 0f, 0f)).Rotate(Spine, 0.6f, new Vector3(18f, 0f, 0f)).Rotate(Spine, 1f, Vector3.Zero)
+            .Rotate(HandR, 0f, Vector3.Zero).Rotate(HandR, 0.3f, Vector3.Zero).Rotate(HandR, 0.45f, new Vector3(0f, 75f, 0f)).Rotate(HandR, 0.6f, new Vector3(0f, 70f, 0f)).Rotate(HandR, 1f, Vector3.Zero)
             .Pose(UpperArmL, GuardArmL).Pose(LowerArmL, GuardForearmL)
             .Event(BlowTimes[0], "SwordAttack");
 
