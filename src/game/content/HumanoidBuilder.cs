@@ -13,7 +13,13 @@
 /// </remarks>
 public static class HumanoidBuilder
 {
-    public static Humanoid Build(GameObject root, HumanoidLook look, int layer)
+    /// <summary>An enemy or a practice target: its bones and zones go on <see cref="GameLayers.EnemyZone"/>, where the preview stops.</summary>
+    public static Humanoid Build(GameObject root, HumanoidLook look) => Build(root, look, GameLayers.EnemyZone);
+
+    /// <summary>The player: its bones and zones go on <see cref="GameLayers.Player"/>, which its own preview passes through.</summary>
+    public static Humanoid BuildPlayer(GameObject root, HumanoidLook look) => Build(root, look, GameLayers.Player);
+
+    private static Humanoid Build(GameObject root, HumanoidLook look, int layer)
     {
         float s = look.Scale;
         GameObject Bone(GameObject parent, string name, Vector3 local)
