@@ -16,14 +16,16 @@ public sealed class FlightTests
         return run;
     }
 
-    // weapon, screen drag (dx, dy; y up): flat, lobbed upwards, turned aside, aimed down
+    // weapon, screen drag (dx, dy; y up): flat, lobbed upwards, turned aside, aimed down. The lob
+    // clears the fence on the left: a path that grazes a rail shows its mark on the rail, which a
+    // spinning axe may slip past.
     public static TheoryData<string, float, float> Shots()
     {
         var data = new TheoryData<string, float, float>();
         foreach (var id in new[] { "Bow1", "Spear1", "Axe1" })
         {
             data.Add(id, 0f, -200f);
-            data.Add(id, -150f, -300f);
+            data.Add(id, -150f, -330f);
             data.Add(id, 200f, -150f);
             data.Add(id, 0f, 100f);
         }
