@@ -190,4 +190,56 @@ public sealed class ArcherTests
         Assert.Equal(player.StartHealth - stuck.Damage * zone.multiplyDamage, player._health, 3);
         Assert.IsType<ArcherEnemyController>(stuck.Parent);
     }
+
+    public static TheoryData<string> Archers => new() { "Archer", "ArcherWoman", "ArcherMiddle" };
+
+    private static GameObject Template(string name) => name switch
+    {
+        "ArcherWoman" => RangedEnemyTemplates.ArcherWoman(),
+        "ArcherMiddle" => RangedEnemyTemplates.ArcherMiddle(),
+        _ => RangedEnemyTemplates.Archer(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Archers))]
+    public void Even_the_shortest_draw_at_the_nearest_start_point_gives_the_player_six_tenths_of_a_second(string name)
+    {
+        using var field = new RangedField();
+        var archer = field.Place<ArcherEnemyController>(Template(name), Spot);
+        float threshold = ArcherEnemyController.ReleaseThreshold(ArcherEnemyController.MinThresholdSpread,
+            RangedEnemyTemplates.NearestStartDistance, archer.powerTest, Physics.Gravity.Length());
+        float seconds = (threshold - ArcherEnemyController.DrawStartPower) / ArcherEnemyController.MaxDrawSpeed;
+        Assert.True(seconds >= 0.6f, $"{name} draws for only {seconds:0.00} s");
+    }
+
+    [Theory]
+    [MemberData(nameof(Archers))]
+    public void The_bow_bends_and_the_arrow_head_glows_as_the_draw_nears_its_release(string name)
+    {
+        using var field = new RangedField();
+        var archer = field.Place<ArcherEnemyController>(Template(name), Spot);
+        field.Run.Step();
+        archer.MoveToStartPoint(Spot);
+        var bend = archer.Weapon!.GetComponent<BowBend>()!;
+        field.Run.StepUntil(() => archer.Animator!.CurrentState == "AimBow", 400);
+        field.Run.Step(2);
+        var glow = archer.Weapon.Projectile!.GetComponent<ArrowTipGlow>()!;
+
+        float lastBend = bend.Bend, lastGlow = glow.Level;
+        while (archer.Animator!.CurrentState == "AimBow")
+        {
+            field.Run.Step();
+            if (archer.Animator!.CurrentState != "AimBow") break;
+            Assert.True(bend.Bend >= lastBend && glow.Level >= lastGlow);
+            lastBend = bend.Bend;
+            lastGlow = glow.Level;
+        }
+        Assert.True(lastBend > 0.9f, $"the bow was bent {lastBend} at the release");
+        Assert.True(lastGlow > 0.9f);
+
+        Assert.True(glow.Arrow!.IsLaunch);
+        field.Run.StepSeconds(0.2f);
+        Assert.Equal(0f, bend.Bend);
+        Assert.Equal(1f, glow.Level);
+    }
 }
