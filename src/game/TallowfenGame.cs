@@ -11,5 +11,6 @@ public static class TallowfenGame
         engine.AddSystem(new SoundPlayer());
         engine.AddSystem(new FractureSystem());
         engine.Scenes.Register("Game", GameScene.Build);
+        RangedShowcaseScene.Register(engine);
     }
 }

@@ -6,10 +6,10 @@ public sealed class ArrowTipGlow : Behaviour
 {
     public Projectile? Arrow;
     public MeshRenderer? Glow;
-    public Color Cold = new(1f, 0.55f, 0.15f, 0.25f);
-    public Color Hot = new(1f, 0.95f, 0.55f, 1f);
-    public float ColdSize = 0.05f;
-    public float HotSize = 0.16f;
+    public Color Cold = new(1f, 0.45f, 0.1f, 0.35f);
+    public Color Hot = new(1f, 0.85f, 0.25f, 0.95f);
+    public float ColdSize = 0.06f;
+    public float HotSize = 0.2f;
 
     internal float _level;
 

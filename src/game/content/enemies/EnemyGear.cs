@@ -18,19 +18,18 @@ public static class EnemyGear
         var projectile = arrow.GetComponent<Projectile>()!;
         projectile.Damage = ArrowDamage;
         var trail = arrow.GetComponentInChildren<TrailRenderer>(true)!;
-        trail.Time = 0.5f;
-        trail.StartWidth = 0.07f;
-        trail.EndWidth = 0.01f;
-        trail.StartColor = new Color(1f, 0.9f, 0.35f, 1f);
-        trail.EndColor = new Color(1f, 0.3f, 0.05f, 0f);
-        trail.Blend = BlendMode.Additive;
+        trail.Time = 0.6f;
+        trail.StartWidth = 0.08f;
+        trail.EndWidth = 0.015f;
+        trail.StartColor = new Color(1f, 0.42f, 0.08f, 1f);
+        trail.EndColor = new Color(1f, 0.75f, 0.15f, 0f);
         foreach (var child in arrow.Transform.Children)
             if (child.GameObject.Name.StartsWith("Fletch", StringComparison.Ordinal) && child.GameObject.GetComponent<MeshRenderer>() is { } fin)
                 fin.Color = fletch;
         var glow = Shapes.AddGlow(arrow, "TipGlow", Shapes.Sphere, new Color(1f, 0.6f, 0.2f, 0.3f), new(0f, 0f, 0.2f), Vector3.One * 0.05f);
         glow.Layer = GameLayers.Projectile;
         var renderer = glow.GetComponent<MeshRenderer>()!;
-        renderer.Blend = BlendMode.Additive;
+        renderer.Blend = BlendMode.Alpha;
         renderer.Enabled = false;
         arrow.AddComponent<ArrowTipGlow>(g =>
         {
