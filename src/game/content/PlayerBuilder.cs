@@ -20,7 +20,7 @@ public static class PlayerBuilder
         var root = GameObject.Create("Player");
         root.Transform.Position = position;
         root.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
-        var body = HumanoidBuilder.Build(root, Look, GameLayers.Player);
+        var body = HumanoidBuilder.BuildPlayer(root, Look);
         body.AddHitZones(head: 2.5f, body: 1f, arm: 0.6f, leg: 0.6f);
 
         var bow1 = WeaponBuilder.Bow(body.HandL, "Bow1", ProjectileTemplates.Arrow(), Palette.Wood, Palette.Leather, 1.15f);
