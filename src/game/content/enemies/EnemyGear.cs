@@ -69,7 +69,7 @@ public static class EnemyGear
     {
         var apple = hips.GameObject.CreateChild("Apple");
         apple.Tag = BladeController.AppleTag;
-        apple.Layer = GameLayers.Body;
+        apple.Layer = GameLayers.EnemyZone;
         apple.Transform.LocalPosition = new Vector3(-0.24f, 0.02f, 0.08f);
         Shapes.Add(apple, "Fruit", Shapes.Sphere, AppleRed, Vector3.Zero, new(0.14f, 0.13f, 0.14f));
         Shapes.Add(apple, "Stalk", Shapes.Cube, Palette.DarkWood, new(0f, 0.075f, 0f), new(0.012f, 0.04f, 0.012f));
@@ -83,7 +83,7 @@ public static class EnemyGear
     public static GameObject Bomb(Transform chest)
     {
         var bomb = chest.GameObject.CreateChild("Bomb");
-        bomb.Layer = GameLayers.Body;
+        bomb.Layer = GameLayers.EnemyZone;
         bomb.Transform.LocalPosition = new Vector3(0f, 0.12f, 0.36f);
         Shapes.Add(bomb, "Shell", Shapes.Sphere, BombBlack, Vector3.Zero, new(0.38f, 0.38f, 0.38f));
         Shapes.Add(bomb, "Band", Shapes.Cylinder, Palette.Iron, Vector3.Zero, new(0.395f, 0.05f, 0.395f));

@@ -72,7 +72,7 @@ public static class RangedEnemyTemplates
 
     private static Humanoid Figure(GameObject root, EnemyLook look)
     {
-        var body = HumanoidBuilder.Build(root, look.Body, GameLayers.Body);
+        var body = HumanoidBuilder.Build(root, look.Body);
         body.AddHitZones(head: 2f, body: 1f, arm: 0.6f, leg: 0.6f);
         root.AddComponent<Fracture>(f => f.Settings = TargetBuilder.BodyShards);
         return body;
