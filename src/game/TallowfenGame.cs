@@ -12,5 +12,6 @@ public static class TallowfenGame
         engine.AddSystem(new FractureSystem());
         engine.Scenes.Register("Game", GameScene.Build);
         engine.Scenes.Register(PracticeScene.Name, PracticeScene.Build);
+        RangedShowcaseScene.Register(engine);
     }
 }

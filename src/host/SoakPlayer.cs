@@ -36,6 +36,7 @@ internal sealed class SoakPlayer
     private readonly GameRandom _random;
     private readonly int _segmentFrames;
     private readonly Boost? _onlyBoost;
+    private readonly string _scene;
     private readonly List<string> _weapons = new();
     // Every enemy of the scene seen so far, with the states already counted for it; its armour pieces, and whether each has broken.
     private readonly Dictionary<Character, int> _enemies = new();
@@ -56,8 +57,10 @@ internal sealed class SoakPlayer
 
     private long _tickTicks, _tickFrames, _tickMaxTicks, _tickBytes;
 
-    public SoakPlayer(Engine engine, ScriptedInput input, ulong seed, int segmentFrames = DefaultSegmentFrames, Boost? onlyBoost = null)
+    /// <param name="scene">The scene each segment loads: the game's, or the practice scene, whose dummies stand at the spots the aimed drags meet.</param>
+    public SoakPlayer(Engine engine, ScriptedInput input, ulong seed, int segmentFrames = DefaultSegmentFrames, Boost? onlyBoost = null, string scene = GameScene.Name)
     {
+        _scene = scene;
         _engine = engine;
         _input = input;
         // A generator apart from the game's, so the script does not shift what the game rolls.
@@ -157,7 +160,7 @@ internal sealed class SoakPlayer
         _multiShot = MultiShotCycle[n / 2 % MultiShotCycle.Length];
         if (!_weaponsUsed.Contains(Weapon)) _weaponsUsed.Add(Weapon);
         _engine.Save.SetString(SaveKeys.Equipped, Weapon);
-        _engine.Scenes.Load(GameScene.Name);
+        _engine.Scenes.Load(_scene);
     }
 
     private void ReadWeapons()
@@ -285,7 +288,7 @@ internal sealed class SoakPlayer
         if (dead && Frames - _playerDiedAt == RestartAfterFrames)
         {
             Restarts++;
-            _engine.Scenes.Load(GameScene.Name);
+            _engine.Scenes.Load(_scene);
         }
     }
 }

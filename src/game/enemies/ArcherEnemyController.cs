@@ -46,10 +46,25 @@ public class ArcherEnemyController : Character
     // Made once per archer, so a draw waiting out a stun allocates nothing per frame.
     private Func<bool>? _notStunned;
 
+    // What the bow and the arrow show of the draw: whether one is under way and where it releases.
+    internal bool _isDrawing;
+    internal float _releaseThreshold;
+
     public float Power => _power;
     public float AngleUpDown => _angleUpDown;
     public bool IsCompleteMove => _isCompleteMove;
     public Vector3 StartPoint => _startPoint;
+
+    /// <summary>How far the draw under way has come, from 0 as it starts to 1 at its release; 0 between draws.</summary>
+    public float DrawProgress
+    {
+        get
+        {
+            if (!_isDrawing) return 0f;
+            float span = _releaseThreshold - DrawStartPower;
+            return span <= 0f ? 1f : Math.Clamp((_power - DrawStartPower) / span, 0f, 1f);
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -132,17 +147,24 @@ public class ArcherEnemyController : Character
         _power = DrawStartPower;
         float threshold = ReleaseThreshold(Rng.Range(MinThresholdSpread, MaxThresholdSpread), distanceTarget, powerTest, Physics.Gravity.Length());
         float speed = Rng.Range(MinDrawSpeed, MaxDrawSpeed);
+        _releaseThreshold = threshold;
+        _isDrawing = true;
 
         while (true)
         {
             if (_power > threshold)
             {
+                _isDrawing = false;
                 Attack();
                 StartRoutine(Logick());
                 yield break;
             }
             if (IsStun) yield return Wait.Until(_notStunned ??= NotStunned);
-            if (IsDead) yield break;
+            if (IsDead)
+            {
+                _isDrawing = false;
+                yield break;
+            }
             _power += speed * Time.DeltaTime;
             _angleUpDown = _power * 0.5f - 45f;
             BowUpPower();

@@ -32,7 +32,7 @@ public static class DinoBuilder
     {
         var look = Look.Body;
         Color hide = look.Skin, belly = look.Shirt, plates = look.Trim;
-        int layer = GameLayers.Body;
+        int layer = GameLayers.EnemyZone;
         GameObject Bone(GameObject parent, string name, Vector3 local)
         {
             var b = parent.CreateChild(name);

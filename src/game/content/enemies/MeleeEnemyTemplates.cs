@@ -21,7 +21,7 @@ public static class MeleeEnemyTemplates
     {
         float s = look.Body.Scale;
         var root = GameObject.CreateTemplate(name);
-        var body = HumanoidBuilder.Build(root, look.Body, GameLayers.Body);
+        var body = HumanoidBuilder.Build(root, look.Body);
         body.AddHitZones(head: 2f, body: 1f, arm: 0.6f, leg: 0.6f);
         MeleeGear.Sword(body.HandR, look, s);
         if (look.Armoured) MeleeGear.Armour(body, look, s);

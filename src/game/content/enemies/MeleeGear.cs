@@ -81,7 +81,7 @@ public static class MeleeGear
     {
         var apple = hips.GameObject.CreateChild("Apple");
         apple.Tag = BladeController.AppleTag;
-        apple.Layer = GameLayers.Body;
+        apple.Layer = GameLayers.EnemyZone;
         apple.Transform.LocalPosition = new Vector3(0.23f, 0f, 0.1f) * s;
         Part(apple, "Fruit", AppleRed, Vector3.Zero, new(0.15f, 0.14f, 0.15f), s, Shapes.Sphere);
         Part(apple, "Stalk", Palette.DarkWood, new(0f, 0.08f, 0f), new(0.012f, 0.04f, 0.012f), s);

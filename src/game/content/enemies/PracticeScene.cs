@@ -1,18 +1,20 @@
 /// <summary>
-/// The practice scene: the game scene's field, player and controllers, but its director sends in
-/// practice dummies, two at a time, that stand where they are sent and never fight back. A new
-/// one takes each fallen one's place.
+/// The practice scene: the game scene's field, player and controllers with the practice dummies
+/// at their spots in place of enemies. They never fight back; its director sends in one more at
+/// the left of the field at the start and another there for each that falls.
 /// </summary>
 public static class PracticeScene
 {
     public const string Name = "Practice";
 
-    public static readonly Vector3 Centre = new(-0.5f, 0f, 11.5f);
-    public const float Radius = 3.5f;
+    /// <summary>Where the director's dummies stand: clear of the lines from the player to the two spots.</summary>
+    public static readonly Vector3 Centre = new(-7f, 0f, 12f);
+    public const float Radius = 2f;
 
     public static void Build()
     {
         GameScene.Build();
+        HitsContent.BuildTargets();
         var director = Engine.Current.FindFirstObjectOfType<SpawnManager>()!;
         var centre = director._pointCenter!;
         centre.Position = Centre;
@@ -20,13 +22,11 @@ public static class PracticeScene
         director._pointSpawnLeft = centre;
         director._pointSpawnRight = centre;
         director._isControlledSpawn = true;
-        var swordsman = TargetBuilder.Swordsman(Centre, 180f, template: true).GameObject;
-        var bomber = TargetBuilder.Bomber(Centre, 180f, template: true).GameObject;
         director._spawnerControlleds =
         [
-            new() { PrefabEnemy = swordsman, PointsActivate = 0 },
-            new() { PrefabEnemy = bomber, PointsActivate = 0 },
+            new() { PrefabEnemy = TargetBuilder.Swordsman(Centre, 180f, template: true).GameObject, PointsActivate = 0 },
+            new() { PrefabEnemy = TargetBuilder.Bomber(Centre, 180f, template: true).GameObject, PointsActivate = 0 },
         ];
-        director._countEnemyControlleds = [new() { countEnemy = 2, PointsActivate = 0 }];
+        director._countEnemyControlleds = [];
     }
 }

@@ -18,6 +18,11 @@ public static class RangedEnemyAnimations
     private const string LowerLegL = UpperLegL + "/LowerLeg.L";
     private const string LowerLegR = UpperLegR + "/LowerLeg.R";
 
+    /// <summary>How far the bow arm is raised above the chest's −X while drawing, in degrees.</summary>
+    public const float BowArmLift = 10f;
+
+    private static readonly Vector3 BowArm = new(0f, 0f, -BowArmLift);
+
     public static AnimatorController Archer()
     {
         var idle = SideOn(new AnimationClip("ArcherIdle", 2f, loop: true))
@@ -26,18 +31,21 @@ public static class RangedEnemyAnimations
             .Rotate(UpperArmR, 0f, new Vector3(0f, 0f, -72f)).Rotate(UpperArmR, 1f, new Vector3(0f, 0f, -68f)).Rotate(UpperArmR, 2f, new Vector3(0f, 0f, -72f))
             .Pose(LowerArmR, new Vector3(0f, 20f, 0f))
             .Pose(Head, new Vector3(0f, -70f, 0f));
+        // The bow arm points along the chest's −X, raised a little above the line the spine's tilt
+        // gives: the arrow leaves at ten degrees more than that tilt, a lob that comes down on the
+        // player from the distances the draw is tuned for.
         var drawStart = SideOn(new AnimationClip("ArcherDrawStart", 1f, loop: true))
-            .Pose(UpperArmL, Vector3.Zero).Pose(LowerArmL, Vector3.Zero)
+            .Pose(UpperArmL, BowArm).Pose(LowerArmL, Vector3.Zero)
             .Pose(UpperArmR, new Vector3(0f, -160f, 0f)).Pose(LowerArmR, new Vector3(0f, -10f, 0f))
             .Pose(Head, new Vector3(0f, -70f, 0f));
         var drawFull = SideOn(new AnimationClip("ArcherDrawFull", 1f, loop: true))
-            .Pose(UpperArmL, Vector3.Zero).Pose(LowerArmL, Vector3.Zero)
+            .Pose(UpperArmL, BowArm).Pose(LowerArmL, Vector3.Zero)
             .Pose(UpperArmR, new Vector3(0f, -15f, 8f)).Pose(LowerArmR, new Vector3(0f, -150f, 0f))
             .Pose(Head, new Vector3(0f, -70f, 0f));
         var fire = SideOn(new AnimationClip("ArcherFire", 0.6f))
             .Rotate(UpperArmR, 0f, new Vector3(0f, 20f, 0f)).Rotate(UpperArmR, 0.15f, new Vector3(0f, -60f, -20f)).Rotate(UpperArmR, 0.6f, new Vector3(0f, 0f, -72f))
             .Rotate(LowerArmR, 0f, new Vector3(0f, -40f, 0f)).Rotate(LowerArmR, 0.6f, new Vector3(0f, 20f, 0f))
-            .Rotate(UpperArmL, 0f, Vector3.Zero).Rotate(UpperArmL, 0.3f, Vector3.Zero).Rotate(UpperArmL, 0.6f, new Vector3(0f, 0f, 55f))
+            .Rotate(UpperArmL, 0f, BowArm).Rotate(UpperArmL, 0.3f, BowArm).Rotate(UpperArmL, 0.6f, new Vector3(0f, 0f, 55f))
             .Rotate(LowerArmL, 0f, Vector3.Zero).Rotate(LowerArmL, 0.6f, new Vector3(0f, -30f, 0f))
             .Pose(Head, new Vector3(0f, -70f, 0f));
 
