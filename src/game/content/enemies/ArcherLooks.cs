@@ -15,7 +15,7 @@ public static class ArcherLooks
         Fletch = Color.FromHex("#ffd23a"),
         Health = 100f,
         SpeedRun = 3.6f,
-        PowerTest = 3.55f,
+        PowerTest = 3.2f,
     };
 
     /// <summary>The archer woman in a sky-blue dress with a copper braid: lighter, quicker, and frailer.</summary>
@@ -35,7 +35,7 @@ public static class ArcherLooks
         BowHeight = 1.05f,
         Health = 80f,
         SpeedRun = 4.2f,
-        PowerTest = 3.5f,
+        PowerTest = 3.18f,
     };
 
     /// <summary>The veteran in a broad hat with a longbow: bigger, slower, tougher, and he draws longest.</summary>
@@ -56,7 +56,7 @@ public static class ArcherLooks
         BowHeight = 1.4f,
         Health = 140f,
         SpeedRun = 3f,
-        PowerTest = 3.7f,
+        PowerTest = 3.25f,
     };
 
     /// <summary>The bomber: a stout sapper in slate blue with a powder barrel on his back.</summary>

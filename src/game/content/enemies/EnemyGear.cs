@@ -173,6 +173,48 @@ public static class EnemyGear
             e.EndColor = new Color(0.7f, 0.65f, 0.58f, 0f);
             e.MaxParticles = 36;
         });
+        // A fireball that hangs a moment over the spot and a column of dark smoke that climbs from
+        // it, so the blast still reads a second or two later, from the far side of the field.
+        var fire = blast.CreateChild("Fireball");
+        fire.Layer = Layers.IgnoreRaycast;
+        fire.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        fire.AddComponent<ParticleEmitter>(e =>
+        {
+            e.Burst = 24;
+            e.Rate = 0f;
+            e.MinSpeed = 0.6f;
+            e.MaxSpeed = 2.2f;
+            e.Spread = 70f;
+            e.Gravity = -0.25f;
+            e.MinLifetime = 0.7f;
+            e.MaxLifetime = 1.4f;
+            e.StartSize = 1.1f;
+            e.EndSize = 1.9f;
+            e.StartColor = new Color(1f, 0.62f, 0.15f, 0.95f);
+            e.EndColor = new Color(0.55f, 0.12f, 0.05f, 0f);
+            e.Blend = BlendMode.Additive;
+            e.MaxParticles = 24;
+        });
+        var smoke = blast.CreateChild("SmokeColumn");
+        smoke.Layer = Layers.IgnoreRaycast;
+        smoke.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        smoke.AddComponent<ParticleEmitter>(e =>
+        {
+            e.Burst = 18;
+            e.Rate = 12f;
+            e.Duration = 0.8f;
+            e.MinSpeed = 1f;
+            e.MaxSpeed = 2.4f;
+            e.Spread = 22f;
+            e.Gravity = -0.08f;
+            e.MinLifetime = 1.6f;
+            e.MaxLifetime = 2.2f;
+            e.StartSize = 0.9f;
+            e.EndSize = 2.6f;
+            e.StartColor = new Color(0.16f, 0.14f, 0.13f, 0.85f);
+            e.EndColor = new Color(0.45f, 0.43f, 0.42f, 0f);
+            e.MaxParticles = 32;
+        });
         blast.AddComponent<EffectSound>(s => s.Clip = EnemyClips.Boom);
         return blast;
     }

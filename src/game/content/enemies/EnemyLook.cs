@@ -11,6 +11,10 @@ public sealed record EnemyLook
     public float Health { get; init; } = 100f;
     public float SpeedRun { get; init; } = 3.5f;
 
-    /// <summary>The archer's release threshold factor: larger draws longer and shoots harder.</summary>
-    public float PowerTest { get; init; } = 3.55f;
+    /// <summary>
+    /// The archer's release threshold factor: larger draws longer and shoots harder. Near 3.2 the
+    /// lob of a typical draw comes down on the player from every distance of the field, since the
+    /// threshold and the flight both grow with the square root of the distance.
+    /// </summary>
+    public float PowerTest { get; init; } = 3.2f;
 }

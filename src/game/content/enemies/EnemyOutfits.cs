@@ -15,7 +15,6 @@ public static class EnemyOutfits
         Piece(body.Chest, "CloakHem", Shapes.Cube, trim, new(0f, -0.5f, -0.2f), new(0.5f, 0.04f, 0.045f), s, new(-6f, 0f, 0f));
         Piece(body.Chest, "Mantle", Shapes.Cube, cloak, new(0f, 0.33f, -0.02f), new(0.5f, 0.08f, 0.3f), s);
         Piece(body.Head, "HoodTip", Shapes.Cone, cloak * 0.8f, new(0f, 0.38f, -0.12f), new(0.1f, 0.24f, 0.1f), s, new(-25f, 0f, 0f));
-        Piece(body.Head, "Mask", Shapes.Cube, trim * 0.5f, new(0f, 0.08f, 0.13f), new(0.2f, 0.07f, 0.03f), s);
     }
 
     /// <summary>The archer woman: a flared dress over the hips, a headband and a long braid down the back.</summary>

@@ -19,7 +19,7 @@ public static class RangedEnemyAnimations
     private const string LowerLegR = UpperLegR + "/LowerLeg.R";
 
     /// <summary>How far the bow arm is raised above the chest's −X while drawing, in degrees.</summary>
-    public const float BowArmLift = 10f;
+    public const float BowArmLift = 5f;
 
     private static readonly Vector3 BowArm = new(0f, 0f, -BowArmLift);
 
@@ -32,7 +32,7 @@ public static class RangedEnemyAnimations
             .Pose(LowerArmR, new Vector3(0f, 20f, 0f))
             .Pose(Head, new Vector3(0f, -70f, 0f));
         // The bow arm points along the chest's −X, raised a little above the line the spine's tilt
-        // gives: the arrow leaves at ten degrees more than that tilt, a lob that comes down on the
+        // gives: the arrow leaves at five degrees more than that tilt, a lob that comes down on the
         // player from the distances the draw is tuned for.
         var drawStart = SideOn(new AnimationClip("ArcherDrawStart", 1f, loop: true))
             .Pose(UpperArmL, BowArm).Pose(LowerArmL, Vector3.Zero)

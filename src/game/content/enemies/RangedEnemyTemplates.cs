@@ -7,10 +7,11 @@
 public static class RangedEnemyTemplates
 {
     /// <summary>
-    /// The nearest the director may put an archer's start point to the player: their draw
+    /// The nearest the director may put an archer's start point to the player (the game scene's
+    /// disc of start points, 20 units out with a radius of 9, comes no nearer than 11): the draw
     /// strengths are tuned so that even the shortest draw there lasts a readable while.
     /// </summary>
-    public const float NearestStartDistance = 9f;
+    public const float NearestStartDistance = 11f;
 
     public static GameObject Archer() => BuildArcher("Archer", ArcherLooks.Archer, (body, look) =>
         EnemyOutfits.Hooded(body, look.Body.Shirt * 0.75f, look.Body.Trim, look.Body.Scale));

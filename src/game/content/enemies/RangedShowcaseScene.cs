@@ -21,14 +21,14 @@ public static class RangedShowcaseScene
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Name, () => Build(GameScene.CameraPosition, GameScene.CameraTarget, 55f));
-        engine.Scenes.Register(ArcherView, () => Build(new Vector3(-6.4f, 1.8f, 7.6f), new Vector3(-3.3f, 1.3f, 10.2f), 50f));
+        engine.Scenes.Register(ArcherView, () => Build(new Vector3(-6.4f, 2f, 10.6f), new Vector3(-2f, 1.4f, 11.4f), 50f));
         engine.Scenes.Register(PlayerView, () => Build(new Vector3(4.2f, 2.2f, -2.2f), new Vector3(0.2f, 1f, 1.8f), 55f));
     }
 
     /// <summary>Where each archer enters and where it shoots from.</summary>
     public static readonly (Vector3 Entry, Vector3 Start)[] ArcherPlaces =
     [
-        (new(-14f, 0f, 14f), new(-3.5f, 0f, 10.5f)),
+        (new(-14f, 0f, 14f), new(-2f, 0f, 11.5f)),
         (new(15f, 0f, 18f), new(4.5f, 0f, 14f)),
         (new(-15f, 0f, 26f), new(-1f, 0f, 21f)),
     ];
