@@ -13,5 +13,6 @@ public static class TallowfenGame
         engine.Scenes.Register("Game", GameScene.Build);
         engine.Scenes.Register(PracticeScene.Name, PracticeScene.Build);
         RangedShowcaseScene.Register(engine);
+        MeleeShowcaseScene.Register(engine);
     }
 }
