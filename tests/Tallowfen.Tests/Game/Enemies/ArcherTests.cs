@@ -182,7 +182,9 @@ public sealed class ArcherTests
         field.Run.StepSeconds(6f);
 
         Assert.True(archer.IsDead);
-        Assert.False(held.IsLaunch);
+        // Still in the dead hand: never launched, never stuck anywhere.
+        Assert.Same(held, archer.Weapon.Projectile);
+        Assert.False(held.IsLaunch || held.IsStick);
         Assert.Equal(0f, archer.DrawProgress);
     }
 
