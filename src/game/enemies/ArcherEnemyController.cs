@@ -152,6 +152,13 @@ public class ArcherEnemyController : Character
 
         while (true)
         {
+            // A body that died since the last step lets its draw go slack: the release below would
+            // otherwise send one last arrow from a falling corpse.
+            if (IsDead)
+            {
+                _isDrawing = false;
+                yield break;
+            }
             if (_power > threshold)
             {
                 _isDrawing = false;

@@ -106,9 +106,14 @@ public class BomberEnemyController : Character
 
     private void ShowBlast()
     {
-        if (_explosionFx is null) return;
         var at = _bomb is not null ? _bomb.Position : Transform.Position;
-        var blast = Instantiate(_explosionFx, at, Quaternion.Identity);
-        Destroy(blast, ExplosionFxLifetime);
+        if (_explosionFx is not null)
+        {
+            var blast = Instantiate(_explosionFx, at, Quaternion.Identity);
+            Destroy(blast, ExplosionFxLifetime);
+        }
+        // The bomb has gone off in the blast just shown: it leaves the body, so a corpse carries
+        // no live-looking bomb and no second shot can strike it.
+        _bomb?.GameObject.SetActive(false);
     }
 }

@@ -17,6 +17,11 @@ public static class EnemyGear
         arrow.Name = name;
         var projectile = arrow.GetComponent<Projectile>()!;
         projectile.Damage = ArrowDamage;
+        // Upgrades are the player's alone: an enemy arrow never carries a boost, so it goes without
+        // the boost visuals and settings, and every draw instances a lighter arrow.
+        var booster = arrow.GetComponent<BoosterController>()!;
+        foreach (var setting in booster.BoostSettings) setting.Fx?.Transform.SetParent(null, false);
+        booster.BoostSettings.Clear();
         var trail = arrow.GetComponentInChildren<TrailRenderer>(true)!;
         trail.Time = 0.6f;
         trail.StartWidth = 0.08f;

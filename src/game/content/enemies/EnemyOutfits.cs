@@ -40,13 +40,13 @@ public static class EnemyOutfits
             Piece(arm, "Pauldron", Shapes.Sphere, band, new(0.04f * side, 0.04f, 0f), new(0.2f, 0.13f, 0.19f), s);
     }
 
-    /// <summary>The bomber: a powder barrel on the back, a leather cap with goggles, and a bandolier of small bombs.</summary>
+    /// <summary>The bomber: a red powder barrel on the back, a leather cap with goggles, and a bandolier of small bombs.</summary>
     public static void Sapper(Humanoid body, Color leather, Color barrel, float s)
     {
         Piece(body.Chest, "Barrel", Shapes.Cylinder, barrel, new(0f, 0.1f, -0.26f), new(0.32f, 0.5f, 0.32f), s);
         Piece(body.Chest, "BarrelHoopTop", Shapes.Cylinder, Palette.Iron, new(0f, 0.3f, -0.26f), new(0.335f, 0.035f, 0.335f), s);
         Piece(body.Chest, "BarrelHoopBottom", Shapes.Cylinder, Palette.Iron, new(0f, -0.1f, -0.26f), new(0.335f, 0.035f, 0.335f), s);
-        Piece(body.Chest, "BarrelSign", Shapes.Cube, Palette.FeatherRed, new(0f, 0.1f, -0.425f), new(0.14f, 0.14f, 0.01f), s, new(0f, 0f, 45f));
+        Piece(body.Chest, "BarrelSign", Shapes.Cube, Palette.Gold, new(0f, 0.1f, -0.425f), new(0.14f, 0.14f, 0.01f), s, new(0f, 0f, 45f));
         Piece(body.Head, "Cap", Shapes.Sphere, leather, new(0f, 0.2f, -0.02f), new(0.3f, 0.2f, 0.3f), s);
         Piece(body.Head, "GoggleStrap", Shapes.Cylinder, leather * 0.7f, new(0f, 0.2f, 0f), new(0.29f, 0.035f, 0.29f), s);
         foreach (float side in new[] { -1f, 1f })

@@ -27,7 +27,7 @@ public static class RangedEnemyTemplates
         var look = ArcherLooks.Bomber;
         var root = GameObject.CreateTemplate("Bomber");
         var body = Figure(root, look);
-        EnemyOutfits.Sapper(body, Palette.Leather, Palette.Wood, look.Body.Scale);
+        EnemyOutfits.Sapper(body, Palette.Leather, Color.FromHex("#b8352a"), look.Body.Scale);
         var bomb = EnemyGear.Bomb(body.Chest);
         root.AddComponent<Animator>(a => a.Controller = RangedEnemyAnimations.Bomber());
         root.AddComponent<BomberEnemyController>(b =>

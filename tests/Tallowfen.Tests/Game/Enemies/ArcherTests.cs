@@ -167,6 +167,28 @@ public sealed class ArcherTests
     }
 
     [Fact]
+    public void An_archer_killed_as_its_draw_passes_the_threshold_does_not_release()
+    {
+        using var field = new RangedField();
+        var archer = field.Place<ArcherEnemyController>(RangedEnemyTemplates.Archer(), Spot);
+        field.Run.Step();
+        archer.MoveToStartPoint(Spot);
+        field.Run.StepUntil(() => archer.Animator!.CurrentState == "AimBow", 400);
+        // The step that carries the power past the threshold, then a death before the next step.
+        field.Run.StepUntil(() => archer.Power > archer._releaseThreshold, 600);
+        var held = archer.Weapon!.Projectile!;
+        archer.Damage(10_000f, null);
+
+        field.Run.StepSeconds(6f);
+
+        Assert.True(archer.IsDead);
+        // Still in the dead hand: never launched, never stuck anywhere.
+        Assert.Same(held, archer.Weapon.Projectile);
+        Assert.False(held.IsLaunch || held.IsStick);
+        Assert.Equal(0f, archer.DrawProgress);
+    }
+
+    [Fact]
     public void Archers_shooting_at_the_player_strike_its_zones_through_the_contact_resolution()
     {
         using var field = new RangedField(seed: 5);

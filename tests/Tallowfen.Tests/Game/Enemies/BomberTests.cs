@@ -127,8 +127,10 @@ public sealed class BomberTests
         Assert.Equal(1, RangedField.Count(Blast));
         Assert.Equal(beside.StartHealth, beside._health);
         Assert.False(field.Player.IsDead);
+        // The bomb went off in that blast and is gone from the body.
+        Assert.False(bomber._bomb!.GameObject.ActiveInHierarchy);
 
-        // Its bomb, shot on the corpse, sets nothing off.
+        // A second blast asked of the corpse sets nothing off.
         bomber.Explode();
         Assert.Equal(1, RangedField.Count(Blast));
         Assert.Equal(beside.StartHealth, beside._health);
