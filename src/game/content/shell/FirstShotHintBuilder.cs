@@ -1,11 +1,13 @@
 /// <summary>
 /// The first-time aiming hint: a dark glass strip low in the middle of the screen, a gold title
-/// and one line of cream text, in the canvas's reference pixels (1920×1080).
+/// over two lines of cream text, in the canvas's reference pixels (1920×1080, y up); the labels
+/// are placed within the strip.
 /// </summary>
 public static class FirstShotHintBuilder
 {
     public const string Title = "How to shoot";
-    public const string Line = "Drag down to draw: the longer the pull, the harder the shot. Drag sideways to aim the other way. Let go to shoot.";
+    public const string Draw = "Drag down to draw: the longer the pull, the harder the shot.";
+    public const string Aim = "Drag sideways to aim the other way, then let go to shoot.";
 
     private static readonly Color Ink = Color.FromHex("#fdf8ec");
     private static readonly Color Gold = Color.FromHex("#ffd23f");
@@ -20,17 +22,18 @@ public static class FirstShotHintBuilder
         var panel = hint.AddComponent<Panel>(p =>
         {
             p.Anchor = Anchor.Bottom;
-            p.Offset = new Vector2(0f, 130f);
-            p.Size = new Vector2(1500f, 150f);
+            p.Offset = new Vector2(0f, 110f);
+            p.Size = new Vector2(1240f, 200f);
             p.Color = Glass;
             p.RaycastTarget = false;
         });
-        var title = Label(hint, "Title", new Vector2(0f, 178f), Title, 46f, Gold);
-        var line = Label(hint, "Line", new Vector2(0f, 118f), Line, 34f, Ink);
+        var title = Label(hint, "Title", new Vector2(0f, 132f), Title, 48f, Gold);
+        var draw = Label(hint, "Draw", new Vector2(0f, 72f), Draw, 38f, Ink);
+        var aim = Label(hint, "Aim", new Vector2(0f, 18f), Aim, 38f, Ink);
         return hint.AddComponent<FirstShotHint>(h =>
         {
             h._panel = panel;
-            h._labels = [title, line];
+            h._labels = [title, draw, aim];
         });
     }
 
@@ -39,7 +42,7 @@ public static class FirstShotHintBuilder
         {
             t.Anchor = Anchor.Bottom;
             t.Offset = offset;
-            t.Size = new Vector2(1460f, 60f);
+            t.Size = new Vector2(1200f, 56f);
             t.Text = text;
             t.FontSize = size;
             t.Color = color;

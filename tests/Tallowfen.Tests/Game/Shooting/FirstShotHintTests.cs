@@ -16,6 +16,7 @@ public sealed class FirstShotHintTests
         var hint = Hint(run);
         Assert.True(hint.GameObject.ActiveInHierarchy);
         Assert.Contains("Drag down to draw", hint._labels[1].Text);
+        Assert.Contains("sideways to aim the other way", hint._labels[2].Text);
 
         // A drag that does not fire leaves it up.
         long f = run.Time.FrameCount + 1;
