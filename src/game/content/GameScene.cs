@@ -44,5 +44,6 @@ public static class GameScene
 
         HitsContent.Build();
         EnemyField.Build();
+        FirstShotHintBuilder.Build();
     }
 }

@@ -155,6 +155,7 @@ public static class DinoBuilder
         {
             var body = bone.GameObject.AddComponent<RigidBody>();
             body.Mass = mass;
+            body.Drag = HumanoidBuilder.FallenDrag;
             body.IsKinematic = true;
             bone.GameObject.AddComponent<MultiplyDamage>(z =>
             {

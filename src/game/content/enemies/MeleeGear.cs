@@ -96,6 +96,7 @@ public static class MeleeGear
         piece.AddComponent<RigidBody>(r =>
         {
             r.Mass = mass;
+            r.Drag = HumanoidBuilder.FallenDrag;
             r.IsKinematic = true;
         });
         piece.AddComponent<ArmorController>(a =>
