@@ -11,13 +11,16 @@ public sealed class SceneManager
     /// <summary>Frames a background load spends before it replaces the world (long enough to show a loading screen).</summary>
     public const int BackgroundFrames = 3;
 
+    private readonly Engine _engine;
     private readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
     private readonly List<string> _order = new();
 
-    internal string? Requested;
-    internal readonly List<SceneLoad> Background = new(2);
+    private string? _requested;
+    private readonly List<SceneLoad> _background = new(2);
 
-    public string? ActiveScene { get; internal set; }
+    internal SceneManager(Engine engine) => _engine = engine;
+
+    public string? ActiveScene { get; private set; }
     public IReadOnlyList<string> Names => _order;
 
     /// <summary>Registers a scene; <paramref name="build"/> creates its objects with <see cref="GameObject.Create(string)"/>.</summary>
@@ -36,7 +39,7 @@ public sealed class SceneManager
     public void Load(string name)
     {
         Builder(name);
-        Requested = name;
+        _requested = name;
     }
 
     /// <summary>Loads the named scene in the background; poll the result's <see cref="SceneLoad.IsDone"/>.</summary>
@@ -44,7 +47,55 @@ public sealed class SceneManager
     {
         Builder(name);
         var op = new SceneLoad(name, BackgroundFrames);
-        Background.Add(op);
+        _background.Add(op);
         return op;
+    }
+
+    // Counted in frames, not in time, so a background load also finishes while the time scale is 0.
+    internal void ProcessLoads()
+    {
+        if (_requested is { } now)
+        {
+            _requested = null;
+            LoadNow(now);
+        }
+        var loads = _background;
+        if (loads.Count == 0) return;
+        // Loads asked for by the scenes built here start counting next frame.
+        int count = loads.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var op = loads[i];
+            op.FramesLeft--;
+            if (op.FramesLeft > 0)
+            {
+                op.Progress = Math.Clamp(1f - op.FramesLeft / (float)BackgroundFrames, 0f, 0.9f);
+                continue;
+            }
+            LoadNow(op.SceneName);
+            op.Progress = 1f;
+            op.IsDone = true;
+        }
+        loads.RemoveAll(IsLoaded);
+    }
+
+    private static readonly Predicate<SceneLoad> IsLoaded = op => op.IsDone;
+
+    /// <summary>Replaces every object but the survivors with the named scene, now.</summary>
+    internal void LoadNow(string name)
+    {
+        _engine.MakeCurrent();
+        var build = Builder(name);
+        _engine.BeforeSceneLoad();
+        _engine.ClearForSceneLoad();
+        using (_engine.DeferCreation())
+        {
+            build();
+        }
+        // A load happens at the end of a frame: what the new scene's creation hooks destroyed
+        // (a second copy of a lasting singleton) goes now, before it could get a first-frame hook.
+        _engine.ProcessDestroyQueue();
+        ActiveScene = name;
+        _engine.RaiseSceneLoaded(name);
     }
 }
