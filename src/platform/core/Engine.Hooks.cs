@@ -8,39 +8,40 @@ public sealed partial class Engine
     private readonly List<Behaviour> _pendingFirst = new(64);
     private readonly HashSet<(Type, string)> _reported = new();
 
-    private void DispatchPhysicsStep()
+    /// <summary>One hook of a flat list; a struct, so each list's loop is compiled with its call inlined.</summary>
+    private interface IHookCall
     {
-        var list = _physics;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (!b._activeAndEnabled) continue;
-            try { b.OnPhysicsStep(); }
-            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "its physics step hook", e); }
-        }
+        string Name { get; }
+        void Call(Behaviour b);
     }
 
-    private void DispatchFrame()
+    private readonly struct PhysicsStepCall : IHookCall
     {
-        var list = _frame;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (!b._activeAndEnabled) continue;
-            try { b.OnFrame(); }
-            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "its frame hook", e); }
-        }
+        public string Name => "its physics step hook";
+        public void Call(Behaviour b) => b.OnPhysicsStep();
     }
 
-    private void DispatchLateFrame()
+    private readonly struct FrameCall : IHookCall
     {
-        var list = _late;
+        public string Name => "its frame hook";
+        public void Call(Behaviour b) => b.OnFrame();
+    }
+
+    private readonly struct LateFrameCall : IHookCall
+    {
+        public string Name => "its late frame hook";
+        public void Call(Behaviour b) => b.OnLateFrame();
+    }
+
+    private void Dispatch<THook>(List<Behaviour> list) where THook : struct, IHookCall
+    {
+        var hook = default(THook);
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (!b._activeAndEnabled) continue;
-            try { b.OnLateFrame(); }
-            catch (Exception e) when (!RethrowHookExceptions) { Report(b, "its late frame hook", e); }
+            try { hook.Call(b); }
+            catch (Exception e) when (!RethrowHookExceptions) { Report(b, hook.Name, e); }
         }
     }
 

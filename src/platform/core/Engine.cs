@@ -117,7 +117,7 @@ public sealed partial class Engine : IDisposable
             RunPendingFirstFrames();
             Time.InPhysicsStep = true;
             Time.DeltaTime = step;
-            DispatchPhysicsStep();
+            Dispatch<PhysicsStepCall>(_physics);
             for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(step);
             Time.InPhysicsStep = false;
             Time.DeltaTime = dt;
@@ -125,11 +125,11 @@ public sealed partial class Engine : IDisposable
         if (steps == MaxPhysicsStepsPerFrame && _accumulator > step) _accumulator = step;
 
         RunPendingFirstFrames();
-        DispatchFrame();
+        Dispatch<FrameCall>(_frame);
         Scheduler.Update();
         Tweens.Update();
         for (int i = 0; i < _systems.Count; i++) _systems[i].Animate(dt);
-        DispatchLateFrame();
+        Dispatch<LateFrameCall>(_late);
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateFrame(dt);
 
         ProcessDelayedDestroys();

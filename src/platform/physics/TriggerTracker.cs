@@ -42,7 +42,7 @@ internal sealed class TriggerTracker
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && (HookDiscovery.For(b.GetType()) & HookMask.TriggerEnter) != 0) return true;
+            if (comps[i] is Behaviour b && (b._hooks & HookMask.TriggerEnter) != 0) return true;
         return false;
     }
 
