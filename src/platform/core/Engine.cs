@@ -20,8 +20,6 @@ namespace Tallowfen.Platform;
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
-    private const int MaxPhysicsStepsPerFrame = 17;
-
     [ThreadStatic] private static Engine? _current;
 
     /// <summary>The engine whose world game code is running in.</summary>
@@ -109,8 +107,9 @@ public sealed partial class Engine : IDisposable
 
         _accumulator += dt;
         float step = Time.FixedDeltaTime;
+        int maxSteps = MaxStepsPerFrame(step);
         int steps = 0;
-        while (_accumulator >= step - 1e-7 && steps < MaxPhysicsStepsPerFrame)
+        while (_accumulator >= step - 1e-7 && steps < maxSteps)
         {
             _accumulator -= step;
             steps++;
@@ -122,7 +121,7 @@ public sealed partial class Engine : IDisposable
             Time.InPhysicsStep = false;
             Time.DeltaTime = dt;
         }
-        if (steps == MaxPhysicsStepsPerFrame && _accumulator > step) _accumulator = step;
+        if (steps == maxSteps && _accumulator > step) _accumulator = step;
 
         RunPendingFirstFrames();
         Dispatch<FrameCall>(_frame);
@@ -138,6 +137,13 @@ public sealed partial class Engine : IDisposable
         // Last, so that everything the frame changed goes to the disk together.
         Save.WritePending();
     }
+
+    /// <summary>
+    /// Enough steps to catch up with the longest frame the clock lets through (17 of 0.02 s for a
+    /// third of a second); a frame slowed further by a time scale above 1 drops what is left over
+    /// rather than falling further behind.
+    /// </summary>
+    internal static int MaxStepsPerFrame(float step) => (int)MathF.Ceiling(GameTime.MaxFrameDelta / step - 1e-4f);
 
     /// <summary>Replaces every object but the survivors with the named scene, now. Hosts use it for the first scene.</summary>
     public void LoadNow(string name) => Scenes.LoadNow(name);
