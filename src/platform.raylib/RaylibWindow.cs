@@ -159,6 +159,7 @@ public static class RaylibWindow
             bool userShot = RL.IsKeyPressed(KeyboardKey.F12);
             if (userShot) SaveUserScreenshot(engine);
             EndDrawing(userShot);
+            options.AfterFrame?.Invoke(frame);
 
             if (options.Frames is { } n && frame >= n) break;
         }

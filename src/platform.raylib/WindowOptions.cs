@@ -18,4 +18,10 @@ public sealed record WindowOptions
     /// size, before the first frame (the host loads its first scene here); false ends the run with code 2.
     /// </summary>
     public Func<bool>? Start { get; init; }
+
+    /// <summary>
+    /// Runs after each frame is drawn and shown, with the frame's number from 1 (raylib has polled the
+    /// next frame's input by then): for what the host logs or signals frame by frame.
+    /// </summary>
+    public Action<long>? AfterFrame { get; init; }
 }
