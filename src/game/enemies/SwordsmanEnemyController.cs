@@ -1,6 +1,8 @@
 /// <summary>A melee enemy with a blade: its attack animations call <c>SwordAttack</c> as the blow lands.</summary>
 public sealed class SwordsmanEnemyController : MeleeEnemyController
 {
+    internal override EquipmentRoll EquipmentRoll => EquipmentRoll.Swordsman;
+
     // Called by name a second after each blow, and it calls the next swing.
     private new void Attack() => Swing();
 
