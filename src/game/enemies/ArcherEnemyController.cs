@@ -194,4 +194,8 @@ public class ArcherEnemyController : Character
         Weapon?.Attack(_power / 10f);
         _animator?.Play("FireBow");
     }
+
+    internal override EquipmentRoll EquipmentRoll => EquipmentRoll.Archer;
+
+    internal override Transform? LaunchTarget => _target?.Transform;
 }
