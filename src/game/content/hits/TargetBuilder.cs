@@ -121,6 +121,7 @@ public static class TargetBuilder
         piece.AddComponent<RigidBody>(r =>
         {
             r.Mass = mass;
+            r.Drag = HumanoidBuilder.FallenDrag;
             r.IsKinematic = true;
         });
         piece.AddComponent<ArmorController>(a =>
