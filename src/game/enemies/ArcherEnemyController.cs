@@ -39,10 +39,6 @@ public class ArcherEnemyController : Character
     /// <summary>The player, whom the archer's arrows turn towards as they leave the bow.</summary>
     internal PlayerController? _target;
 
-    internal override EquipmentRoll EquipmentRoll => EquipmentRoll.Archer;
-
-    internal override Transform? LaunchTarget => _target?.Transform;
-
     internal Vector3 _rotLeftRightStart;
     public float distanceTarget;
     public float powerTest;
@@ -198,4 +194,8 @@ public class ArcherEnemyController : Character
         Weapon?.Attack(_power / 10f);
         _animator?.Play("FireBow");
     }
+
+    internal override EquipmentRoll EquipmentRoll => EquipmentRoll.Archer;
+
+    internal override Transform? LaunchTarget => _target?.Transform;
 }

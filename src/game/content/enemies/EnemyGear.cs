@@ -24,7 +24,7 @@ public static class EnemyGear
         booster.BoostSettings.Clear();
         var trail = arrow.GetComponentInChildren<TrailRenderer>(true)!;
         trail.Time = 0.6f;
-        trail.StartWidth = 0.08f;
+        trail.StartWidth = 0.11f;
         trail.EndWidth = 0.015f;
         trail.StartColor = new Color(1f, 0.42f, 0.08f, 1f);
         trail.EndColor = new Color(1f, 0.75f, 0.15f, 0f);

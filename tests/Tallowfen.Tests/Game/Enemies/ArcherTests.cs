@@ -189,6 +189,21 @@ public sealed class ArcherTests
     }
 
     [Fact]
+    public void After_the_players_death_an_archer_goes_on_shooting_at_the_body()
+    {
+        using var field = new RangedField();
+        var archer = field.Place<ArcherEnemyController>(RangedEnemyTemplates.Archer(), Spot);
+        field.Run.Step();
+        archer.MoveToStartPoint(Spot);
+        field.Player.Dead();
+
+        field.Run.StepUntil(() => RangedField.All<Projectile>().Exists(p => p.IsLaunch), 60 * 12);
+
+        Assert.True(field.Player.IsDead);
+        Assert.False(archer.IsDead);
+    }
+
+    [Fact]
     public void Archers_shooting_at_the_player_strike_its_zones_through_the_contact_resolution()
     {
         using var field = new RangedField(seed: 5);

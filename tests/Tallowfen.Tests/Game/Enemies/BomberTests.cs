@@ -52,6 +52,22 @@ public sealed class BomberTests
     }
 
     [Fact]
+    public void Reaching_a_dead_player_it_blows_up_as_usual_and_the_death_is_counted_once()
+    {
+        using var field = new RangedField();
+        var lifetime = ScoreController.Instance!;
+        field.Player.Dead();
+        int deaths = lifetime.DeathPlayer;
+        var bomber = Bomber(field, new Vector3(0f, 0f, 3f), walks: true);
+
+        field.Run.StepUntil(() => bomber.IsAttack, 600);
+
+        Assert.True(bomber.IsDead);
+        Assert.Equal(2, RangedField.Count(Blast));
+        Assert.Equal(deaths, lifetime.DeathPlayer);
+    }
+
+    [Fact]
     public void A_player_exactly_at_the_attack_distance_sets_it_off()
     {
         using var field = new RangedField();

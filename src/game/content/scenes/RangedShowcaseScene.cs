@@ -30,7 +30,7 @@ public static class RangedShowcaseScene
     [
         (new(-14f, 0f, 14f), new(-2f, 0f, 11.5f)),
         (new(15f, 0f, 18f), new(4.5f, 0f, 14f)),
-        (new(-15f, 0f, 26f), new(-1f, 0f, 21f)),
+        (new(-15f, 0f, 26f), new(-6.5f, 0f, 21f)),
     ];
 
     public static readonly (Vector3 Entry, Vector3 Start) BomberPlace = (new(14f, 0f, 9f), new(6f, 0f, 9f));
