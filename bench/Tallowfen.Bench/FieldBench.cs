@@ -143,6 +143,17 @@ public static class FieldBench
         Console.WriteLine($"  of which: hooks, delayed calls and tweens {hooks:F3} ms, physics {timing.PhysicsTicks * ms / frames:F3} ms, animation and effects {timing.AnimateTicks * ms / frames:F3} ms");
         Console.WriteLine($"  allocation: {zero} of {frames} frames allocate nothing; {releases} enemy releases in {releaseFrames} allocating frames, {(releaseFrames == 0 ? 0 : releaseBytes / releaseFrames)} bytes each; {otherFrames} other allocating frames, {(otherFrames == 0 ? 0 : otherBytes / otherFrames)} bytes each");
         Console.WriteLine($"  a death: {deathBytes / Math.Max(1, load.Ragdolls)} bytes");
+        // A spawn as the director makes one: the instance, its first frame, and its send-off.
+        var spawnBytes = new List<string>();
+        foreach (var template in new[] { archers[0], melee[0], melee[3], dino, director._bomber! })
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            Place(template, new Vector3(0f, 0f, 40f), new Vector3(0f, 0f, 38f));
+            long placed = GC.GetAllocatedBytesForCurrentThread() - b0;
+            engine.Tick(1f / 60f);
+            spawnBytes.Add($"{template.Name} {placed / 1024d:F0} KB");
+        }
+        Console.WriteLine($"  a spawn (the instance and its send-off): {string.Join(", ", spawnBytes)}");
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

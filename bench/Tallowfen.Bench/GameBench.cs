@@ -26,6 +26,9 @@ namespace Tallowfen.Bench;
 /// "--shot FILE" saves the last measured frame. "--volley KIND" makes every shot a spiral of seven
 /// projectiles carrying the boost KIND (Fire, Ice, Explode, Blade, Lightning or Default for none):
 /// the heaviest play the upgrades allow, with blasts, shattering and ragdolls thrown about.
+/// "--field" fills the field from the start: the director sends in three archers, two swordsmen,
+/// the dinosaur and a bomber at once and a replacement for each that falls, and the player cannot
+/// die, so the archers draw and loose all through the measured frames.
 /// </summary>
 public static class GameBench
 {
@@ -56,12 +59,13 @@ public static class GameBench
             }
             volley = kind;
         }
-        BenchWindow.Run("game bench", () => Measure(frames, shot, volley));
+        bool field = Array.IndexOf(args, "--field") >= 0;
+        BenchWindow.Run("game bench", () => Measure(frames, shot, volley, field));
     }
 
     private const int VolleyProjectiles = 7;
 
-    private static void Measure(int frames, string? shot, Boost? volley)
+    private static void Measure(int frames, string? shot, Boost? volley, bool field)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tallowfen-bench-game", Guid.NewGuid().ToString("N"));
         var input = new ScriptedInput();
@@ -83,6 +87,7 @@ public static class GameBench
         load.Stop();
         if (volley is { } boost)
             UpgradeController.Instance!.AddUpgradeActives(new SOUpgradeData { Name = "BenchVolley", CountProjectile = VolleyProjectiles, Boost = boost });
+        if (field) FillField();
         using var renderer = new RaylibRenderer(engine.Log);
 
         var ticks = new FrameSamples(frames);
@@ -121,7 +126,7 @@ public static class GameBench
         int shots = ShotsPressedIn(WarmupFrames + 1, WarmupFrames + frames);
         var (idle, aiming) = MeasurePhases(engine, renderer, input, watch, WarmupFrames + frames);
         var world = RenderWorld.For(engine);
-        string volleyText = volley is { } b ? $", {VolleyProjectiles} projectiles a shot carrying {b}" : "";
+        string volleyText = (volley is { } b ? $", {VolleyProjectiles} projectiles a shot carrying {b}" : "") + (field ? ", a field of seven enemies" : "");
         Console.WriteLine($"game: scene \"Game\", {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames of 1/60 s uncapped, a shot every {ShotEvery} frames{volleyText}");
         Console.WriteLine($"  scene: {world.MeshRenderers.Count} mesh renderers at the end, loaded in {load.Elapsed.TotalMilliseconds:F0} ms");
         Console.WriteLine($"  frame rate {1000d / totals.Mean,7:F1} fps   frame mean {totals.Mean,6:F2} ms   p95 {totals.P95,6:F2} ms   over 16.7 ms: {over} frames");
@@ -139,6 +144,27 @@ public static class GameBench
         if (shot is not null) Console.WriteLine($"  saved {shot}");
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
+    }
+
+    // Before the director's first frame: a table that holds seven enemies from the first call on.
+    private static void FillField()
+    {
+        var d = SpawnManager.Instance!;
+        var dino = d._spawnerControlleds.Find(e => e.PrefabEnemy?.HasComponent<DinoEnemyController>() == true)?.PrefabEnemy;
+        d._isControlledSpawn = true;
+        d._spawnerControlleds =
+        [
+            new() { PrefabEnemy = d._archerPrefab, PointsActivate = 0 },
+            new() { PrefabEnemy = d._archerWomanPrefab, PointsActivate = 0 },
+            new() { PrefabEnemy = d._archerMiddlePrefab, PointsActivate = 0 },
+            new() { PrefabEnemy = d._swordsManPrefab, PointsActivate = 0 },
+            new() { PrefabEnemy = d._swordsManWomanPrefab, PointsActivate = 0 },
+            new() { PrefabEnemy = dino ?? d._swordsManBigPrefab, PointsActivate = 0 },
+            new() { PrefabEnemy = d._bomber, PointsActivate = 0 },
+        ];
+        d._countEnemyControlleds = [new() { countEnemy = 7, PointsActivate = 0 }];
+        var player = PlayerController.Instance!;
+        player._health = player.StartHealth = 1e9f;
     }
 
     private readonly record struct PhaseBytes(long Tick, long Draw);
