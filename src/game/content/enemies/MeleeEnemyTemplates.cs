@@ -41,6 +41,7 @@ public static class MeleeEnemyTemplates
             Fight(c, look);
             c.animationAttack = [.. SwordsmanAnimations.Attacks];
         });
+        BoneMeshMerge.Apply(root);
         return root;
     }
 
@@ -60,6 +61,7 @@ public static class MeleeEnemyTemplates
             Fight(c, look);
             c.animationAttack = [.. DinoAnimations.Attacks];
         });
+        BoneMeshMerge.Apply(root);
         return root;
     }
 
