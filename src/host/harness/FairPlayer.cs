@@ -1,3 +1,5 @@
+using Tallowfen.UpgradeModule;
+
 namespace Tallowfen.Host;
 
 /// <summary>
@@ -56,6 +58,11 @@ internal sealed class FairPlayer
     private void Drive()
     {
         if (PlayerController.Instance is not { IsDead: false } player) return;
+        if (UpgradeController.Instance is { IsOpenUpgradePanel: true })
+        {
+            TakeAnOffer();
+            return;
+        }
         if (!_dragging)
         {
             if (_frame < _nextPress) return;
@@ -94,6 +101,32 @@ internal sealed class FairPlayer
         Releases++;
         _nextPress = _frame + _random.Range(15, 45);
     }
+
+    private readonly List<Behaviour> _behaviours = new();
+
+    /// <summary>
+    /// Takes one of the offered upgrades as a player taps a card: the offer cards are the shown
+    /// behaviours with a public <c>Selected</c> operation, which their buttons call.
+    /// </summary>
+    private void TakeAnOffer()
+    {
+        var cards = new List<Behaviour>();
+        var roots = _engine.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            _behaviours.Clear();
+            roots[i].GetComponentsInChildren(_behaviours);
+            foreach (var b in _behaviours)
+                if (b.IsActiveAndEnabled && b.GetType().GetMethod("Selected", Type.EmptyTypes) is not null) cards.Add(b);
+        }
+        if (cards.Count == 0) return;
+        var card = cards[_random.Range(0, cards.Count)];
+        card.GetType().GetMethod("Selected", Type.EmptyTypes)!.Invoke(card, null);
+        Offers++;
+    }
+
+    /// <summary>Upgrades taken from the offer panel.</summary>
+    public int Offers { get; private set; }
 
     /// <summary>Turns the pull towards a shot whose flight passes through the target's chest.</summary>
     private void Steer(PlayerController player)
