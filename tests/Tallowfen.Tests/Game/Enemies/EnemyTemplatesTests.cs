@@ -94,4 +94,23 @@ public sealed class EnemyTemplatesTests
         Assert.InRange(far, 24f, 32f);
         Assert.Equal(0f, d._pointCenter.Position.Y);
     }
+
+    [Fact]
+    public void The_play_test_option_switches_every_game_scene_loaded_to_the_table_with_the_dinosaur()
+    {
+        using var run = HeadlessRun.Game(GameScene.Name);
+        Tallowfen.Host.PlayTestSpawn.Apply(run.Engine, on: true);
+        run.Step();
+        Assert.True(SpawnManager.Instance!._isControlledSpawn);
+        // Two at the start: the table's first count; each is the dinosaur or the swordsman.
+        var kinds = new List<Character>();
+        foreach (var root in run.Engine.RootObjects)
+            if (root.GetComponent<Character>() is { IsPlayer: false } c) kinds.Add(c);
+        Assert.Equal(2, kinds.Count);
+        Assert.All(kinds, k => Assert.True(k is DinoEnemyController or SwordsmanEnemyController));
+
+        run.Engine.Scenes.Load(GameScene.Name);
+        run.Step(2);
+        Assert.True(SpawnManager.Instance!._isControlledSpawn);
+    }
 }

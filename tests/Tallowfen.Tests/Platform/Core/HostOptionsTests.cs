@@ -63,6 +63,9 @@ public class HostOptionsTests
     [InlineData("--soak-play", "NaN")]
     [InlineData("--soak-play", "5", "--frames", "3")]
     [InlineData("--soak-play", "5", "--scene", "Menu")]
+    [InlineData("--fair-play")]
+    [InlineData("--fair-play", "0")]
+    [InlineData("--fair-play", "some")]
     public void BadOptionsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
