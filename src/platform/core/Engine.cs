@@ -140,6 +140,7 @@ public sealed class Engine : IDisposable
             Time.DeltaTime = dt;
         }
         if (steps == MaxPhysicsStepsPerFrame && _accumulator > step) _accumulator = step;
+        Time.StepFraction = (float)Math.Clamp(_accumulator / step, 0d, 1d);
 
         RunPendingFirstFrames();
         DispatchFrame();
