@@ -387,6 +387,9 @@ public sealed class PhysicsWorld : EngineSystem
 
     private int _stepCount;
 
+    /// <summary>Off, every body is drawn at its stepped pose (the benchmark's strip of frames shows both).</summary>
+    internal bool DrawsBetweenSteps = true;
+
     /// <summary>
     /// Notes where each moving body starts this step from: where the last step left it, unless
     /// something else moved it since (a hook, the game turning an arrow along its flight, a
@@ -446,7 +449,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var b = bodies[i];
             if (b.Draw is not { } pose) continue;
-            pose.Moving = b.MovesBySteps;
+            pose.Moving = DrawsBetweenSteps && b.MovesBySteps;
             if (!pose.Moving) continue;
             var t = b.Transform;
             var position = t.Position;
