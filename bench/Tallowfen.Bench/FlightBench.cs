@@ -1,8 +1,8 @@
 using Raylib_cs;
 using Tallowfen.Host;
 using Tallowfen.Platform.Raylib;
-using RL = Raylib_cs.Raylib;
 using Image = Raylib_cs.Image;
+using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using Transform = Tallowfen.Platform.Transform;
 
