@@ -10,7 +10,7 @@ namespace Tallowfen.Platform;
 /// </summary>
 internal sealed class DrawPose
 {
-    /// <summary>Whether the body moved by itself in the last step; when not, the object is carried by what it hangs under.</summary>
+    /// <summary>Whether the body moves by itself (simulated or flying); when not, the object is carried by what it hangs under.</summary>
     public bool Moving;
 
     /// <summary>Drawn where it is: moved by the game since the last step, or not yet stepped at all.</summary>

@@ -4,8 +4,9 @@ namespace Tallowfen.Platform;
 
 /// <summary>
 /// A ribbon following its object's recent positions while <see cref="Emitting"/>. Points are
-/// recorded after the late frame hooks, where the object is drawn (see <see cref="Transform.DrawPosition"/>); each lives <see cref="Time"/> seconds of game time, so the
-/// ribbon freezes with the game when time stops. Switching emission off lets the ribbon fade out.
+/// recorded after the late frame hooks, where the object is drawn (a flying arrow between its
+/// physics steps); each lives <see cref="Time"/> seconds of game time, so the ribbon freezes with
+/// the game when time stops. Switching emission off lets the ribbon fade out.
 /// </summary>
 public sealed class TrailRenderer : Component, ISlotted
 {
