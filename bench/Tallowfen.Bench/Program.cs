@@ -15,6 +15,7 @@ public static class Program
         ("render", RenderBench.Run),
         ("game", GameBench.Run),
         ("field", FieldBench.Run),
+        ("flight", FlightBench.Run),
     ];
 
     public static int Main(string[] args)
