@@ -22,6 +22,9 @@ public sealed record HostOptions
     /// <summary>Hidden, for play-testing enemies: the director spawns from its controlled table, the dinosaur among them (see <see cref="PlayTestSpawn"/>).</summary>
     internal bool ControlledSpawn { get; init; }
 
+    /// <summary>Hidden, for seeing a run played: a scripted fair player drives the window's real pointer (see <see cref="XdotoolHand"/>).</summary>
+    internal bool Autoplay { get; init; }
+
     /// <summary>Hidden, for tuning: play this many first runs headless with a scripted fair player (see <see cref="FairPlay"/>).</summary>
     internal int? FairRuns { get; init; }
 
@@ -29,7 +32,7 @@ public sealed record HostOptions
     internal double? SoakMinutes { get; init; }
 
     public const string Usage =
-        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--boost KIND] [--controlled-spawn] [--fair-play RUNS] [--soak-play MINUTES] [--help]";
+        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--boost KIND] [--controlled-spawn] [--autoplay] [--fair-play RUNS] [--soak-play MINUTES] [--help]";
 
     public const string Help_ =
         """
@@ -48,6 +51,8 @@ public sealed record HostOptions
                               (Fire, Ice, Explode, Blade or Lightning)
           --controlled-spawn  the enemies come from the director's play-test table,
                               the dinosaur from the first one on
+          --autoplay          in the window, a scripted fair player plays the run with the
+                              real pointer (needs xdotool)
           --fair-play RUNS    play RUNS first runs headless from an empty save with a
                               scripted fair player (seeds from --seed on) and print how
                               long each lasted and when it reached 10, 25 and 50 kills
@@ -76,6 +81,7 @@ public sealed record HostOptions
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--save-soak": o = o with { SaveSoak = true }; break;
                 case "--controlled-spawn": o = o with { ControlledSpawn = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--frames":
                     if (!long.TryParse(Next(), out var frames) || frames < 1) { error = "--frames needs a whole number of at least 1"; return null; }
                     o = o with { Frames = frames };
@@ -125,6 +131,7 @@ public sealed record HostOptions
             }
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
+        if (o.Autoplay && o.Headless) { error = "--autoplay plays in the window; leave out --headless"; return null; }
         if (o.SoakMinutes is not null && (o.Screenshot is not null || o.Frames is not null || o.Scene is not null))
         {
             error = "--soak-play plays the scene Game for its own minutes, headless; leave out --frames, --scene and --screenshot";

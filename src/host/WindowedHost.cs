@@ -21,6 +21,8 @@ public static class WindowedHost
         GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
+        var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
         return RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
@@ -35,6 +37,7 @@ public static class WindowedHost
                 PlayTestSpawn.Apply(engine, options.ControlledSpawn);
                 return true;
             },
+            AfterFrame = autoplay is null ? null : _ => autoplay.Drive(),
         });
     }
 }

@@ -26,7 +26,7 @@ internal sealed class FairPlayer
     private const float MaxStep = 40f;
 
     private readonly Engine _engine;
-    private readonly ScriptedInput _input;
+    private readonly IPointerHand _input;
     private readonly GameRandom _random;
     private readonly float _unsteadiness;
     private readonly List<Character> _enemies = new();
@@ -39,9 +39,15 @@ internal sealed class FairPlayer
     private Vector3 _targetLast, _targetVelocity;
 
     public FairPlayer(Engine engine, ScriptedInput input, ulong seed, float unsteadiness = DefaultUnsteadiness)
+        : this(engine, new ScriptedHand(input), seed, unsteadiness)
+    {
+    }
+
+    /// <summary>A fair player whose pointer is <paramref name="hand"/>: scripted input, or the real pointer of a window.</summary>
+    public FairPlayer(Engine engine, IPointerHand hand, ulong seed, float unsteadiness = DefaultUnsteadiness)
     {
         _engine = engine;
-        _input = input;
+        _input = hand;
         _random = new GameRandom(seed ^ 0x0fa1_12b5UL);
         _unsteadiness = unsteadiness;
     }
@@ -52,11 +58,12 @@ internal sealed class FairPlayer
     {
         Drive();
         _engine.Tick(FrameTime);
-        _frame++;
     }
 
-    private void Drive()
+    /// <summary>This frame's hand: a press, a steer, a release or a wait. Runs before the engine's tick.</summary>
+    public void Drive()
     {
+        _frame++;
         if (PlayerController.Instance is not { IsDead: false } player) return;
         if (UpgradeController.Instance is { IsOpenUpgradePanel: true })
         {

@@ -66,6 +66,7 @@ public class HostOptionsTests
     [InlineData("--fair-play")]
     [InlineData("--fair-play", "0")]
     [InlineData("--fair-play", "some")]
+    [InlineData("--autoplay", "--headless")]
     public void BadOptionsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
