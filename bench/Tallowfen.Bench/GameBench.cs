@@ -139,8 +139,10 @@ public static class GameBench
         Console.WriteLine($"  mesh draw calls per frame   mean {draws / (double)frames,6:F1}   max {maxDraws}   renderers culled mean {culled / (double)frames:F1}   triangles mean {triangles / (double)frames:F0}");
         Console.WriteLine($"  allocated per frame: tick {tickBytes / (double)frames:F1} bytes, draw {drawBytes / (double)frames:F1} bytes; {GC.CollectionCount(0) - gen0} gen-0 collections");
         if (shots > 0) Console.WriteLine($"  allocated per shot (arrow readied, loosed, landed): {tickBytes / (double)shots:F0} bytes over {shots} shots");
-        Console.WriteLine($"  allocated per frame standing ({PhaseFrames} frames, no input): tick {idle.Tick / (double)PhaseFrames:F1} bytes, draw {idle.Draw / (double)PhaseFrames:F1} bytes");
-        Console.WriteLine($"  allocated per frame aiming ({PhaseFrames} frames, pointer held, preview shown): tick {aiming.Tick / (double)PhaseFrames:F1} bytes, draw {aiming.Draw / (double)PhaseFrames:F1} bytes");
+        // The enemies go on fighting through both phases: an archer readying an arrow allocates,
+        // so the frames that allocate nothing are counted too.
+        Console.WriteLine($"  allocated per frame standing ({PhaseFrames} frames, no input): tick {idle.Tick / (double)PhaseFrames:F1} bytes, draw {idle.Draw / (double)PhaseFrames:F1} bytes; {idle.Quiet} frames allocate nothing");
+        Console.WriteLine($"  allocated per frame aiming ({PhaseFrames} frames, pointer held, preview shown): tick {aiming.Tick / (double)PhaseFrames:F1} bytes, draw {aiming.Draw / (double)PhaseFrames:F1} bytes; {aiming.Quiet} frames allocate nothing");
         if (shot is not null) Console.WriteLine($"  saved {shot}");
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
@@ -167,7 +169,7 @@ public static class GameBench
         player._health = player.StartHealth = 1e9f;
     }
 
-    private readonly record struct PhaseBytes(long Tick, long Draw);
+    private readonly record struct PhaseBytes(long Tick, long Draw, int Quiet);
 
     /// <summary>
     /// After the measured frames (the last ended on frame <paramref name="end"/>): frames until the
@@ -192,13 +194,15 @@ public static class GameBench
     private static PhaseBytes Phase(Engine engine, RaylibRenderer renderer, Stopwatch watch, int frames)
     {
         long tick = 0, draw = 0;
+        int quiet = 0;
         for (int i = 0; i < frames; i++)
         {
             var cost = Frame(engine, renderer, watch, null);
             tick += cost.TickBytes;
             draw += cost.DrawBytes;
+            if (cost.TickBytes == 0 && cost.DrawBytes == 0) quiet++;
         }
-        return new PhaseBytes(tick, draw);
+        return new PhaseBytes(tick, draw, quiet);
     }
 
     private static int ShotsPressedIn(int first, int last)
