@@ -12,10 +12,11 @@ public static class BoostNumbers
     /// Reach of the lightning around the blade and around the struck character. A swordsman strikes
     /// from <see cref="EnemyReach.MeleeAttackDistance"/> off, and both figures may reach an arm
     /// <see cref="HumanoidBuilder.ArmReach"/> towards the other, so the gap between a blade in
-    /// the swordsman's outstretched arm and the player's bow arm can shrink to the distance less
-    /// two arms; the lightning stays short of that and never shocks the player who shot it.
+    /// the swordsman's outstretched arm and the player's bow arm can shrink to
+    /// <see cref="EnemyReach.StrikeGap"/>; the lightning stays short of that and never shocks the
+    /// player who shot it.
     /// </summary>
-    public const float LightningRadius = EnemyReach.MeleeAttackDistance - 2f * HumanoidBuilder.ArmReach - 0.05f;
+    public const float LightningRadius = EnemyReach.StrikeGap - 0.05f;
 
     /// <summary>Reach of the explosion's damage and push around the blade.</summary>
     public const float ExplosionRadius = 2.5f;

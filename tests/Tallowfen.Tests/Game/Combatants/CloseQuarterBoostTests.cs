@@ -90,6 +90,52 @@ public sealed class CloseQuarterBoostTests
         Assert.True(total * BoostNumbers.ExplosionRadiusDamage < PlayerBuilder.StartHealth, $"{zones.Count} zones multiply to {total}");
     }
 
+    // the swordsman's scale: an ordinary one and the biggest
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.32f)]
+    public void No_point_of_a_striking_swordsman_has_the_player_within_the_lightnings_reach(float scale)
+    {
+        using var run = HeadlessRun.Game("Game");
+        var swordsman = run.Engine.Find("SwordsmanDummy")!.GetComponent<TrainingDummy>()!;
+        const float distance = EnemyReach.MeleeAttackDistance;
+        swordsman.Transform.Position = new Vector3(0f, 0f, distance);
+        swordsman.Transform.LocalScale = new Vector3(scale);
+        // The player holds the bow out at him, and he reaches straight for the bow hand.
+        long f = run.Time.FrameCount + 1;
+        run.Input.Down(f, 640f, 400f).Move(f + 1, 641f, 400f);
+        run.Step(6);
+        var hand = PlayerController.Instance!.BodyParts.Find(b => b.BodyType == BodyType.LeftArm)!.part!.Position;
+        var arm = Bone(swordsman.Transform, "UpperArm.R")!;
+        Bone(arm, "LowerArm.R")!.LocalEulerAngles = Vector3.Zero;
+        var towards = Vector3.Normalize(hand - arm.Position);
+        var axis = Vector3.Cross(Vector3.UnitX, towards);
+        arm.SetPositionAndRotation(arm.Position, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Vector3.Dot(Vector3.UnitX, towards))));
+        run.Step(2);
+
+        var found = new List<Collider>();
+        bool touches = false;
+        for (float x = -0.7f; x <= 0.7f && !touches; x += 0.03f)
+            for (float y = 0.6f; y <= 2.4f && !touches; y += 0.03f)
+                for (float z = 0.4f; z <= distance && !touches; z += 0.03f)
+                {
+                    var p = new Vector3(x, y, z);
+                    if (!Inside(p, swordsman, found)) continue;
+                    Physics.OverlapSphere(p, BoostNumbers.LightningRadius, found);
+                    foreach (var c in found)
+                        if (c.GetComponent<MultiplyDamage>() is { } zone && zone.GetComponentInParent<PlayerController>() is not null) touches = true;
+                }
+        Assert.False(touches, "a point of his body has the player within the lightning's reach");
+    }
+
+    private static bool Inside(Vector3 p, Character of, List<Collider> found)
+    {
+        Physics.OverlapSphere(p, 0.001f, found);
+        foreach (var c in found)
+            if (c.Transform.Root == of.Transform && c.GetComponent<MultiplyDamage>() is not null) return true;
+        return false;
+    }
+
     [Fact]
     public void A_figure_reaches_no_farther_from_its_axis_than_its_arm_reach()
     {
