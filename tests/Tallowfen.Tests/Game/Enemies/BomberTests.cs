@@ -103,7 +103,7 @@ public sealed class BomberTests
     }
 
     [Fact]
-    public void A_body_its_blast_kills_is_thrown_clear()
+    public void Each_zone_is_hurt_before_it_is_pushed_so_a_body_its_blast_kills_is_thrown()
     {
         using var field = new RangedField();
         var bomber = Bomber(field, new Vector3(0f, 0f, 8f));
