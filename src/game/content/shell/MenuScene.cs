@@ -89,7 +89,7 @@ public static class MenuScene
         stage.AddComponent<TurnTable>();
         var figure = stage.CreateChild("ShopCharacter");
         var body = HumanoidBuilder.Build(figure, PlayerBuilder.Look, Layers.Default);
-        var records = PlayerBuilder.Weapons(body);
+        var records = PlayerBuilder.Weapons(body, projectiles: false);
         // The spear and the axe are readied in the hand only when a throw starts: the display holds one.
         foreach (var record in records)
         {
