@@ -87,6 +87,14 @@ public sealed class MenuWindowTests : IDisposable
         return false;
     }
 
+    /// <summary>A key held for a tenth of a second, as a finger does: a tap shorter than a frame is seen by no frame.</summary>
+    private static void Tap(Func<string[], string> xdo, string key)
+    {
+        xdo(["keydown", key]);
+        Thread.Sleep(100);
+        xdo(["keyup", key]);
+    }
+
     private static JsonElement SaveOf(string save) => JsonDocument.Parse(File.ReadAllText(Path.Combine(save, SaveStore.FileName))).RootElement;
 
     [Fact]
@@ -125,7 +133,7 @@ public sealed class MenuWindowTests : IDisposable
             Click(447, 636);
             Click(447, 636);
             Xdo("windowfocus", "--sync", wid);
-            Xdo("key", "Return");
+            Tap(Xdo, "Return");
             Assert.True(WaitForLog(save, "scene Game: first frame"), "Enter did not start a run");
             Thread.Sleep(500);
             CloseButton.Press(display.Name, ulong.Parse(wid));
@@ -145,7 +153,7 @@ public sealed class MenuWindowTests : IDisposable
             var wid = Xdo("search", "--sync", "--name", "^" + WindowedHost.Title + "$").Split('\n')[0].Trim();
             Thread.Sleep(400);
             Xdo("windowfocus", "--sync", wid);
-            Xdo("key", "Escape");
+            Tap(Xdo, "Escape");
             Assert.True(again.WaitForExit(20_000), "Escape on the menu did not quit");
             Assert.Equal(0, again.ExitCode);
         }
