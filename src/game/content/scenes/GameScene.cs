@@ -33,5 +33,6 @@ public static class GameScene
         camera.Transform.LookAt(CameraTarget);
 
         HitsContent.Build();
+        FirstShotHintBuilder.Build();
     }
 }
