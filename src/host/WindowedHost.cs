@@ -23,6 +23,7 @@ public static class WindowedHost
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
+        var shown = new SceneShownLog(engine);
         return RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
@@ -37,7 +38,11 @@ public static class WindowedHost
                 PlayTestSpawn.Apply(engine, options.ControlledSpawn);
                 return true;
             },
-            AfterFrame = autoplay is null ? null : _ => autoplay.Drive(),
+            AfterFrame = frame =>
+            {
+                shown.AfterFrame();
+                autoplay?.Drive();
+            },
         });
     }
 }
