@@ -51,8 +51,8 @@ public sealed record HostOptions
                               (Fire, Ice, Explode, Blade or Lightning)
           --controlled-spawn  the enemies come from the director's play-test table,
                               the dinosaur from the first one on
-          --autoplay          in the window, a scripted fair player plays the run with the
-                              real pointer (needs xdotool)
+          --autoplay          in the window, a scripted fair player plays the game scene
+                              (with --scene Game) with the real pointer (needs xdotool)
           --fair-play RUNS    play RUNS first runs headless from an empty save with a
                               scripted fair player (seeds from --seed on) and print how
                               long each lasted and when it reached 10, 25 and 50 kills
