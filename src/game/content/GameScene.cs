@@ -20,8 +20,8 @@ public static class GameScene
         GameObject.Create("ScoreController").AddComponent<ScoreController>();
         GameObject.Create("MoneyManager").AddComponent<MoneyManager>();
         GameObject.Create("ScoreCurrentGameController").AddComponent<ScoreCurrentGameController>();
-        GameObject.Create("UpgradeController").AddComponent<UpgradeController>();
-        GameObject.Create("UIManager").AddComponent<UIManager>();
+        var upgrades = GameObject.Create("UpgradeController").AddComponent<UpgradeController>();
+        var ui = GameObject.Create("UIManager").AddComponent<UIManager>();
         GameObject.Create("SpawnManager").AddComponent<SpawnManager>();
 
         var sun = GameObject.Create("Sun");
@@ -44,5 +44,6 @@ public static class GameScene
         camera.Transform.LookAt(CameraTarget);
 
         HitsContent.Build();
+        RunScreenBuilder.Build(ui, upgrades);
     }
 }
