@@ -14,7 +14,12 @@ public sealed class ItemActivedUpgrade : Behaviour
     public void Init(Picture? icon, int count, Boost boost)
     {
         Boost = boost;
-        if (_icon is not null) _icon.Picture = icon;
+        if (_icon is not null)
+        {
+            _icon.Picture = icon;
+            // An upgrade granted by a tool rather than a card has no icon: no blank square for it.
+            _icon.GameObject.SetActive(icon is not null);
+        }
         maxCount = count;
         if (_countText is not null) _countText.Text = NumberText.Of(maxCount);
     }
