@@ -70,14 +70,17 @@ public sealed class PlayedRun : IDisposable
         Run.Step();
     }
 
-    /// <summary>A click in the middle of what <paramref name="element"/> covers on screen now.</summary>
+    /// <summary>
+    /// A click in the middle of what <paramref name="element"/> covers on screen now, and the frame
+    /// after it: a click lands once the frame's screen is laid out, so the next frame shows it.
+    /// </summary>
     public void Click(UiElement element)
     {
         var at = element.Rect.Centre;
         Run.Input.Press(at.X, at.Y);
         Run.Step();
         Run.Input.Release(at.X, at.Y);
-        Run.Step();
+        Run.Step(2);
     }
 
     public void Press(Key key, Key held = Key.None)

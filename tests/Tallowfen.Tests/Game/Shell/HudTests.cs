@@ -1,0 +1,64 @@
+namespace Tallowfen.Tests.Game.Shell;
+
+/// <summary>What the HUD reads off the run without changing it: the player's health, the way to the next upgrade, the first-shot hint.</summary>
+public sealed class HudTests
+{
+    [Fact]
+    public void The_health_bar_drops_on_a_hit_flashes_drains_after_it_and_fills_again_on_a_heal()
+    {
+        using var play = new PlayedRun();
+        var bar = play.Run.Engine.FindFirstObjectOfType<HealthBar>()!;
+        Assert.Equal(1f, bar._fill!.FillAmount);
+        Assert.False(bar.IsFlashing);
+
+        play.Player.Damage(30f, null);
+        play.Run.Step();
+        Assert.Equal(70f, play.Player.Health);
+        Assert.Equal(0.7f, bar._fill.FillAmount, 3);
+        Assert.True(bar.IsFlashing);
+        Assert.True(bar._flash!.Color.A > 0.5f);
+        Assert.Equal(1f, bar._drain!.FillAmount, 2);
+
+        play.Run.StepSeconds(1f);
+        Assert.False(bar.IsFlashing);
+        Assert.Equal(0f, bar._flash.Color.A);
+        Assert.Equal(0.7f, bar._drain.FillAmount, 3);
+
+        play.Player.Damage(60f, null);
+        play.Run.Step();
+        Assert.True(bar._fill.Color.R > bar._fill.Color.G, "a nearly empty bar turns red");
+
+        play.Player.Heal();
+        play.Run.Step();
+        Assert.Equal((1f, 1f), (bar._fill.FillAmount, bar._drain.FillAmount));
+    }
+
+    [Fact]
+    public void The_next_upgrade_bar_fills_with_each_kill_and_starts_again_at_the_offer()
+    {
+        using var play = new PlayedRun();
+        var fill = play.Run.Engine.FindFirstObjectOfType<UpgradeProgressBar>()!._fill!;
+        var seen = new List<float>();
+        for (int kill = 1; kill <= 4; kill++)
+        {
+            play.Kill();
+            play.Run.Step();
+            seen.Add(fill.FillAmount);
+        }
+        Assert.Equal([0.25f, 0.5f, 0.75f, 0f], seen);
+    }
+
+    [Fact]
+    public void The_hint_on_how_to_shoot_stays_until_the_first_shot_and_then_fades()
+    {
+        using var play = new PlayedRun();
+        var hint = play.Find<TextLabel>("Aim Hint");
+        play.Tap();
+        play.Run.StepSeconds(2f);
+        Assert.True(hint.GameObject.ActiveSelf);
+
+        play.Shoot();
+        play.Run.StepSeconds(1f);
+        Assert.False(hint.GameObject.ActiveSelf);
+    }
+}
