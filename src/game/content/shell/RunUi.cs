@@ -1,5 +1,5 @@
 /// <summary>Shorthands for the screen's elements, in the canvas's reference pixels (1920×1080, y up).</summary>
-public static class UiKit
+public static class RunUi
 {
     public static readonly Color Ink = Color.FromHex("#fdf8ec");
     public static readonly Color Gold = Color.FromHex("#ffd23f");
