@@ -78,7 +78,13 @@ internal sealed class UiPass(UiFont font) : IDisposable
         float grow = b.IsHovered && b.Interactable ? b.HoverGrow * b.Scale : 0f;
         if (grow > 0f) rect = new UiRect(rect.X - grow, rect.Y - grow, rect.Width + grow * 2f, rect.Height + grow * 2f);
         float radius = b.CornerRadius * b.Scale + grow;
-        Fill(rect, b.CurrentColor, radius);
+        var tint = b.CurrentColor;
+        if (b.Picture is null) Fill(rect, tint, radius);
+        else if (tint.A > 0f)
+        {
+            var texture = TextureOf(b.Picture);
+            RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), ToWindow(rect), Vector2.Zero, 0f, tint.ToRl());
+        }
         Outline(rect, b.CurrentOutline, b.OutlineWidth * b.Scale, radius);
     }
 

@@ -15,10 +15,8 @@ public static class GameScene
 
     public static void Build()
     {
-        // The two lifetime singletons survive later loads; their copies in a reloaded scene
-        // destroy themselves. The others belong to this run.
-        GameObject.Create("ScoreController").AddComponent<ScoreController>();
-        GameObject.Create("MoneyManager").AddComponent<MoneyManager>();
+        // The lifetime statistics and the coins come from the first scene and outlive this one;
+        // the controllers here belong to this run.
         GameObject.Create("ScoreCurrentGameController").AddComponent<ScoreCurrentGameController>();
         var upgrades = GameObject.Create("UpgradeController").AddComponent<UpgradeController>();
         var ui = GameObject.Create("UIManager").AddComponent<UIManager>();

@@ -111,7 +111,5 @@ public sealed class UIManager : Behaviour
     public void Reload() => Scenes.Load(RestartScene);
 
     /// <summary>Bound to the menu button: back to the menu behind the loading screen.</summary>
-    public void ReturnToMenu()
-    {
-    }
+    public void ReturnToMenu() => LevelController.Instance!.LoadMenuScene();
 }

@@ -22,6 +22,8 @@ public sealed class Engine : IDisposable
 {
     private const int MaxPhysicsStepsPerFrame = 17;
 
+    public const string SettingsFileName = "settings.json";
+
     [ThreadStatic] private static Engine? _current;
 
     /// <summary>The engine whose world game code is running in.</summary>
@@ -54,6 +56,12 @@ public sealed class Engine : IDisposable
     public IInput Input { get; set; }
     public EngineLog Log { get; } = new();
     public SaveStore Save { get; }
+
+    /// <summary>The player's settings and records apart from the game's save, in a store of their own beside it.</summary>
+    public SaveStore Settings { get; }
+
+    /// <summary>What the game asks of its window: fullscreen, quitting.</summary>
+    public WindowControl Window { get; }
     public Analytics Analytics { get; }
     public Scheduler Scheduler { get; }
     public TweenSystem Tweens { get; }
@@ -79,6 +87,8 @@ public sealed class Engine : IDisposable
         Random = new GameRandom(options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
         Input = options.Input ?? new ScriptedInput();
         Save = new SaveStore(DataDirectory, Log, folderWarning) { DeferWrites = true };
+        Settings = new SaveStore(DataDirectory, Log, folderWarning, SettingsFileName) { DeferWrites = true };
+        Window = new WindowControl(Settings);
         Analytics = new Analytics(DataDirectory, Log, folderWarning);
         Scheduler = new Scheduler(this);
         Tweens = new TweenSystem(this);
@@ -154,6 +164,7 @@ public sealed class Engine : IDisposable
         ProcessSceneLoads();
         // Last, so that everything the frame changed goes to the disk together.
         Save.WritePending();
+        Settings.WritePending();
     }
 
     private void DispatchPhysicsStep()
@@ -746,6 +757,7 @@ public sealed class Engine : IDisposable
         _disposed = true;
         foreach (var s in _systems) s.Shutdown();
         Save.Dispose();
+        Settings.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;
     }

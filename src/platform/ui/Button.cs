@@ -15,6 +15,9 @@ public sealed class Button : UiElement
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
     public bool Interactable = true;
 
+    /// <summary>Drawn tinted by <see cref="CurrentColor"/> in place of a plain rectangle (a rounded plate, a badge).</summary>
+    public Picture? Picture;
+
     /// <summary>A border drawn inside the edge; a clear colour draws none.</summary>
     public Color OutlineColor = Color.Clear;
     public float OutlineWidth = 3f;
