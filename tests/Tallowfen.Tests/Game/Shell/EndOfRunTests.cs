@@ -178,11 +178,44 @@ public sealed class EndOfRunTests
         Assert.Equal("77", play.Ui._coinText!.Text);
     }
 
-    // how the run ended with time stopped -> the next run's time runs
     [Theory]
-    [InlineData("paused before the panel came")]
-    [InlineData("the blast that killed the player also opened the upgrade panel")]
-    public void A_run_that_ended_with_time_stopped_does_not_start_the_next_one_frozen(string how)
+    [InlineData("button")]
+    [InlineData("M")]
+    public void The_menu_button_goes_back_to_the_menu_behind_the_loading_screen(string how)
+    {
+        using var play = new PlayedRun();
+        Die(play);
+
+        if (how == "button") play.Click(play.Find<Button>("Menu"));
+        else play.Press(Key.M);
+        Assert.True(LevelController.Instance!.IsLoading);
+        play.Run.StepUntil(() => !LevelController.Instance.IsLoading, 30);
+
+        Assert.Equal("Menu", Scenes.ActiveScene);
+        Assert.Null(play.Run.Engine.FindFirstObjectOfType<UIManager>());
+    }
+
+    [Fact]
+    public void Restart_loads_Game_by_that_name_whatever_the_level_controller_calls_the_game_scene()
+    {
+        using var play = new PlayedRun();
+        play.Run.Engine.Scenes.Register("Elsewhere", static () => GameObject.Create("Elsewhere"));
+        LevelController.Instance!.gameScene = "Elsewhere";
+        var ended = play.Ui;
+        ended.Reload();
+        play.Run.Step();
+
+        Assert.Equal("Game", Scenes.ActiveScene);
+        Assert.NotSame(ended, UIManager.Instance);
+    }
+
+    // how the run ended with time stopped, where the player went -> time runs there
+    [Theory]
+    [InlineData("paused before the panel came", "restart")]
+    [InlineData("the blast that killed the player also opened the upgrade panel", "restart")]
+    [InlineData("paused before the panel came", "menu")]
+    [InlineData("the blast that killed the player also opened the upgrade panel", "menu")]
+    public void A_run_that_ended_with_time_stopped_does_not_start_the_next_one_or_the_menu_frozen(string how, string next)
     {
         using var play = new PlayedRun();
         if (how.StartsWith("paused", StringComparison.Ordinal))
@@ -200,12 +233,14 @@ public sealed class EndOfRunTests
         Assert.True(play.Ui.IsEndPanelOpen);
         Assert.Equal(0f, Time.TimeScale);
 
-        play.Press(Key.R);
+        play.Press(next == "restart" ? Key.R : Key.M);
+        play.Run.StepUntil(() => !LevelController.Instance!.IsLoading, 30);
+        Assert.Equal(next == "restart" ? "Game" : "Menu", Scenes.ActiveScene);
         double before = Time.Now;
         play.Run.Step(30);
 
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0.5, Time.Now - before, 2);
-        Assert.False(play.Ui.IsPause);
+        if (next == "restart") Assert.False(play.Ui.IsPause);
     }
 }
