@@ -14,12 +14,9 @@ public sealed class ItemActivedUpgrade : Behaviour
     public void Init(Picture? icon, int count, Boost boost)
     {
         Boost = boost;
-        if (_icon is not null)
-        {
-            _icon.Picture = icon;
-            // An upgrade granted by a tool rather than a card has no icon: no blank square for it.
-            _icon.GameObject.SetActive(icon is not null);
-        }
+        if (_icon is not null) _icon.Picture = icon;
+        // An upgrade granted by a play-test tool rather than a card has no icon: no blank tile for it.
+        if (icon is null) GameObject.SetActive(false);
         maxCount = count;
         if (_countText is not null) _countText.Text = NumberText.Of(maxCount);
     }
