@@ -12,6 +12,8 @@ public sealed class RunKeys : Behaviour
     protected override void OnFrame()
     {
         if (UIManager.Instance is not { } ui) return;
+        // The way to the menu is already under way: a second key would only start a second load.
+        if (LevelController.Instance is { IsLoading: true }) return;
         if (ui.IsEndPanelOpen)
         {
             // Alt+Enter belongs to the window (fullscreen).

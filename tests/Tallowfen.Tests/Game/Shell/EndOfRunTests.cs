@@ -186,10 +186,17 @@ public sealed class EndOfRunTests
         using var play = new PlayedRun();
         Die(play);
 
+        var loaded = new List<string>();
+        play.Run.Engine.SceneLoaded += loaded.Add;
         if (how == "button") play.Click(play.Find<Button>("Menu"));
         else play.Press(Key.M);
         Assert.True(LevelController.Instance!.IsLoading);
+        // A key pressed while the menu loads starts nothing more.
+        play.Run.Input.PressKey(Key.R);
         play.Run.StepUntil(() => !LevelController.Instance.IsLoading, 30);
+        play.Run.Step(3);
+
+        Assert.Equal(["Menu"], loaded);
 
         Assert.Equal("Menu", Scenes.ActiveScene);
         Assert.Null(play.Run.Engine.FindFirstObjectOfType<UIManager>());
