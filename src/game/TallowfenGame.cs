@@ -25,6 +25,8 @@ public static class TallowfenGame
     {
         engine.LoadNow(FirstScene);
         if (scene is null || scene == FirstScene) return;
+        // A start straight into a scene has no loading screen to warm the physics up behind.
+        PhysicsWorld.WarmUp();
         LevelController.Instance!.loadMenuAtStart = false;
         engine.LoadNow(scene);
     }

@@ -17,6 +17,10 @@ public sealed class ShopController : Behaviour
     public TextLabel? nameWeaponText;
     public TextLabel? blurbText;
 
+    /// <summary>Under the start button: the weapon the next run is played with.</summary>
+    public TextLabel? equippedText;
+    public string equippedFormat = "with the {0}";
+
     /// <summary>Tinted by whether the balance covers the displayed price; a weapon out of reach looks it.</summary>
     public Button? buyButton;
     public Color affordColor = new(0.88f, 0.65f, 0.15f);
@@ -113,6 +117,13 @@ public sealed class ShopController : Behaviour
 
         if (nameWeaponText is not null) nameWeaponText.Text = w.NameWeapon;
         if (blurbText is not null) blurbText.Text = w.Blurb;
+        if (equippedText is not null)
+        {
+            var name = equipped;
+            for (int i = 0; i < _soWeapons.Count; i++)
+                if (_soWeapons[i].IdWeapon == equipped) { name = _soWeapons[i].NameWeapon; break; }
+            equippedText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, equippedFormat, name);
+        }
         ShowAffordability();
     }
 

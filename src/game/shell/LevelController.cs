@@ -22,6 +22,9 @@ public sealed class LevelController : Behaviour
 
     private SceneLoad? _latest;
 
+    /// <summary>The scene the latest load brings in, while it runs.</summary>
+    public string? LoadingScene => _latest is { IsDone: false } load ? load.SceneName : null;
+
     /// <summary>True while a load runs behind the loading screen.</summary>
     public bool IsLoading => loadingScreen is not null && loadingScreen.ActiveSelf;
 

@@ -8,7 +8,15 @@ public sealed class LoadingScreen : Behaviour
 
     protected override void OnFirstFrame() => Follow();
 
-    protected override void OnFrame() => Follow();
+    protected override void OnFrame()
+    {
+        Follow();
+        // The physics' first steps compile the solver: paid here, behind the screen, once the
+        // screen has been drawn, instead of at the start-up (which only needs the menu) or at
+        // the first landing in play.
+        if (!PhysicsWorld.IsWarmedUp && LevelController.Instance is { } level && level.LoadingScene == level.gameScene)
+            PhysicsWorld.WarmUp();
+    }
 
     private void Follow()
     {

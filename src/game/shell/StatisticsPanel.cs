@@ -22,6 +22,9 @@ public sealed class StatisticsPanel : Behaviour
     public TextLabel? chartEmpty;
     public float barHeight = 300f;
 
+    /// <summary>Where the bars stand in the chart, from its bottom edge.</summary>
+    public float barBase = 38f;
+
     public void Refresh()
     {
         var score = ScoreController.Instance!;
@@ -54,7 +57,7 @@ public sealed class StatisticsPanel : Behaviour
             float h = MathF.Max(6f, barHeight * runs[i] / top);
             bars[i].Size = bars[i].Size with { Y = h };
             barLabels[i].Text = Text(runs[i]);
-            barLabels[i].Offset = barLabels[i].Offset with { Y = h + 8f };
+            barLabels[i].Offset = barLabels[i].Offset with { Y = barBase + h + 2f };
         }
         if (chartTop is not null) chartTop.Text = count > 0 ? Text(top) : "";
         chartEmpty?.GameObject.SetActive(count == 0);

@@ -76,6 +76,7 @@ public sealed class UIManager : Behaviour
         var run = ScoreCurrentGameController.Instance!;
         int kills = run.KillsEnemy;
         Engine.Current.Analytics.GameFinished(kills);
+        RunHistory.Record(kills);
 
         int best = Saves.GetInt(SaveKeys.BestScore, 0);
         if (kills > best)

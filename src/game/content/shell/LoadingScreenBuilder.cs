@@ -13,7 +13,8 @@ public static class LoadingScreenBuilder
     {
         var screen = UiKit.Canvas(owner, "LoadingScreen", SortOrder);
         // Covers the window and stops the pointer: nothing under it can be clicked while a scene loads.
-        var back = UiKit.Image(screen, "Backdrop", Backdrop, Color.White, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        // A little larger than the window: the smoothed gradient's edge rows would blend with the far ones.
+        var back = UiKit.Image(screen, "Backdrop", Backdrop, Color.White, Anchor.Stretch, Vector2.Zero, new Vector2(0f, 24f));
         back.RaycastTarget = true;
         var middle = back.GameObject;
 
@@ -48,16 +49,16 @@ public static class LoadingScreenBuilder
         for (int y = 0; y < 128; y++)
             for (int x = 0; x < 128; x++)
             {
-                float dx = x + 0.5f - 20f, dy = y + 0.5f - 64f;
+                float dx = x + 0.5f - 30f, dy = y + 0.5f - 64f;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
                 float a = MathF.Abs(MathF.Atan2(dy, dx));
                 if (a > 1.15f) continue;
                 float width = 7f - a * 4f;
-                float d = MathF.Abs(r - 78f) - width * 0.5f;
+                float d = MathF.Abs(r - 58f) - width * 0.5f;
                 float cover = Math.Clamp(0.5f - d, 0f, 1f);
                 if (cover > 0f) p.SetPixel(x, y, Color.White.WithAlpha(cover));
             }
-        float tipX = 20f + 78f * MathF.Cos(1.15f), tipY = 78f * MathF.Sin(1.15f);
+        float tipX = 30f + 58f * MathF.Cos(1.15f), tipY = 58f * MathF.Sin(1.15f);
         Line(p, tipX, 64f - tipY, 44f, 64f, 1.6f);
         Line(p, tipX, 64f + tipY, 44f, 64f, 1.6f);
         // The arrow, nocked at the drawn string.

@@ -6,8 +6,8 @@ public static class MenuScene
 {
     public const string Name = "Menu";
 
-    public static readonly Vector3 CameraPosition = new(0.9f, 1.55f, -4.6f);
-    public static readonly Vector3 CameraTarget = new(0.9f, 1.05f, 0f);
+    public static readonly Vector3 CameraPosition = new(0.9f, 1.8f, -5.5f);
+    public static readonly Vector3 CameraTarget = new(0.9f, 0.8f, 0f);
 
     private static readonly Color Grass = Color.FromHex("#6fae4c");
     private static readonly Color GrassDark = Color.FromHex("#5a9a3e");
@@ -89,7 +89,7 @@ public static class MenuScene
         stage.AddComponent<TurnTable>();
         var figure = stage.CreateChild("ShopCharacter");
         var body = HumanoidBuilder.Build(figure, PlayerBuilder.Look, Layers.Default);
-        var records = PlayerBuilder.Weapons(body);
+        var records = PlayerBuilder.Weapons(body, projectiles: false);
         // The spear and the axe are readied in the hand only when a throw starts: the display holds one.
         foreach (var record in records)
         {

@@ -14,9 +14,9 @@ public static class SettingsPanelBuilder
         bar.FillMethod = FillMethod.Horizontal;
         var volume = UiKit.Label(board, "VolumeValue", "100%", 34f, Anchor.Centre, new Vector2(0f, 50f), new Vector2(300f, 44f), Color.White);
 
-        var mute = UiKit.Button(board, "SoundSwitch", Anchor.Centre, new Vector2(0f, -60f), new Vector2(520f, 100f), UiKit.Go, settings, nameof(SettingsPanel.ToggleMute));
+        var mute = UiKit.Button(board, "SoundSwitch", Anchor.Centre, new Vector2(0f, -30f), new Vector2(520f, 96f), UiKit.Go, settings, nameof(SettingsPanel.ToggleMute));
         var muteText = UiKit.Caption(mute.GameObject, "Sound: on", 44f, Color.White);
-        var full = UiKit.Button(board, "FullscreenSwitch", Anchor.Centre, new Vector2(0f, -180f), new Vector2(520f, 100f), UiKit.Go, settings, nameof(SettingsPanel.ToggleFullscreen));
+        var full = UiKit.Button(board, "FullscreenSwitch", Anchor.Centre, new Vector2(0f, -140f), new Vector2(520f, 96f), UiKit.Go, settings, nameof(SettingsPanel.ToggleFullscreen));
         var fullText = UiKit.Caption(full.GameObject, "Fullscreen: off", 44f, Color.White);
 
         settings.volumeBar = bar;

@@ -110,6 +110,7 @@ public static class ShopScreenBuilder
             i.Offset = new Vector2(70f, 0f);
         });
         UiKit.Label(play.GameObject, "Label", "PLAY", 110f, Anchor.Right, new Vector2(-60f, 0f), new Vector2(330f, 140f), Color.White, TextAlignment.Centre, outline: true);
+        shop.equippedText = UiKit.Label(canvas, "PlayWith", "", 36f, Anchor.Right, new Vector2(-110f, -180f), new Vector2(540f, 50f), UiKit.Cream, TextAlignment.Centre, outline: true);
         return play;
     }
 

@@ -191,4 +191,32 @@ public class TimingTests
         Assert.False(completed);
         Assert.Equal(0, run.Engine.Tweens.ActiveCount);
     }
+
+    private sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    [Fact]
+    public void AStalledFrameIsCaughtUpInWholeStepsAndAFasterClockDropsWhatTheCapLeaves()
+    {
+        using var run = new HeadlessRun();
+        var counter = GameObject.Create("counter").AddComponent<StepCounter>();
+        int StepsOf(float real)
+        {
+            int before = counter.Steps;
+            run.Engine.Tick(real);
+            return counter.Steps - before;
+        }
+
+        // A 5 s stall is cut to a third of a second: 16 steps, and the 0.013 s left over makes the next one 17.
+        Assert.Equal([16, 17], new[] { StepsOf(5f), StepsOf(5f) });
+
+        // Three times as fast, the same stall holds 50 steps: 17 run, one step is kept and the rest dropped.
+        run.Engine.Time.TimeScale = 3f;
+        Assert.Equal(17, StepsOf(5f));
+        run.Engine.Time.TimeScale = 0f;
+        Assert.Equal(1, StepsOf(0.01f));
+    }
 }

@@ -22,16 +22,7 @@ public static class GameScene
         var ui = GameObject.Create("UIManager").AddComponent<UIManager>();
         GameObject.Create("SpawnManager").AddComponent<SpawnManager>();
 
-        var sun = GameObject.Create("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
-        sun.AddComponent<SceneLighting>(l =>
-        {
-            l.SunColor = new Color(1f, 0.95f, 0.85f);
-            l.SunIntensity = 1.1f;
-            l.FogStart = 45f;
-            l.FogEnd = 150f;
-        });
-
+        // The light comes with the look of the field that the scenery picks.
         TrajectoryBuilder.Build();
         SceneryBuilder.Build();
         PlayerBuilder.Build(Vector3.Zero);

@@ -51,16 +51,17 @@ public static class PlayerBuilder
     /// <summary>
     /// Every weapon of the shop on <paramref name="body"/>, each with its quiver, rack or belt, as
     /// the records that show one of them: the player in a run and the shop's display character
-    /// are dressed alike.
+    /// are dressed alike. Without <paramref name="projectiles"/> (the shop only shows them) the
+    /// weapons ready nothing, and the projectile templates are not built.
     /// </summary>
-    public static List<WeaponCharacterShop> Weapons(Humanoid body)
+    public static List<WeaponCharacterShop> Weapons(Humanoid body, bool projectiles = true)
     {
-        var bow1 = WeaponBuilder.Bow(body.HandL, "Bow1", ProjectileTemplates.Arrow(), Palette.Wood, Palette.Leather, 1.15f);
+        var bow1 = WeaponBuilder.Bow(body.HandL, "Bow1", projectiles ? ProjectileTemplates.Arrow() : null, Palette.Wood, Palette.Leather, 1.15f);
         var quiver1 = WeaponBuilder.Quiver(body.Chest, Palette.Feather);
-        var bow2 = WeaponBuilder.Bow(body.HandL, "Bow2", ProjectileTemplates.HeavyArrow(), Color.FromHex("#3a2418"), Palette.Gold, 1.3f);
+        var bow2 = WeaponBuilder.Bow(body.HandL, "Bow2", projectiles ? ProjectileTemplates.HeavyArrow() : null, Color.FromHex("#3a2418"), Palette.Gold, 1.3f);
         var quiver2 = WeaponBuilder.Quiver(body.Chest, Palette.FeatherRed);
-        var spear = WeaponBuilder.Spear(body.HandR, body.Chest, ProjectileTemplates.Spear(), out var spearRack);
-        var axe = WeaponBuilder.Axe(body.HandR, body.Hips, ProjectileTemplates.Axe(), out var axeBelt);
+        var spear = WeaponBuilder.Spear(body.HandR, body.Chest, projectiles ? ProjectileTemplates.Spear() : null, out var spearRack);
+        var axe = WeaponBuilder.Axe(body.HandR, body.Hips, projectiles ? ProjectileTemplates.Axe() : null, out var axeBelt);
         return
         [
             new() { idWeapon = "Bow1", weapons = [bow1.GameObject, quiver1] },
