@@ -74,8 +74,8 @@ public sealed class SceneFlowTests
         run.Step();
 
         Assert.False(Screen.ActiveSelf);
-        // The load itself leaves the time scale alone; the opening of the menu sets it going again.
-        Assert.Equal(to == MenuScene.Name ? 1f : timeScale, run.Time.TimeScale);
+        // The load itself leaves the time scale alone; the opening of the menu and the start of a run set it going again.
+        Assert.Equal(1f, run.Time.TimeScale);
     }
 
     [Theory]

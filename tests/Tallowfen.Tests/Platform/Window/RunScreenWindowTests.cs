@@ -51,15 +51,15 @@ public sealed class RunScreenWindowTests : IDisposable
         return n;
     }
 
-    /// <summary>A run in which both practice targets fall and the player's own blast ends it.</summary>
-    private static void KillBothAndFall(PlayedWindow w)
+    /// <summary>Both practice targets fall, one arrow each.</summary>
+    private static void KillBoth(PlayedWindow w)
     {
         // Drags from the middle of the window, held still a moment before the release: the first
         // lands on the swordsman, the second on the bomber.
         w.Drag(640, 360, 550, 600);
-        Thread.Sleep(2500);
         w.Drag(640, 360, 740, 610);
-        Thread.Sleep(2500);
+        Assert.True(PlayedWindow.WaitFor(() => System.Text.RegularExpressions.Regex.IsMatch(w.Save, "\"_killsEnemy\": *2")), "the targets did not fall");
+        Thread.Sleep(1500);
     }
 
     private static void Fall(PlayedWindow w)
@@ -83,8 +83,7 @@ public sealed class RunScreenWindowTests : IDisposable
         var coin = hud.At(Coin.X, Coin.Y);
         Assert.True(coin.R > 180 && coin.G > 130 && coin.B < 110, $"coin: {coin}");
 
-        KillBothAndFall(w);
-        Assert.Matches("\"_killsEnemy\": *2", w.Save);
+        KillBoth(w);
         var playing = w.Shot(Path.Combine(_dir, "kills.png"));
 
         w.Press("Escape");
