@@ -97,8 +97,8 @@ internal sealed class PlayedWindow : IDisposable
             Thread.Sleep(50);
             Xdo("mousemove", "--window", _wid, (x + (x2 - x) * i / steps).ToString(), (y + (y2 - y) * i / steps).ToString());
         }
-        // Held still a moment, so the aim settles where the drag ended.
-        Thread.Sleep(300);
+        // Held still a moment, so the aim settles where the drag ended even at a few frames a second.
+        Thread.Sleep(500);
         Xdo("mouseup", "1");
         Thread.Sleep(100);
     }
@@ -149,7 +149,7 @@ internal sealed class PlayedWindow : IDisposable
         return new StreamReader(stream).ReadToEnd();
     }
 
-    public static bool WaitFor(Func<bool> condition, int timeoutMs = 8000)
+    public static bool WaitFor(Func<bool> condition, int timeoutMs = 15_000)
     {
         var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
         while (!condition())

@@ -58,7 +58,7 @@ public sealed class RunScreenWindowTests : IDisposable
         // lands on the swordsman, the second on the bomber.
         w.Drag(640, 360, 550, 600);
         w.Drag(640, 360, 740, 610);
-        Assert.True(PlayedWindow.WaitFor(() => System.Text.RegularExpressions.Regex.IsMatch(w.Save, "\"_killsEnemy\": *2")), "the targets did not fall");
+        Assert.True(PlayedWindow.WaitFor(() => System.Text.RegularExpressions.Regex.IsMatch(w.Save, "\"_killsEnemy\": *2")), $"the targets did not fall: {w.Save}");
         Thread.Sleep(1500);
     }
 
@@ -78,6 +78,7 @@ public sealed class RunScreenWindowTests : IDisposable
         Thread.Sleep(800);
 
         var hud = w.Shot(Path.Combine(_dir, "hud.png"));
+        Assert.False(EndPanelShows(hud));
         var heart = hud.At(Heart.X, Heart.Y);
         Assert.True(heart.R > 180 && heart.G < 110, $"heart: {heart}");
         var coin = hud.At(Coin.X, Coin.Y);
@@ -86,20 +87,26 @@ public sealed class RunScreenWindowTests : IDisposable
         KillBoth(w);
         var playing = w.Shot(Path.Combine(_dir, "kills.png"));
 
+        float lit = Brightness(playing, Field);
+        void Dimmed(Png png, bool dimmed, string what)
+        {
+            float b = Brightness(png, Field);
+            Assert.True(dimmed ? b < 0.7f * lit : b > 0.9f * lit, $"{what}: the field's brightness {b:F0} against {lit:F0} in play");
+        }
         w.Press("Escape");
-        var paused = w.Shot(Path.Combine(_dir, "paused.png"));
-        Assert.True(Brightness(paused, Field) < 0.7f * Brightness(playing, Field), "Esc did not dim the field");
+        Dimmed(w.Shot(Path.Combine(_dir, "paused.png")), true, "Esc did not pause");
         w.Press("Escape");
-        Assert.True(Brightness(w.Shot(), Field) > 0.9f * Brightness(playing, Field), "the second Esc did not resume");
+        Dimmed(w.Shot(), false, "the second Esc did not resume");
 
         w.Click(PauseButton.X, PauseButton.Y);
-        Assert.True(Brightness(w.Shot(), Field) < 0.7f * Brightness(playing, Field), "the pause button did not pause");
+        Dimmed(w.Shot(), true, "the pause button did not pause");
         w.Click(Resume.X, Resume.Y);
-        Assert.True(Brightness(w.Shot(), Field) > 0.9f * Brightness(playing, Field), "Resume did not resume");
+        Dimmed(w.Shot(), false, "Resume did not resume");
 
         Fall(w);
         var end = w.Shot(Path.Combine(_dir, "end.png"));
         Assert.True(EndPanelShows(end), $"end panel: {end.At(EndBox.X, EndBox.Y)}");
+        Assert.True(end.At(Heart.X, Heart.Y).R < 150, $"the HUD under the panel: {end.At(Heart.X, Heart.Y)}");
         Assert.Contains("\"score\":2", w.Analytics.Replace(" ", ""));
         Assert.Matches("\"BestScore\": *2", w.Save);
 
@@ -108,7 +115,9 @@ public sealed class RunScreenWindowTests : IDisposable
         Thread.Sleep(500);
         var again = w.Shot(Path.Combine(_dir, "restart.png"));
         Assert.False(EndPanelShows(again));
-        Assert.True(Brightness(again, Field) > 0.9f * Brightness(playing, Field), "the new run is dimmed");
+        // The new run may stand in another of the field's looks; the HUD's heart is bright in all of them, and dimmed under a panel.
+        var heartAgain = again.At(Heart.X, Heart.Y);
+        Assert.True(heartAgain.R > 180 && heartAgain.G < 110, $"heart of the new run: {heartAgain}");
         Assert.Equal(2, Count(w.Analytics, "game_started"));
         Assert.False(w.HasExited);
     }
