@@ -61,4 +61,35 @@ public sealed class HudTests
         play.Run.StepSeconds(1f);
         Assert.False(hint.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Frames_over_the_offer_cards_or_paused_allocate_nothing()
+    {
+        using var play = new PlayedRun();
+        long Over(int frames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            play.Run.Step(frames);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        play.Kill(4);
+        var cards = new List<GameObject>(play.Upgrades.PanelItems);
+        play.Run.Step(2);
+        // The pointer wanders over the cards, lighting each in turn.
+        long f = play.Run.Time.FrameCount + 1;
+        for (int i = 0; i < 120; i++)
+        {
+            var at = cards[i / 40].GetComponent<Button>()!.Rect.Centre;
+            play.Run.Input.Move(f + i, at.X, at.Y);
+        }
+        play.Run.Step(40);
+        long choosing = Over(80);
+
+        play.Press(Key.D1);
+        play.Press(Key.Escape);
+        play.Run.Step(2);
+        long paused = Over(120);
+
+        Assert.True(choosing == 0 && paused == 0, $"choosing allocated {choosing} bytes in 80 frames, paused {paused} in 120");
+    }
 }
