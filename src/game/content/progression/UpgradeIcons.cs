@@ -12,6 +12,12 @@ public static class UpgradeIcons
     private static readonly Color Head = Color.FromHex("#dfe6ee");
     private static readonly Color Fletch = Color.FromHex("#e2483d");
 
+    // The flame's tip and side tongues, in the flame's own units around its centre; before the
+    // pictures, which are painted as the class is first used.
+    private static readonly Vector2[] FlameTip = [new(-0.22f, 0.1f), new(0.05f, -0.44f), new(0.24f, 0.08f)];
+    private static readonly Vector2[] FlameLeft = [new(-0.26f, 0.16f), new(-0.3f, -0.16f), new(-0.08f, 0.02f)];
+    private static readonly Vector2[] FlameRight = [new(0.27f, 0.14f), new(0.26f, -0.2f), new(0.06f, 0.0f)];
+
     public static readonly Picture Fire = Paint("Fire", Color.FromHex("#ff6a1a"), p => Flame(p, new Vector2(0.5f, 0.52f), 1f));
     public static readonly Picture Frost = Paint("Frost", Color.FromHex("#4fc3ff"), Snowflake);
     public static readonly Picture Blast = Paint("Blast", Color.FromHex("#ff4a2a"), Bomb);
@@ -38,23 +44,18 @@ public static class UpgradeIcons
     /// <summary>A flame of three tongues, centred on <paramref name="c"/> and scaled by <paramref name="k"/>.</summary>
     private static void Flame(IconPainter p, Vector2 c, float k)
     {
-        Func<Vector2, float> Tongue(float scale, float lean) => q =>
+        Func<Vector2, float> Tongue(float scale, Vector2 shift) => q =>
         {
-            var u = (q - c) / (k * scale);
+            var u = (q - c - shift) / (k * scale);
             float body = IconPainter.Circle(u, new Vector2(0f, 0.14f), 0.25f);
-            float tip = IconPainter.Polygon(u, [new(-0.22f, 0.1f), new(0.05f + lean, -0.44f), new(0.24f, 0.08f)]);
-            float left = IconPainter.Polygon(u, [new(-0.26f, 0.16f), new(-0.3f, -0.16f), new(-0.08f, 0.02f)]);
-            float right = IconPainter.Polygon(u, [new(0.27f, 0.14f), new(0.26f, -0.2f), new(0.06f, 0.0f)]);
-            float d = IconPainter.SmoothUnion(body, tip, 0.09f);
-            d = IconPainter.SmoothUnion(d, left, 0.06f);
-            d = IconPainter.SmoothUnion(d, right, 0.06f);
+            float d = IconPainter.SmoothUnion(body, IconPainter.Polygon(u, FlameTip), 0.09f);
+            d = IconPainter.SmoothUnion(d, IconPainter.Polygon(u, FlameLeft), 0.06f);
+            d = IconPainter.SmoothUnion(d, IconPainter.Polygon(u, FlameRight), 0.06f);
             return d * k * scale;
         };
-        p.Outlined(Tongue(1f, 0f), Color.FromHex("#ff5a14"), Color.FromHex("#7a1c05"), 0.028f * k);
-        var inner = Tongue(0.62f, 0.02f);
-        p.Shape(q => inner(q - new Vector2(0f, -0.08f * k)), Color.FromHex("#ffb02e"));
-        var core = Tongue(0.32f, 0f);
-        p.Shape(q => core(q - new Vector2(0f, -0.14f * k)), Color.FromHex("#fff2a8"));
+        p.Outlined(Tongue(1f, Vector2.Zero), Color.FromHex("#ff5a14"), Color.FromHex("#7a1c05"), 0.028f * k);
+        p.Shape(Tongue(0.62f, new Vector2(0f, 0.08f * k)), Color.FromHex("#ffb02e"));
+        p.Shape(Tongue(0.32f, new Vector2(0f, 0.14f * k)), Color.FromHex("#fff2a8"));
     }
 
     private static void Snowflake(IconPainter p)

@@ -23,16 +23,29 @@ public sealed class IconPainter
         return picture;
     }
 
-    /// <summary>Lays a shape over the picture: <paramref name="distance"/> is negative inside, in units of the square.</summary>
+    /// <summary>
+    /// Lays a shape over the picture: <paramref name="distance"/> is negative inside, in units of
+    /// the square, and never more than the true distance to the shape. Blocks of pixels whose
+    /// centre is farther from the shape than the block reaches are passed over whole.
+    /// </summary>
     public void Shape(Func<Vector2, float> distance, Color color)
     {
+        const int Block = 8;
         int w = _picture.Width, h = _picture.Height;
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+        float reach = (Block * 0.7072f + 1f) / _pixels;
+        for (int by = 0; by < h; by += Block)
+            for (int bx = 0; bx < w; bx += Block)
             {
-                var p = new Vector2((x + 0.5f) / w, (y + 0.5f) / h);
-                float cover = Math.Clamp(0.5f - distance(p) * _pixels, 0f, 1f);
-                if (cover > 0f) Blend(x, y, color, cover);
+                int x1 = Math.Min(w, bx + Block), y1 = Math.Min(h, by + Block);
+                var centre = new Vector2((bx + x1) * 0.5f / w, (by + y1) * 0.5f / h);
+                if (distance(centre) > reach) continue;
+                for (int y = by; y < y1; y++)
+                    for (int x = bx; x < x1; x++)
+                    {
+                        var p = new Vector2((x + 0.5f) / w, (y + 0.5f) / h);
+                        float cover = Math.Clamp(0.5f - distance(p) * _pixels, 0f, 1f);
+                        if (cover > 0f) Blend(x, y, color, cover);
+                    }
             }
     }
 
