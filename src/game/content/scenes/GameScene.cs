@@ -34,5 +34,6 @@ public static class GameScene
 
         HitsContent.Build();
         RunScreenBuilder.Build(ui, upgrades);
+        FirstShotHintBuilder.Build();
     }
 }

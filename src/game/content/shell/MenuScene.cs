@@ -88,7 +88,7 @@ public static class MenuScene
         stage.Transform.EulerAngles = new Vector3(0f, 200f, 0f);
         stage.AddComponent<TurnTable>();
         var figure = stage.CreateChild("ShopCharacter");
-        var body = HumanoidBuilder.Build(figure, PlayerBuilder.Look, Layers.Default);
+        var body = HumanoidBuilder.BuildPlayer(figure, PlayerBuilder.Look);
         var records = PlayerBuilder.Weapons(body, projectiles: false);
         // The spear and the axe are readied in the hand only when a throw starts: the display holds one.
         foreach (var record in records)

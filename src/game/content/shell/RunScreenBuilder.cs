@@ -91,11 +91,6 @@ public static class RunScreenBuilder
         var pause = RunUi.Button(hud, "Pause Button", Anchor.TopRight, new Vector2(-30f, -30f), new Vector2(96f, 96f),
             new Color(0.12f, 0.14f, 0.2f, 0.78f), ui, nameof(UIManager.Pause));
         overlay._buttonIcon = RunUi.Image(pause.GameObject, "Icon", Anchor.Stretch, Vector2.Zero, new Vector2(-24f, -24f), HudIcons.Pause);
-
-        // How to play, until the first shot.
-        var hint = RunUi.Label(hud, "Aim Hint", Anchor.Bottom, new Vector2(0f, 56f), new Vector2(1400f, 60f),
-            "Drag the mouse to aim, let go to shoot", 46f, RunUi.Ink);
-        hint.GameObject.AddComponent<AimHint>(a => a._label = hint);
     }
 
     /// <summary>An active upgrade's indicator: its icon, the shots left in a badge and a bar of their share.</summary>

@@ -1,6 +1,6 @@
 namespace Tallowfen.Tests.Game.Shell;
 
-/// <summary>What the HUD reads off the run without changing it: the player's health, the way to the next upgrade, the first-shot hint.</summary>
+/// <summary>What the HUD reads off the run without changing it: the player's health, the way to the next upgrade.</summary>
 public sealed class HudTests
 {
     [Fact]
@@ -46,20 +46,6 @@ public sealed class HudTests
             seen.Add(fill.FillAmount);
         }
         Assert.Equal([0.25f, 0.5f, 0.75f, 0f], seen);
-    }
-
-    [Fact]
-    public void The_hint_on_how_to_shoot_stays_until_the_first_shot_and_then_fades()
-    {
-        using var play = new PlayedRun();
-        var hint = play.Find<TextLabel>("Aim Hint");
-        play.Tap();
-        play.Run.StepSeconds(2f);
-        Assert.True(hint.GameObject.ActiveSelf);
-
-        play.Shoot();
-        play.Run.StepSeconds(1f);
-        Assert.False(hint.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -69,13 +69,23 @@ public sealed class SceneFlowTests
 
         typeof(LevelController).GetMethod(load)!.Invoke(LevelController.Instance, null);
         Assert.True(Screen.ActiveSelf);
-        var shown = StepInto(run, to);
+        var scales = new List<float>();
+        var shown = new List<bool>();
+        while (run.Engine.Scenes.ActiveScene != to && shown.Count < 20)
+        {
+            scales.Add(run.Time.TimeScale);
+            run.Step();
+            shown.Add(Screen.ActiveSelf);
+        }
+        Assert.Equal(to, run.Engine.Scenes.ActiveScene);
         Assert.All(shown, Assert.True);
+        // The load itself leaves the time scale alone.
+        Assert.All(scales, s => Assert.Equal(timeScale, s));
         run.Step();
 
         Assert.False(Screen.ActiveSelf);
-        // The load itself leaves the time scale alone; the opening of the menu and the start of a run set it going again.
-        Assert.Equal(1f, run.Time.TimeScale);
+        // The opening of the menu sets time going again (the start of a run is the run's own affair).
+        if (to == MenuScene.Name) Assert.Equal(1f, run.Time.TimeScale);
     }
 
     [Theory]

@@ -133,7 +133,8 @@ public sealed class MenuWindowTests : IDisposable
             Click(447, 636);
             Click(447, 636);
             Xdo("windowfocus", "--sync", wid);
-            Tap(Xdo, "Return");
+            // A tap quicker than a frame (xdotool's key): it still counts.
+            Xdo("key", "Return");
             Assert.True(WaitForLog(save, "scene Game: first frame"), "Enter did not start a run");
             Thread.Sleep(500);
             CloseButton.Press(display.Name, ulong.Parse(wid));
