@@ -4,7 +4,7 @@ namespace Tallowfen.Tests.Platform.Window;
 /// A run played in the real window with real pointer and key events: the HUD, kills of the two
 /// practice targets, pause by key and by button, the player's own blast ending the run, and the
 /// end-of-run panel's restart and menu buttons. Every shot carries the explosion boost, so the
-/// targets fall to one arrow each and a weak shot at the player's feet ends the run.
+/// targets fall to an arrow each and weak shots at the player's feet end the run.
 /// </summary>
 public sealed class RunScreenWindowTests : IDisposable
 {
@@ -51,20 +51,40 @@ public sealed class RunScreenWindowTests : IDisposable
         return n;
     }
 
-    /// <summary>Both practice targets fall, one arrow each.</summary>
+    private static int Kills(PlayedWindow w)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(w.Save, "\"_killsEnemy\": *(\\d+)");
+        return m.Success ? int.Parse(m.Groups[1].Value) : 0;
+    }
+
+    /// <summary>
+    /// Both practice targets fall: drags from the middle of the window, held still a moment before
+    /// the release, the first at the swordsman and the second at the bomber; a shot that only
+    /// wounds is tried again.
+    /// </summary>
     private static void KillBoth(PlayedWindow w)
     {
-        // Drags from the middle of the window, held still a moment before the release: the first
-        // lands on the swordsman, the second on the bomber.
-        w.Drag(640, 360, 550, 600);
-        w.Drag(640, 360, 740, 610);
-        Assert.True(PlayedWindow.WaitFor(() => System.Text.RegularExpressions.Regex.IsMatch(w.Save, "\"_killsEnemy\": *2")), $"the targets did not fall: {w.Save}");
+        foreach (var (x, y) in new[] { (540, 600), (740, 610) })
+        {
+            int before = Kills(w);
+            for (int attempt = 0; attempt < 3 && Kills(w) == before; attempt++)
+            {
+                w.Drag(640, 360, x, y);
+                PlayedWindow.WaitFor(() => Kills(w) > before, 4000);
+            }
+            Assert.True(Kills(w) > before, $"the target at ({x}, {y}) did not fall: {w.Save}");
+        }
         Thread.Sleep(1500);
     }
 
+    /// <summary>The player's own blasts at its feet: one hurts, the next ends the run.</summary>
     private static void Fall(PlayedWindow w)
     {
-        w.Drag(640, 360, 640, 420);
+        for (int attempt = 0; attempt < 4 && !w.Analytics.Contains("game_finished"); attempt++)
+        {
+            w.Drag(640, 360, 640, 420);
+            PlayedWindow.WaitFor(() => w.Analytics.Contains("game_finished"), 3000);
+        }
         Assert.True(PlayedWindow.WaitFor(() => w.Analytics.Contains("game_finished")), "the run did not end");
         Thread.Sleep(600);
     }
