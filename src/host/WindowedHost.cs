@@ -139,6 +139,7 @@ public static class WindowedHost
         long screenshotFrame = options.Screenshot is null ? -1 : options.Frames ?? 1;
         var clock = Stopwatch.StartNew();
         double last = 0d;
+        int code = 0;
         while (!RL.WindowShouldClose())
         {
             if (engine.Time.TargetFrameRate != targetFps)
@@ -163,6 +164,8 @@ public static class WindowedHost
             {
                 var error = ScreenCapture.SaveFrame(options.Screenshot!);
                 engine.Log.Write(error is null ? $"screenshot: saved {options.Screenshot}" : $"screenshot: {error}");
+                // The picture was what the run was for: a caller must not take its absence for success.
+                if (error is not null) code = 1;
             }
             bool userShot = RL.IsKeyPressed(KeyboardKey.F12);
             if (userShot) SaveUserScreenshot(engine);
@@ -170,7 +173,7 @@ public static class WindowedHost
 
             if (options.Frames is { } n && frame >= n) break;
         }
-        return 0;
+        return code;
     }
 
     private static void HandleWindowKeys(FrameStatsOverlay stats)

@@ -82,7 +82,8 @@ internal sealed class SaveWriter : IDisposable
             }
             string? failure = null;
             try { SaveFile.Write(_directory, _path, _tempPath, _writing.AsSpan(0, length)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { failure = e.Message; }
+            // Whatever the disk does, this thread must not end the game: the store reports the failure.
+            catch (Exception e) { failure = e.Message; }
             lock (_gate)
             {
                 _busy = false;

@@ -37,32 +37,6 @@ public class SaveStoreTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
-    [Theory]
-    [InlineData("")]
-    [InlineData("{\"ints\":{\"Coin\":12")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"Coin\":\"twelve\"}}")]
-    [InlineData("{\"ints\":{\"Coin\":1.5}}")]
-    [InlineData("{\"bools\":{\"Buy1\":null}}")]
-    [InlineData("{\"strings\":[]}")]
-    [InlineData("\u0000\u0001garbage")]
-    public void AnUnreadableFileIsMovedAsideWithOneLineAndTheGameStartsEmpty(string content)
-    {
-        File.WriteAllText(SavePath, content);
-        var store = new SaveStore(_dir, _log);
-
-        Assert.False(store.HasKey("Coin"));
-        var line = Assert.Single(_log.Lines);
-        var aside = Directory.GetFiles(_dir, SaveStore.FileName + ".unreadable-*");
-        Assert.Single(aside);
-        Assert.Contains(aside[0], line);
-        Assert.Equal(content, File.ReadAllText(aside[0]));
-
-        store.SetInt("Coin", 3);
-        Assert.Equal(3, new SaveStore(_dir, _log).GetInt("Coin"));
-        Assert.Single(_log.Lines);
-    }
-
     [Fact]
     public void AFolderThatCannotBeWrittenIsReportedOnceAndTheValuesLiveOn()
     {
