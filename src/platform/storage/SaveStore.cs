@@ -364,6 +364,14 @@ public sealed class SaveStore : IDisposable
         while (_background.TakeFailure(out var message)) ReportFailure(message);
     }
 
+    /// <summary>Waits until the writing thread has written what it was handed, handing nothing over itself; how many writes it has made so far.</summary>
+    internal int WaitForWriter()
+    {
+        if (_background is null) return 0;
+        _background.Flush();
+        return _background.Written;
+    }
+
     /// <summary>Hands over what is still unwritten and waits until it is on disk; the engine calls it as it closes.</summary>
     public void Flush()
     {

@@ -22,6 +22,13 @@ internal sealed class SaveWriter : IDisposable
     private byte[] _writing = new byte[1024];
     private bool _busy;
     private bool _stopping;
+    private int _written;
+
+    /// <summary>How many snapshots have reached the disk (or failed) so far.</summary>
+    public int Written
+    {
+        get { lock (_gate) return _written; }
+    }
 
     public SaveWriter(string directory, string path, string tempPath)
     {
@@ -87,6 +94,7 @@ internal sealed class SaveWriter : IDisposable
             lock (_gate)
             {
                 _busy = false;
+                _written++;
                 if (failure is not null) _failures.Enqueue(failure);
                 Monitor.PulseAll(_gate);
             }

@@ -75,15 +75,19 @@ public class SaveStoreTests : IDisposable
             engine.MakeCurrent();
             var rewarder = GameObject.Create("Rewarder").AddComponent<Rewarder>();
             engine.Tick(1f / 60f);
-            engine.Save.Flush();
-            Assert.True(File.Exists(SavePath));
-            var first = new SaveStore(_dir, _log);
+            // The frame's end handed the changes over: waiting for the writer is enough to find them on disk.
+            Assert.Equal(1, engine.Save.WaitForWriter());
+            var first = new SaveStore(_dir, _log, writeToDisk: false);
             Assert.Equal(1, first.GetInt("KillsEnemy"));
             Assert.Equal(1, first.GetInt("Coin"));
 
+            // A frame that changes nothing writes nothing.
             rewarder.Enabled = false;
+            engine.Tick(1f / 60f);
+            Assert.Equal(1, engine.Save.WaitForWriter());
+
             engine.Save.SetString("Equipped", "Bow2");
-            Assert.Equal("", new SaveStore(_dir, _log).GetString("Equipped"));
+            Assert.Equal("", new SaveStore(_dir, _log, writeToDisk: false).GetString("Equipped"));
         }
         // Leaving the engine writes what was changed since its last frame.
         Assert.Equal("Bow2", new SaveStore(_dir, _log).GetString("Equipped"));

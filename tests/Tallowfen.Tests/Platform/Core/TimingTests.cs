@@ -128,6 +128,43 @@ public class TimingTests
         public bool IsAlive { get; set; } = true;
     }
 
+    private sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    [Fact]
+    public void ALongFrameRunsAtMost17PhysicsStepsAndLeavesOneStepOfBacklog()
+    {
+        using var run = new HeadlessRun();
+        run.Time.FixedDeltaTime = 0.01f;
+        var counter = GameObject.Create("counter").AddComponent<StepCounter>();
+        run.Step();
+        counter.Steps = 0;
+        // A hitch of a third of a second holds over 30 steps of 0.01 s: 17 run, and one more is kept.
+        run.Step(frameTime: GameTime.MaxFrameDelta);
+        Assert.Equal(17, counter.Steps);
+        counter.Steps = 0;
+        run.Step(frameTime: 0.005f);
+        Assert.Equal(1, counter.Steps);
+    }
+
+    [Fact]
+    public void ADelayThatEndsPartWayThroughAFrameHandsTheRestOfThatFrameToTheTween()
+    {
+        using var run = new HeadlessRun();
+        var t = GameObject.Create("t").Transform;
+        // 0.11 s is six frames and 0.4 of a seventh: the seventh moves for 0.6 of a frame, 1/150 s.
+        Tweens.MoveY(t, 4f, 0.5f).SetDelay(0.11f).SetEase(Ease.Linear);
+        run.Step(6);
+        Assert.Equal(0f, t.Position.Y);
+        run.Step();
+        Assert.Equal(4f * (1f / 150f) / 0.5f, t.Position.Y, 4);
+        run.Step();
+        Assert.Equal(4f * (1f / 150f + 1f / 60f) / 0.5f, t.Position.Y, 4);
+    }
+
     [Fact]
     public void TweensRunOnGameTimeStandStillAtScaleZeroAndCompleteOnce()
     {
