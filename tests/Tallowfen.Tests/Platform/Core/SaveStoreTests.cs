@@ -152,17 +152,31 @@ public class SaveStoreTests : IDisposable
             // Wait for the writer to be running, then kill it at a random moment.
             var deadline = DateTime.UtcNow.AddSeconds(20);
             while (Volatile.Read(ref lines).Count == 0 && !p.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(1);
-            Thread.Sleep(random.Next(0, 40));
+            int delay = random.Next(0, 40);
+            Thread.Sleep(delay);
+            int seenAtKill;
+            lock (lines) seenAtKill = lines.Count;
             p.Kill();
             p.WaitForExit();
             reader.Join();
-            Assert.True(lines.Count > 0, "the writer printed nothing: " + p.StandardError.ReadToEnd());
+            // Where the kill fell, so that a failure can be looked for again at the same point.
+            string moment = $"round {round}, killed {delay} ms after the first value, {seenAtKill} values printed by then, {lines.Count} in all";
+            Assert.True(lines.Count > 0, $"{moment}: the writer printed nothing: " + p.StandardError.ReadToEnd());
 
             int printed = int.Parse(lines[^1]);
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(SavePath));
-            int stored = doc.RootElement.GetProperty("ints").GetProperty("soak").GetInt32();
-            Assert.True(stored == printed || stored == printed + 1, $"round {round}: printed {printed}, stored {stored}");
-            Assert.True(printed > last, $"round {round}: no progress past {last}");
+            var bytes = File.ReadAllBytes(SavePath);
+            int stored;
+            try
+            {
+                using var doc = JsonDocument.Parse(bytes);
+                stored = doc.RootElement.GetProperty("ints").GetProperty("soak").GetInt32();
+            }
+            catch (Exception e) when (e is JsonException or KeyNotFoundException)
+            {
+                throw new Xunit.Sdk.XunitException($"{moment}: the file is torn ({e.Message}), {bytes.Length} bytes");
+            }
+            Assert.True(stored == printed || stored == printed + 1, $"{moment}: printed {printed}, stored {stored}");
+            Assert.True(printed > last, $"{moment}: no progress past {last}");
             last = stored;
         }
         Assert.Empty(Directory.GetFiles(_dir, "*.unreadable-*"));
