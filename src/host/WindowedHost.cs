@@ -170,6 +170,8 @@ public static class WindowedHost
             bool userShot = RL.IsKeyPressed(KeyboardKey.F12);
             if (userShot) SaveUserScreenshot(engine);
             EndDrawing(userShot);
+            // After the input of the next frame was polled (raylib polls as the drawing ends).
+            if (options.SignalFrames) Console.Out.WriteLine($"frame {frame}");
 
             if (options.Frames is { } n && frame >= n) break;
         }
