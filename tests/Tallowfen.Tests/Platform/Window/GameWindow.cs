@@ -31,12 +31,22 @@ internal sealed class GameWindow : IDisposable
         var psi = Start(_display.Name, ["--signal-frames", "--scene", RenderTestScene.Name, "--save-dir", saveDir, "--frames", "100000000", .. args]);
         configure?.Invoke(psi);
         _game = Process.Start(psi)!;
-        _game.ErrorDataReceived += (_, e) => { lock (_gate) _err.AppendLine(e.Data); };
-        _game.OutputDataReceived += (_, e) => OnLine(e.Data);
-        _game.BeginErrorReadLine();
-        _game.BeginOutputReadLine();
-        Id = Xdo("search", "--sync", "--name", "^" + WindowedHost.Title + "$").Split('\n')[0].Trim();
-        WaitFrames(1);
+        try
+        {
+            _game.ErrorDataReceived += (_, e) => { lock (_gate) _err.AppendLine(e.Data); };
+            _game.OutputDataReceived += (_, e) => OnLine(e.Data);
+            _game.BeginErrorReadLine();
+            _game.BeginOutputReadLine();
+            Id = WindowTools.Run("xdotool", Display, Timeout, "search", "--sync", "--name", "^" + WindowedHost.Title + "$").Split('\n')[0].Trim();
+            if (Id.Length == 0) throw new Xunit.Sdk.XunitException($"no window appeared within {Timeout} ms: {StandardError}");
+            WaitFrames(1);
+        }
+        catch
+        {
+            // A test that fails here never reaches its Dispose: the game and the display must not outlive it.
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>The game's executable on <paramref name="display"/>, with both outputs redirected.</summary>

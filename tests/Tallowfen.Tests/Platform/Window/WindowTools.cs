@@ -19,7 +19,9 @@ internal static class WindowTools
         Find(tool) ?? throw new Xunit.Sdk.XunitException($"{tool} is not installed, though .ci/run installs it");
 
     /// <summary>Runs a tool on <paramref name="display"/> to its end and returns what it printed.</summary>
-    public static string Run(string tool, string display, params string[] args)
+    public static string Run(string tool, string display, params string[] args) => Run(tool, display, 10_000, args);
+
+    public static string Run(string tool, string display, int timeoutMs, params string[] args)
     {
         var psi = new ProcessStartInfo(Require(tool)) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -27,7 +29,7 @@ internal static class WindowTools
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(10_000)) p.Kill();
+        if (!p.WaitForExit(timeoutMs)) p.Kill();
         return output.Result;
     }
 }
