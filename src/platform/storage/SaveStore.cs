@@ -25,6 +25,9 @@ public sealed class SaveStore : IDisposable
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
+    // What a player's editor may leave in a file that is otherwise good.
+    private static readonly JsonDocumentOptions EditedByHand = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
@@ -159,7 +162,7 @@ public sealed class SaveStore : IDisposable
         int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
         try
         {
-            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start), EditedByHand);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {

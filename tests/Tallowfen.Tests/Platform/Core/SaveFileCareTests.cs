@@ -119,10 +119,12 @@ public sealed class SaveFileCareTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
-    [Fact]
-    public void AByteOrderMarkBeforeAGoodSaveIsRead()
+    [Theory]
+    [InlineData(GoodSave)]
+    [InlineData("{\"ints\":{\"Coin\":8, // after the last shop visit\n},\"strings\":{\"Equipped\":\"Bow2\",},}")]
+    public void AByteOrderMarkCommentsAndTrailingCommasFromAnEditorAreRead(string text)
     {
-        File.WriteAllBytes(SavePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(GoodSave)]);
+        File.WriteAllBytes(SavePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(text)]);
         var store = new SaveStore(_dir, _log);
         Assert.Equal((8, "Bow2"), (store.GetInt("Coin"), store.GetString("Equipped")));
         Assert.Empty(_log.Lines);
