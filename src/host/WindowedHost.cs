@@ -1,16 +1,8 @@
-using System.Diagnostics;
-using Raylib_cs;
 using Tallowfen.Platform.Raylib;
-using RL = Raylib_cs.Raylib;
 
 namespace Tallowfen.Host;
 
-/// <summary>
-/// Runs the game in a window: polls raylib's input through the engine, ticks the engine once per
-/// frame with the measured frame time, and draws the world. The window's close button ends the run
-/// (the save store is written as it changes, so nothing is lost); Escape is left to the game. F3
-/// shows or hides the frame readout, F11 and Alt+Enter toggle fullscreen, F12 saves a screenshot.
-/// </summary>
+/// <summary>Wires the game into a window: the engine with the game installed, its first scene once the window is open.</summary>
 public static class WindowedHost
 {
     public const string Title = "Tallowfen Archery";
@@ -19,183 +11,33 @@ public static class WindowedHost
 
     public static int Run(HostOptions options)
     {
+        // Asked before the engine is made, so a run that cannot open a window leaves no log or save folder behind.
         var problem = DisplayProbe.FindProblem();
         if (problem is not null)
         {
             Console.Error.WriteLine(DisplayProbe.Message(problem));
             return 2;
         }
-        RaylibLogBridge.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        OpenWindowInScratch();
-        try
-        {
-            if (!RL.IsWindowReady())
-            {
-                Console.Error.WriteLine(DisplayProbe.Message("the window did not open"));
-                return 2;
-            }
-            RL.SetExitKey(KeyboardKey.Null);
-            try
-            {
-                return Loop(options);
-            }
-            finally
-            {
-                RL.CloseWindow();
-            }
-        }
-        finally
-        {
-            EmptyScratch(remove: true);
-        }
-    }
-
-    // raylib saves a picture of its own into the folder that was the working folder when the
-    // window opened whenever F12 goes down. The window is opened from a scratch folder of this
-    // process, so those pictures land there and are thrown away; ours goes to the pictures folder.
-    private const string ScratchPrefix = "tallowfen-raylib-";
-    private static readonly string Scratch = Path.Combine(Path.GetTempPath(), ScratchPrefix + Environment.ProcessId);
-
-    private static void OpenWindowInScratch()
-    {
-        var previous = Directory.GetCurrentDirectory();
-        RemoveStaleScratch();
-        try
-        {
-            Directory.CreateDirectory(Scratch);
-            Directory.SetCurrentDirectory(Scratch);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Without a scratch folder the window still opens; F12 then also leaves raylib's picture behind.
-        }
-        try
-        {
-            RL.InitWindow(StartWidth, StartHeight, Title);
-        }
-        finally
-        {
-            Directory.SetCurrentDirectory(previous);
-        }
-    }
-
-    // A run that was killed had no chance to remove its scratch folder; the next one does.
-    private static void RemoveStaleScratch()
-    {
-        try
-        {
-            foreach (var dir in Directory.GetDirectories(Path.GetTempPath(), ScratchPrefix + "*"))
-            {
-                if (!int.TryParse(Path.GetFileName(dir).AsSpan(ScratchPrefix.Length), out int pid) || pid == Environment.ProcessId) continue;
-                if (!IsRunning(pid)) Directory.Delete(dir, true);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var process = Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static void EmptyScratch(bool remove)
-    {
-        try
-        {
-            if (!Directory.Exists(Scratch)) return;
-            if (remove) Directory.Delete(Scratch, true);
-            else foreach (var file in Directory.GetFiles(Scratch)) File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    private static int Loop(HostOptions options)
-    {
-        GameLauncher.StartJitPrewarm(typeof(RaylibRenderer).Assembly);
-        var input = new RaylibInput();
-        using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
+        GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
+        using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
-        RaylibLogBridge.Attach(engine.Log);
-        engine.GetSystem<SoundPlayer>()?.UseOutput(RaylibAudioOutput.Open());
-        engine.ScreenWidth = RL.GetScreenWidth();
-        engine.ScreenHeight = RL.GetScreenHeight();
-        using var renderer = new RaylibRenderer(engine.Log);
-        using var stats = new FrameStatsOverlay();
-        engine.Log.Write($"window: {engine.ScreenWidth}x{engine.ScreenHeight}, text in {renderer.FontDescription}");
-        if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
-        PlayTestBoost.Apply(engine, options.Boost);
-
-        int targetFps = -1;
-        long frame = 0;
-        long screenshotFrame = options.Screenshot is null ? -1 : options.Frames ?? 1;
-        var clock = Stopwatch.StartNew();
-        double last = 0d;
-        int code = 0;
-        while (!RL.WindowShouldClose())
+        return RaylibWindow.Run(engine, new WindowOptions
         {
-            if (engine.Time.TargetFrameRate != targetFps)
+            Title = Title,
+            Width = StartWidth,
+            Height = StartHeight,
+            Frames = options.Frames,
+            Screenshot = options.Screenshot,
+            Start = () =>
             {
-                targetFps = engine.Time.TargetFrameRate;
-                RL.SetTargetFPS(Math.Max(0, targetFps));
-            }
-            HandleWindowKeys(stats);
-            engine.ScreenWidth = RL.GetScreenWidth();
-            engine.ScreenHeight = RL.GetScreenHeight();
-            double now = clock.Elapsed.TotalSeconds;
-            engine.Tick((float)(now - last));
-            double ticked = clock.Elapsed.TotalSeconds;
-            frame++;
-
-            RL.BeginDrawing();
-            renderer.Draw(engine);
-            stats.Record(now - last, (ticked - now) * 1000d, (clock.Elapsed.TotalSeconds - ticked) * 1000d, renderer);
-            stats.Draw();
-            last = now;
-            if (frame == screenshotFrame)
-            {
-                var error = ScreenCapture.SaveFrame(options.Screenshot!);
-                engine.Log.Write(error is null ? $"screenshot: saved {options.Screenshot}" : $"screenshot: {error}");
-                // The picture was what the run was for: a caller must not take its absence for success.
-                if (error is not null) code = 1;
-            }
-            bool userShot = RL.IsKeyPressed(KeyboardKey.F12);
-            if (userShot) SaveUserScreenshot(engine);
-            EndDrawing(userShot);
-            // After the input of the next frame was polled (raylib polls as the drawing ends).
-            if (options.SignalFrames) Console.Out.WriteLine($"frame {frame}");
-
-            if (options.Frames is { } n && frame >= n) break;
-        }
-        return code;
+                if (!GameLauncher.StartScene(engine, options.Scene)) return false;
+                PlayTestBoost.Apply(engine, options.Boost);
+                return true;
+            },
+            AfterFrame = options.SignalFrames ? SignalFrame : null,
+        });
     }
 
-    private static void HandleWindowKeys(FrameStatsOverlay stats)
-    {
-        if (RL.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
-    }
-
-    private static void SaveUserScreenshot(Engine engine)
-    {
-        var folder = ScreenCapture.PicturesFolder(engine.DataDirectory);
-        var path = Path.Combine(folder, ScreenCapture.TimestampedName(DateTime.Now));
-        var error = ScreenCapture.SaveFrame(path);
-        engine.Log.Write(error is null ? $"screenshot: saved {path}" : $"screenshot: {error}");
-    }
-
-    private static void EndDrawing(bool f12)
-    {
-        RL.EndDrawing();
-        if (f12) EmptyScratch(remove: false);
-    }
+    // The window tests wait on these lines instead of sleeping.
+    private static void SignalFrame(long frame) => Console.Out.WriteLine($"frame {frame}");
 }

@@ -127,22 +127,22 @@ public abstract class Character : Behaviour, ICharacter
     }
 
     /// <summary>
-    /// Decides whether a newly spawned archer or swordsman carries an apple, a helmet or a shield,
-    /// from the saved best score, the run's kills and whether the player is hurt. Other characters
-    /// keep what they were authored with.
+    /// Decides whether a newly spawned character whose kind has an <see cref="EquipmentRoll"/> carries
+    /// an apple, a helmet or a shield, from the saved best score, the run's kills and whether the
+    /// player is hurt. Other characters keep what they were authored with.
     /// </summary>
     internal void Equipment()
     {
-        // Only archers and swordsmen carry anything; the others need no look at the run or the player.
-        bool archer = GetComponent<ArcherEnemyController>() is not null;
-        if (!archer && GetComponent<SwordsmanEnemyController>() is null) return;
+        // Only kinds with a roll carry anything; the others need no look at the run or the player.
+        var roll = EquipmentRoll;
+        if (roll == EquipmentRoll.None) return;
 
         int best = Saves.GetInt(SaveKeys.BestScore, 0);
         int kills = ScoreCurrentGameController.Instance!.KillsEnemy;
         var player = PlayerController.Instance!;
         bool injured = player._health < player.StartHealth;
 
-        if (archer)
+        if (roll == EquipmentRoll.Archer)
         {
             int stage = best >= 20 ? 3 : 7;
             if (kills >= stage)
@@ -176,6 +176,15 @@ public abstract class Character : Behaviour, ICharacter
             if (kills >= shieldFrom && Shield.IsPresent()) SetByFlip(Shield!);
         }
     }
+
+    /// <summary>Which table decides what a freshly spawned character of this kind carries.</summary>
+    internal virtual EquipmentRoll EquipmentRoll => EquipmentRoll.None;
+
+    /// <summary>
+    /// What a projectile leaving this character's hand turns its heading to, keeping the pitch of
+    /// the draw; null leaves the projectile as it was drawn.
+    /// </summary>
+    internal virtual Transform? LaunchTarget => null;
 
     private static bool Flip() => Rng.Value > 0.5f;
 

@@ -3,4 +3,8 @@ public class ArcherEnemyController : Character
 {
     /// <summary>The player, whom the archer's arrows turn towards as they leave the bow.</summary>
     internal PlayerController? _target;
+
+    internal override EquipmentRoll EquipmentRoll => EquipmentRoll.Archer;
+
+    internal override Transform? LaunchTarget => _target?.Transform;
 }

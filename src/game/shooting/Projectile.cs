@@ -112,10 +112,10 @@ public class Projectile : Behaviour, IProjectile
         }
 
         // An archer's draw set the pitch; only the heading turns to the player.
-        if (Parent is not null && Parent.GetComponent<ArcherEnemyController>() is { _target: { } target })
+        if (Parent?.LaunchTarget is { } target)
         {
             var drawn = Transform.EulerAngles;
-            Transform.LookAt(target.Transform.Position);
+            Transform.LookAt(target.Position);
             Transform.EulerAngles = new Vector3(drawn.X, Transform.EulerAngles.Y, drawn.Z);
         }
 

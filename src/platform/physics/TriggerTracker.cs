@@ -7,12 +7,16 @@ namespace Tallowfen.Platform;
 /// <summary>
 /// Sends trigger entries after each step. Only triggers whose object (or whose body's object)
 /// has a behaviour with a trigger-entry hook are watched, so triggers nobody listens to cost nothing.
+/// Entries are gathered while the watched triggers are walked and raised once the walk is over:
+/// a hook that switches colliders and casts a ray rebuilds the watched list, which it must not
+/// do under the walk.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly World _world;
     private readonly List<RigidBodyShape> _watched = new(8);
     private readonly List<IDynamicTreeProxy> _candidates = new(32);
+    private readonly List<(IColliderShape Trigger, Collider Other)> _entries = new(8);
     private HashSet<(Collider, Collider)> _touching = new();
     private HashSet<(Collider, Collider)> _touchingNext = new();
 
@@ -42,7 +46,7 @@ internal sealed class TriggerTracker
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && (HookDiscovery.For(b.GetType()) & HookMask.TriggerEnter) != 0) return true;
+            if (comps[i] is Behaviour b && (b._hooks & HookMask.TriggerEnter) != 0) return true;
         return false;
     }
 
@@ -63,11 +67,20 @@ internal sealed class TriggerTracker
                 if (!Overlaps(trigger, owner.Body, shape, other.Body)) continue;
                 var pair = (owner.Collider, other.Collider);
                 _touchingNext.Add(pair);
-                if (!_touching.Contains(pair)) Enter(owner, other.Collider);
+                if (!_touching.Contains(pair)) _entries.Add((owner, other.Collider));
             }
         }
         (_touching, _touchingNext) = (_touchingNext, _touching);
         _candidates.Clear();
+        if (_entries.Count == 0) return;
+        try
+        {
+            for (int i = 0; i < _entries.Count; i++) Enter(_entries[i].Trigger, _entries[i].Other);
+        }
+        finally
+        {
+            _entries.Clear();
+        }
     }
 
     private static bool Overlaps(RigidBodyShape a, PhysicsBody bodyA, RigidBodyShape b, PhysicsBody bodyB)

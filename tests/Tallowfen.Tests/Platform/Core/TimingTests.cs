@@ -128,28 +128,6 @@ public class TimingTests
         public bool IsAlive { get; set; } = true;
     }
 
-    private sealed class StepCounter : Behaviour
-    {
-        public int Steps;
-        protected internal override void OnPhysicsStep() => Steps++;
-    }
-
-    [Fact]
-    public void ALongFrameRunsAtMost17PhysicsStepsAndLeavesOneStepOfBacklog()
-    {
-        using var run = new HeadlessRun();
-        run.Time.FixedDeltaTime = 0.01f;
-        var counter = GameObject.Create("counter").AddComponent<StepCounter>();
-        run.Step();
-        counter.Steps = 0;
-        // A hitch of a third of a second holds over 30 steps of 0.01 s: 17 run, and one more is kept.
-        run.Step(frameTime: GameTime.MaxFrameDelta);
-        Assert.Equal(17, counter.Steps);
-        counter.Steps = 0;
-        run.Step(frameTime: 0.005f);
-        Assert.Equal(1, counter.Steps);
-    }
-
     [Fact]
     public void ADelayThatEndsPartWayThroughAFrameHandsTheRestOfThatFrameToTheTween()
     {
@@ -227,5 +205,33 @@ public class TimingTests
         run.Step(60);
         Assert.False(completed);
         Assert.Equal(0, run.Engine.Tweens.ActiveCount);
+    }
+
+    private sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    [Fact]
+    public void AStalledFrameIsCaughtUpInWholeStepsAndAFasterClockDropsWhatTheCapLeaves()
+    {
+        using var run = new HeadlessRun();
+        var counter = GameObject.Create("counter").AddComponent<StepCounter>();
+        int StepsOf(float real)
+        {
+            int before = counter.Steps;
+            run.Engine.Tick(real);
+            return counter.Steps - before;
+        }
+
+        // A 5 s stall is cut to a third of a second: 16 steps, and the 0.013 s left over makes the next one 17.
+        Assert.Equal([16, 17], new[] { StepsOf(5f), StepsOf(5f) });
+
+        // Three times as fast, the same stall holds 50 steps: 17 run, one step is kept and the rest dropped.
+        run.Engine.Time.TimeScale = 3f;
+        Assert.Equal(17, StepsOf(5f));
+        run.Engine.Time.TimeScale = 0f;
+        Assert.Equal(1, StepsOf(0.01f));
     }
 }

@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Tallowfen.Platform.Raylib;
+
+/// <summary>
+/// Runs an engine in a window: polls raylib's input through the engine, ticks the engine once per
+/// frame with the measured frame time, and draws the world. The window's close button ends the run
+/// (the save store is written as it changes, so nothing is lost); Escape is left to the game. F3
+/// shows or hides the frame readout, F11 and Alt+Enter toggle fullscreen, F12 saves a screenshot.
+/// </summary>
+public static class RaylibWindow
+{
+    /// <summary>Opens the window, runs until it is closed or the frames are done; 2 when the window cannot open.</summary>
+    public static int Run(Engine engine, WindowOptions options)
+    {
+        var problem = DisplayProbe.FindProblem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(DisplayProbe.Message(problem));
+            return 2;
+        }
+        RaylibLogBridge.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        OpenWindowInScratch(options);
+        try
+        {
+            if (!RL.IsWindowReady())
+            {
+                Console.Error.WriteLine(DisplayProbe.Message("the window did not open"));
+                return 2;
+            }
+            RL.SetExitKey(KeyboardKey.Null);
+            try
+            {
+                return Loop(engine, options);
+            }
+            finally
+            {
+                RL.CloseWindow();
+            }
+        }
+        finally
+        {
+            EmptyScratch(remove: true);
+        }
+    }
+
+    // raylib saves a picture of its own into the folder that was the working folder when the
+    // window opened whenever F12 goes down. The window is opened from a scratch folder of this
+    // process, so those pictures land there and are thrown away; ours goes to the pictures folder.
+    private const string ScratchPrefix = "tallowfen-raylib-";
+    private static readonly string Scratch = Path.Combine(Path.GetTempPath(), ScratchPrefix + Environment.ProcessId);
+
+    private static void OpenWindowInScratch(WindowOptions options)
+    {
+        var previous = Directory.GetCurrentDirectory();
+        RemoveStaleScratch();
+        try
+        {
+            Directory.CreateDirectory(Scratch);
+            Directory.SetCurrentDirectory(Scratch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a scratch folder the window still opens; F12 then also leaves raylib's picture behind.
+        }
+        try
+        {
+            RL.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(previous);
+        }
+    }
+
+    // A run that was killed had no chance to remove its scratch folder; the next one does.
+    private static void RemoveStaleScratch()
+    {
+        try
+        {
+            foreach (var dir in Directory.GetDirectories(Path.GetTempPath(), ScratchPrefix + "*"))
+            {
+                if (!int.TryParse(Path.GetFileName(dir).AsSpan(ScratchPrefix.Length), out int pid) || pid == Environment.ProcessId) continue;
+                if (!IsRunning(pid)) Directory.Delete(dir, true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void EmptyScratch(bool remove)
+    {
+        try
+        {
+            if (!Directory.Exists(Scratch)) return;
+            if (remove) Directory.Delete(Scratch, true);
+            else foreach (var file in Directory.GetFiles(Scratch)) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static int Loop(Engine engine, WindowOptions options)
+    {
+        engine.Input = new RaylibInput();
+        RaylibLogBridge.Attach(engine.Log);
+        engine.GetSystem<SoundPlayer>()?.UseOutput(RaylibAudioOutput.Open());
+        engine.ScreenWidth = RL.GetScreenWidth();
+        engine.ScreenHeight = RL.GetScreenHeight();
+        using var renderer = new RaylibRenderer(engine.Log);
+        using var stats = new FrameStatsOverlay();
+        engine.Log.Write($"window: {engine.ScreenWidth}x{engine.ScreenHeight}, text in {renderer.FontDescription}");
+        if (options.Start is { } start && !start()) return 2;
+
+        int targetFps = -1;
+        long frame = 0;
+        long screenshotFrame = options.Screenshot is null ? -1 : options.Frames ?? 1;
+        var clock = Stopwatch.StartNew();
+        double last = 0d;
+        int code = 0;
+        while (!RL.WindowShouldClose())
+        {
+            if (engine.Time.TargetFrameRate != targetFps)
+            {
+                targetFps = engine.Time.TargetFrameRate;
+                RL.SetTargetFPS(Math.Max(0, targetFps));
+            }
+            HandleWindowKeys(stats);
+            engine.ScreenWidth = RL.GetScreenWidth();
+            engine.ScreenHeight = RL.GetScreenHeight();
+            double now = clock.Elapsed.TotalSeconds;
+            engine.Tick((float)(now - last));
+            double ticked = clock.Elapsed.TotalSeconds;
+            frame++;
+
+            RL.BeginDrawing();
+            renderer.Draw(engine);
+            stats.Record(now - last, (ticked - now) * 1000d, (clock.Elapsed.TotalSeconds - ticked) * 1000d, renderer);
+            stats.Draw();
+            last = now;
+            if (frame == screenshotFrame)
+            {
+                var error = ScreenCapture.SaveFrame(options.Screenshot!);
+                engine.Log.Write(error is null ? $"screenshot: saved {options.Screenshot}" : $"screenshot: {error}");
+                // The picture was what the run was for: a caller must not take its absence for success.
+                if (error is not null) code = 1;
+            }
+            bool userShot = RL.IsKeyPressed(KeyboardKey.F12);
+            if (userShot) SaveUserScreenshot(engine);
+            EndDrawing(userShot);
+            options.AfterFrame?.Invoke(frame);
+
+            if (options.Frames is { } n && frame >= n) break;
+        }
+        return code;
+    }
+
+    private static void HandleWindowKeys(FrameStatsOverlay stats)
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
+    }
+
+    private static void SaveUserScreenshot(Engine engine)
+    {
+        var folder = ScreenCapture.PicturesFolder(engine.DataDirectory);
+        var path = Path.Combine(folder, ScreenCapture.TimestampedName(DateTime.Now));
+        var error = ScreenCapture.SaveFrame(path);
+        engine.Log.Write(error is null ? $"screenshot: saved {path}" : $"screenshot: {error}");
+    }
+
+    private static void EndDrawing(bool f12)
+    {
+        RL.EndDrawing();
+        if (f12) EmptyScratch(remove: false);
+    }
+}

@@ -1,0 +1,27 @@
+namespace Tallowfen.Platform.Raylib;
+
+/// <summary>What <see cref="RaylibWindow.Run"/> opens and when it stops.</summary>
+public sealed record WindowOptions
+{
+    public required string Title { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>Ends the run after this many frames.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Saves a PNG of frame <see cref="Frames"/> (else of the first frame) to this path; a picture that cannot be written ends the run with code 1.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>
+    /// Runs once the window, the sound and the renderer are ready and the engine knows the window's
+    /// size, before the first frame (the host loads its first scene here); false ends the run with code 2.
+    /// </summary>
+    public Func<bool>? Start { get; init; }
+
+    /// <summary>
+    /// Runs after each frame is drawn and shown, with the frame's number from 1 (raylib has polled the
+    /// next frame's input by then): for what the host logs or signals frame by frame.
+    /// </summary>
+    public Action<long>? AfterFrame { get; init; }
+}
