@@ -26,7 +26,7 @@ public sealed record HostOptions
     internal double? SoakMinutes { get; init; }
 
     public const string Usage =
-        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--help]";
+        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--boost KIND] [--soak-play MINUTES] [--help]";
 
     public const string Help_ =
         """

@@ -150,6 +150,10 @@ public static class RaylibWindow
             RL.BeginDrawing();
             renderer.Draw(engine);
             stats.Record(now - last, (ticked - now) * 1000d, (clock.Elapsed.TotalSeconds - ticked) * 1000d, renderer);
+            // The player's picture shows the game alone: it is taken before the readout is drawn
+            // over the frame. --screenshot keeps the frame as the window shows it.
+            bool userShot = RL.IsKeyPressed(KeyboardKey.F12);
+            if (userShot) SaveUserScreenshot(engine);
             stats.Draw();
             last = now;
             if (frame == screenshotFrame)
@@ -159,8 +163,6 @@ public static class RaylibWindow
                 // The picture was what the run was for: a caller must not take its absence for success.
                 if (error is not null) code = 1;
             }
-            bool userShot = RL.IsKeyPressed(KeyboardKey.F12);
-            if (userShot) SaveUserScreenshot(engine);
             EndDrawing(userShot);
             options.AfterFrame?.Invoke(frame);
 

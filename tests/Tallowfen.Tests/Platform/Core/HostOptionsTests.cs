@@ -23,6 +23,27 @@ public class HostOptionsTests
         Assert.Equal(2.5, HostOptions.Parse(["--soak-play", "2.5"], out _)!.SoakMinutes);
     }
 
+    [Fact]
+    public void The_usage_line_and_the_readmes_synopsis_name_every_option_the_help_explains()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        int start = readme.IndexOf("    Tallowfen [", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README has no synopsis");
+        int end = readme.IndexOf("\n\n", start, StringComparison.Ordinal);
+        var synopsis = readme[start..end];
+
+        var named = System.Text.RegularExpressions.Regex.Matches(HostOptions.Help_, @"^\s+(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline);
+        Assert.True(named.Count >= 9);
+        foreach (System.Text.RegularExpressions.Match option in named)
+        {
+            Assert.Contains("[" + option.Groups[1].Value, HostOptions.Usage);
+            Assert.Contains("[" + option.Groups[1].Value, synopsis);
+        }
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]

@@ -25,6 +25,7 @@ internal sealed class GameWindow : IDisposable
     public string Id { get; }
 
     /// <param name="configure">Sets the working folder or the environment of the game before it starts.</param>
+    /// <param name="args">More options; a <c>--frames</c> here ends the run instead of the close button.</param>
     public GameWindow(string saveDir, string screen = "1280x720x24", Action<ProcessStartInfo>? configure = null, params string[] args)
     {
         _display = new VirtualDisplay(screen);
@@ -132,6 +133,14 @@ internal sealed class GameWindow : IDisposable
             WaitFrames(1);
         }
         return condition();
+    }
+
+    /// <summary>Waits for a run given its own <c>--frames</c> to end by itself; returns the exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!_game.WaitForExit(Timeout)) throw new TimeoutException($"the game did not end within {Timeout} ms");
+        _game.WaitForExit();
+        return _game.ExitCode;
     }
 
     /// <summary>Presses the close button; returns the exit code once the game has ended.</summary>

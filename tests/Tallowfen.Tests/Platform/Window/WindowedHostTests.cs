@@ -169,27 +169,38 @@ public class WindowedHostTests : IDisposable
     }
 
     [WindowFact("xdotool")]
-    public void F3_shows_the_frame_readout_in_the_top_left_corner()
+    public void F3_shows_the_frame_readout_in_the_top_left_corner_and_F12_pictures_leave_it_out()
     {
+        var shot = Path.Combine(_dir, "readout.png");
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
-        using var game = new GameWindow(Path.Combine(_dir, "save"), configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures);
+        // The run's own picture is of frame 300, five seconds in: the keys come within its first few dozen frames.
+        using var game = new GameWindow(Path.Combine(_dir, "save"), configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures,
+            args: ["--screenshot", shot, "--frames", "300"]);
         game.Press("F3");
-        // The readout is written afresh after each half second of frames: wait for the first.
-        var composed = DateTime.UtcNow.AddSeconds(0.6);
-        Assert.True(game.WaitFor(() => DateTime.UtcNow > composed, frames: 10_000));
         game.Press("F12");
         Assert.True(game.WaitFor(() => Directory.GetFiles(pictures).Length > 0), "no picture from F12");
-        game.WaitFrames(3);
-        Assert.Equal(0, game.Close());
+        Assert.Equal(0, game.WaitForExit());
 
-        var png = Png.Read(Assert.Single(Directory.GetFiles(pictures)));
+        // The window's last frame, as it was shown, has the readout.
+        var png = Png.Read(shot);
         var panel = png.At(6, 10);
         var sky = png.At(100, 150);
         Assert.True(panel.B < sky.B / 2 && panel.R < 60, $"behind the readout: {panel}, the sky: {sky}");
+        Assert.True(TextPixels(png) > 100, $"{TextPixels(png)} white pixels of text");
+
+        // The player's own picture shows the game alone.
+        var picture = Png.Read(Assert.Single(Directory.GetFiles(pictures)));
+        var corner = picture.At(6, 10);
+        Assert.True(corner.B > sky.B * 0.8f, $"the corner of the F12 picture: {corner}, the sky: {sky}");
+        Assert.Equal(0, TextPixels(picture));
+    }
+
+    private static int TextPixels(Png png)
+    {
         int white = 0;
         for (int y = 8; y < 28; y++)
             for (int x = 8; x < 400; x++)
                 if (png.At(x, y) is { R: > 200, G: > 200, B: > 200 }) white++;
-        Assert.True(white > 100, $"{white} white pixels of text");
+        return white;
     }
 }
