@@ -8,6 +8,6 @@ public static class HeadlessHost
     /// <summary>Runs <paramref name="frames"/> frames (or until the engine asks to quit).</summary>
     public static void Run(Engine engine, long frames)
     {
-        for (long i = 0; i < frames; i++) engine.Tick(FrameTime);
+        for (long i = 0; i < frames && !engine.Window.QuitRequested; i++) engine.Tick(FrameTime);
     }
 }

@@ -21,6 +21,7 @@ public static class WindowedHost
         GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        var shown = new SceneShownLog(engine);
         return RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
@@ -34,7 +35,11 @@ public static class WindowedHost
                 PlayTestBoost.Apply(engine, options.Boost);
                 return true;
             },
-            AfterFrame = options.SignalFrames ? SignalFrame : null,
+            AfterFrame = frame =>
+            {
+                shown.AfterFrame();
+                if (options.SignalFrames) SignalFrame(frame);
+            },
         });
     }
 

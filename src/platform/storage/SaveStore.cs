@@ -57,7 +57,7 @@ public sealed class SaveStore : IDisposable
     public int FailedWrites { get; private set; }
 
     /// <param name="folderWarning">Shared with the other writers of the folder, so that a read-only folder is reported once.</param>
-    /// <param name="fileName">The file in <paramref name="directory"/>: each store of the folder has its own, read with the same care.</param>
+    /// <param name="fileName">The store's file in <paramref name="directory"/>: the game's save, or another store beside it (the player's settings), read with the same care.</param>
     /// <param name="writeToDisk">False for a copy of the game that does not own the folder: it reads, but neither writes nor moves anything.</param>
     public SaveStore(string directory, EngineLog log, FolderWarning? folderWarning = null, string fileName = FileName, bool writeToDisk = true)
     {
