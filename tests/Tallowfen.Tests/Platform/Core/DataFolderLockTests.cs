@@ -28,6 +28,7 @@ public sealed class DataFolderLockTests : IDisposable
             Assert.Equal(10, second.Save.GetInt("_shots"));
             second.Save.SetInt("_shots", 11);
             second.Save.SetBool("BuyBow2", true);
+            second.Settings.SetBool("Mute", true);
             second.Analytics.GameStarted();
             second.Tick(1f / 60f);
             // Its own session stays consistent: what it bought, it has until it closes.
@@ -36,6 +37,7 @@ public sealed class DataFolderLockTests : IDisposable
         }
         Assert.Equal(stored, File.ReadAllBytes(SavePath));
         Assert.False(File.Exists(Path.Combine(_dir, Analytics.FileName)));
+        Assert.False(File.Exists(Path.Combine(_dir, Engine.SettingsFileName)));
         Assert.Empty(first.Log.Lines);
 
         first.Save.SetInt("_shots", 12);

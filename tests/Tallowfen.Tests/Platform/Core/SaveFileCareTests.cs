@@ -131,6 +131,18 @@ public sealed class SaveFileCareTests : IDisposable
     }
 
     [Fact]
+    public void AStoreBesideTheSaveGetsTheSameCare()
+    {
+        var settings = Path.Combine(_dir, Engine.SettingsFileName);
+        File.WriteAllBytes(settings, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{"ints":{"Volume":"loud","Runs":3},"bools":{"Mute":true}}""")]);
+        var store = new SaveStore(_dir, _log, fileName: Engine.SettingsFileName);
+        Assert.Equal((0, 3, true), (store.GetInt("Volume"), store.GetInt("Runs"), store.GetBool("Mute")));
+        AssertOneCleanLine(_log.Lines);
+        Assert.Single(Directory.GetFiles(_dir, Engine.SettingsFileName + ".as-found-*"));
+        Assert.False(File.Exists(SavePath));
+    }
+
+    [Fact]
     public void AnUnreadableFileGivesWayToTheBackupOfTheLastGoodOne()
     {
         File.WriteAllText(SavePath, GoodSave);
