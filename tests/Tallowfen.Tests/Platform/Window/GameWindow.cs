@@ -26,10 +26,12 @@ internal sealed class GameWindow : IDisposable
 
     /// <param name="configure">Sets the working folder or the environment of the game before it starts.</param>
     /// <param name="args">More options; a <c>--frames</c> here ends the run instead of the close button.</param>
-    public GameWindow(string saveDir, string screen = "1280x720x24", Action<ProcessStartInfo>? configure = null, params string[] args)
+    /// <param name="scene">The scene to start in; null for the game's own start (the loading screen, then the menu).</param>
+    public GameWindow(string saveDir, string screen = "1280x720x24", Action<ProcessStartInfo>? configure = null, string? scene = RenderTestScene.Name, params string[] args)
     {
         _display = new VirtualDisplay(screen);
-        var psi = Start(_display.Name, ["--signal-frames", "--scene", RenderTestScene.Name, "--save-dir", saveDir, "--frames", "100000000", .. args]);
+        string[] start = scene is null ? [] : ["--scene", scene];
+        var psi = Start(_display.Name, ["--signal-frames", .. start, "--save-dir", saveDir, "--frames", "100000000", .. args]);
         configure?.Invoke(psi);
         _game = Process.Start(psi)!;
         try
