@@ -13,6 +13,9 @@ public sealed record HostOptions
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Hidden, for the window tests: the windowed host prints "frame N" on standard output as each frame ends, so a test can wait for the game instead of sleeping.</summary>
+    internal bool SignalFrames { get; init; }
+
     /// <summary>Hidden: the save store's crash test (see <see cref="SaveSoak"/>); not for players.</summary>
     internal bool SaveSoak { get; init; }
 
@@ -82,6 +85,7 @@ public sealed record HostOptions
                 case "--save-soak": o = o with { SaveSoak = true }; break;
                 case "--controlled-spawn": o = o with { ControlledSpawn = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--signal-frames": o = o with { SignalFrames = true }; break;
                 case "--frames":
                     if (!long.TryParse(Next(), out var frames) || frames < 1) { error = "--frames needs a whole number of at least 1"; return null; }
                     o = o with { Frames = frames };

@@ -42,7 +42,11 @@ public static class WindowedHost
             {
                 shown.AfterFrame();
                 autoplay?.Drive();
+                if (options.SignalFrames) SignalFrame(frame);
             },
         });
     }
+
+    // The window tests wait on these lines instead of sleeping.
+    private static void SignalFrame(long frame) => Console.Out.WriteLine($"frame {frame}");
 }
