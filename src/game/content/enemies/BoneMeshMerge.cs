@@ -12,17 +12,22 @@ public static class BoneMeshMerge
     /// <summary>Below this radius on screen, in pixels, a merged bone draws its coarser stand-in.</summary>
     public const float CoarserBelowPixels = 36f;
 
-    public static void Apply(GameObject root)
+    /// <summary>
+    /// Merges under <paramref name="root"/>, leaving <paramref name="keep"/> and everything under it
+    /// as built: pieces that a component moves one by one, such as a bow's string.
+    /// </summary>
+    public static void Apply(GameObject root, GameObject? keep = null)
     {
         var containers = new List<GameObject>();
-        Collect(root, containers);
+        Collect(root, keep, containers);
         foreach (var c in containers) Merge(c);
     }
 
-    private static void Collect(GameObject go, List<GameObject> into)
+    private static void Collect(GameObject go, GameObject? keep, List<GameObject> into)
     {
+        if (go == keep) return;
         into.Add(go);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject, into);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, keep, into);
     }
 
     private static bool Plain(GameObject go) =>

@@ -41,6 +41,7 @@ public static class RangedEnemyTemplates
             b._bomb = bomb.Transform;
             b._explosionFx = EnemyGear.Blast();
         });
+        BoneMeshMerge.Apply(root);
         return root;
     }
 
@@ -68,6 +69,8 @@ public static class RangedEnemyTemplates
             c._speedRun = look.SpeedRun;
             c.powerTest = look.PowerTest;
         });
+        // The bow keeps its pieces: its limbs bend and its string follows the draw.
+        BoneMeshMerge.Apply(root, keep: bow.GameObject);
         return root;
     }
 

@@ -46,4 +46,33 @@ public sealed class RangedTemplateTests
             Assert.NotNull(bomber._explosionFx!.GetComponent<EffectSound>()!.Clip);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void The_bodys_plain_pieces_draw_merged_and_the_bows_moving_pieces_keep_their_objects(string name)
+    {
+        var template = Build(name);
+
+        var renderers = template.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.Contains(renderers, r => r.GameObject.Name == "Merged");
+        // No bone is left with two plain pieces side by side.
+        foreach (var r in renderers)
+        {
+            var parent = r.Transform.Parent!;
+            int plain = 0;
+            foreach (var sibling in parent.Children)
+                if (sibling.GameObject.Components.Count == 2 && sibling.Children.Count == 0 && sibling.GameObject.ActiveSelf
+                    && sibling.GameObject.GetComponent<MeshRenderer>() is { Unlit: false, Blend: BlendMode.Opaque, Enabled: true }
+                    && sibling.GameObject.Name != "Merged" && parent.GameObject.GetComponentInParent<BowController>() is null)
+                    plain++;
+            Assert.True(plain < 2, $"{name}: {parent.GameObject.Name} keeps {plain} plain pieces");
+        }
+        if (template.GetComponentInChildren<BowStringLine>(true) is { } line)
+        {
+            Assert.Equal("StringUpper", line.UpperPiece!.GameObject.Name);
+            Assert.Same(line.Transform, line.UpperPiece.Parent);
+            Assert.Same(line.Transform, line.LowerPiece!.Parent);
+            Assert.NotNull(line.GameObject.Transform.Children.FirstOrDefault(c => c.GameObject.Name == "Grip"));
+        }
+    }
 }
