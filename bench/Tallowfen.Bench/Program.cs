@@ -16,6 +16,7 @@ public static class Program
         ("game", GameBench.Run),
         ("field", FieldBench.Run),
         ("flight", FlightBench.Run),
+        ("shot", ShotBench.Run),
     ];
 
     public static int Main(string[] args)
