@@ -50,7 +50,7 @@ public static class BoneMeshMerge
         merged.AddComponent<MeshRenderer>(r => r.Mesh = fine.WithCoarser(coarse, CoarserBelowPixels));
     }
 
-    private static Mesh Bake(string name, List<GameObject> pieces, bool coarse)
+    internal static Mesh Bake(string name, List<GameObject> pieces, bool coarse)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();

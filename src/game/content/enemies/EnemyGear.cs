@@ -13,7 +13,7 @@ public static class EnemyGear
     /// </summary>
     public static GameObject Arrow(string name, Color fletch)
     {
-        var arrow = ProjectileTemplates.Arrow();
+        var arrow = ProjectileTemplates.Arrow(fletch);
         arrow.Name = name;
         var projectile = arrow.GetComponent<Projectile>()!;
         projectile.Damage = ArrowDamage;
@@ -28,9 +28,6 @@ public static class EnemyGear
         trail.EndWidth = 0.015f;
         trail.StartColor = new Color(1f, 0.42f, 0.08f, 1f);
         trail.EndColor = new Color(1f, 0.75f, 0.15f, 0f);
-        foreach (var child in arrow.Transform.Children)
-            if (child.GameObject.Name.StartsWith("Fletch", StringComparison.Ordinal) && child.GameObject.GetComponent<MeshRenderer>() is { } fin)
-                fin.Color = fletch;
         var glow = Shapes.AddGlow(arrow, "TipGlow", Shapes.Sphere, new Color(1f, 0.6f, 0.2f, 0.3f), new(0f, 0f, 0.2f), Vector3.One * 0.05f);
         glow.Layer = GameLayers.Projectile;
         var renderer = glow.GetComponent<MeshRenderer>()!;

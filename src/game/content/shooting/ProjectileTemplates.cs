@@ -15,7 +15,10 @@ public static class ProjectileTemplates
     /// <summary>How far past the head the blade's ray reaches.</summary>
     public const float RayPastHead = 0.05f;
 
-    public static GameObject Arrow() => BuildArrow("Arrow", 50f, Palette.Feather, Palette.Steel, new Color(1f, 1f, 1f, 0.55f));
+    public static GameObject Arrow() => Arrow(Palette.Feather);
+
+    /// <summary>The first bow's arrow with fletching of <paramref name="feather"/>.</summary>
+    public static GameObject Arrow(Color feather) => BuildArrow("Arrow", 50f, feather, Palette.Steel, new Color(1f, 1f, 1f, 0.55f));
 
     /// <summary>The second bow's arrow: heavier, red-fletched, hits harder.</summary>
     public static GameObject HeavyArrow() => BuildArrow("HeavyArrow", 65f, Palette.FeatherRed, Palette.Gold, new Color(1f, 0.75f, 0.55f, 0.6f));
@@ -57,6 +60,7 @@ public static class ProjectileTemplates
         Shapes.Add(spin, "Cheek", Shapes.Cube, Palette.Iron, new(-0.06f, 0.19f, 0f), new(0.12f, 0.09f, 0.025f));
         Shapes.Add(spin, "Edge", Shapes.Cube, Palette.Steel, new(-0.13f, 0.19f, 0f), new(0.04f, 0.17f, 0.02f));
         Shapes.Add(spin, "Poll", Shapes.Cube, Palette.Iron, new(0.04f, 0.19f, 0f), new(0.05f, 0.06f, 0.04f));
+        PieceMerge.Apply(spin);
         var axe = Finish<AxeThrowerController>(root, 70f, BodyType.RightArm, new(0.03f, 0.17f, 0f), tip: new(0f, 0.19f, 0.14f), length: 0.3f, new Color(0.8f, 0.85f, 0.9f, 0.45f), 0.05f);
         axe._rotateBody = spin.Transform;
         return root;
@@ -76,8 +80,10 @@ public static class ProjectileTemplates
         body.Mass = 0.1f;
         body.IsKinematic = true;
 
-        var trailObject = root.CreateChild("Trail");
-        trailObject.AddComponent<TrailRenderer>(t =>
+        // The pieces are drawn as one mesh by the root, and the trail starts from the root too: a
+        // multi-shot instances every projectile of it in one frame, so each object saved counts.
+        PieceMerge.Apply(root);
+        root.AddComponent<TrailRenderer>(t =>
         {
             t.Time = 0.3f;
             t.StartWidth = trailWidth;
@@ -103,7 +109,11 @@ public static class ProjectileTemplates
 
         var booster = root.AddComponent<BoosterController>();
         foreach (var kind in BoostFxBuilder.Kinds)
-            booster.BoostSettings.Add(Setting(kind, BoostFxBuilder.OnProjectile(root, kind, tip, length)));
+        {
+            var fx = BoostFxBuilder.OnProjectile(root, kind, tip, length);
+            PieceMerge.Apply(fx);
+            booster.BoostSettings.Add(Setting(kind, fx));
+        }
 
         return root.AddComponent<T>(p =>
         {
