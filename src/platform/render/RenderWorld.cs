@@ -21,6 +21,9 @@ public sealed class RenderWorld : EngineSystem
     public SlotList<SceneLighting> Lightings { get; } = new();
     public ParticlePool Particles { get; } = new();
 
+    /// <summary>Point rings of trails that left the world, for the next trails to enter it.</summary>
+    internal Stack<(Vector3[] Positions, double[] Born)> SpareTrailPoints { get; } = new();
+
     /// <summary>The static renderers merged for drawing; built and kept up to date by a window's renderer.</summary>
     public StaticBatches StaticBatches { get; } = new();
 

@@ -26,8 +26,10 @@ public sealed class TrailRenderer : Component, ISlotted
 
     public BlendMode Blend = BlendMode.Alpha;
 
-    [NoCopy] private readonly Vector3[] _positions = new Vector3[Capacity];
-    [NoCopy] private readonly double[] _born = new double[Capacity];
+    // The ring of points is taken from the world's spares as the trail enters the world and given
+    // back as it leaves: arrows are instanced and destroyed all through a run, a volley's at once.
+    [NoCopy] private Vector3[] _positions = [];
+    [NoCopy] private double[] _born = [];
     [NoCopy] private int _first, _count;
     [NoCopy] private int _slot = -1;
 
@@ -54,7 +56,7 @@ public sealed class TrailRenderer : Component, ISlotted
             _first = (_first + 1) % Capacity;
             _count--;
         }
-        if (!Emitting || !GameObject.ActiveInHierarchy) return;
+        if (!Emitting || !GameObject.ActiveInHierarchy || _positions.Length == 0) return;
         var p = Transform.DrawPosition;
         if (_count >= 2 && Vector3.DistanceSquared(p, GetPoint(_count - 2)) < MinVertexDistance * MinVertexDistance)
         {
@@ -75,7 +77,20 @@ public sealed class TrailRenderer : Component, ISlotted
         _count++;
     }
 
-    protected internal override void OnEnterWorld() => RenderWorld.For(GameObject.Engine!).Trails.Add(this);
+    protected internal override void OnEnterWorld()
+    {
+        var world = RenderWorld.For(GameObject.Engine!);
+        if (world.SpareTrailPoints.TryPop(out var ring)) (_positions, _born) = ring;
+        else (_positions, _born) = (new Vector3[Capacity], new double[Capacity]);
+        world.Trails.Add(this);
+    }
 
-    protected internal override void OnLeaveWorld() => RenderWorld.For(GameObject.Engine!).Trails.Remove(this);
+    protected internal override void OnLeaveWorld()
+    {
+        var world = RenderWorld.For(GameObject.Engine!);
+        world.Trails.Remove(this);
+        world.SpareTrailPoints.Push((_positions, _born));
+        (_positions, _born) = ([], []);
+        _first = _count = 0;
+    }
 }

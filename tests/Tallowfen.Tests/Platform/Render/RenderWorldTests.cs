@@ -189,4 +189,30 @@ public class RenderWorldTests : IDisposable
         Frames(1);
         Assert.Equal(0, world.Trails.Count);
     }
+
+    [Fact]
+    public void A_trail_that_takes_a_destroyed_trails_points_starts_empty_and_so_does_a_copy_of_a_live_one()
+    {
+        var first = GameObject.Create("First");
+        var old = first.AddComponent<TrailRenderer>();
+        for (int i = 0; i < 5; i++)
+        {
+            first.Transform.Position = new Vector3(0f, 0f, i);
+            Frames(1);
+        }
+        Assert.Equal(5, old.PointCount);
+        var copy = Component.Instantiate(first).GetComponent<TrailRenderer>()!;
+        Assert.Equal(0, copy.PointCount);
+        Component.Destroy(first);
+        Frames(1);
+        Assert.Equal(0, old.PointCount);
+
+        var next = GameObject.Create("Next");
+        next.Transform.Position = new Vector3(9f, 0f, 0f);
+        var fresh = next.AddComponent<TrailRenderer>();
+        Assert.Equal(0, fresh.PointCount);
+        Frames(1);
+        Assert.Equal(1, fresh.PointCount);
+        Assert.Equal(new Vector3(9f, 0f, 0f), fresh.GetPoint(0));
+    }
 }
