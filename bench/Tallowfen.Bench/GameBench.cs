@@ -103,9 +103,17 @@ public static class GameBench
         int gen0 = GC.CollectionCount(0);
         var process = Process.GetCurrentProcess();
         var cpu0 = process.TotalProcessorTime;
+        var releaseTotals = new List<double>();
+        var releaseTicks = new List<double>();
         for (int i = 0; i < frames; i++)
         {
+            int launched = PlayerLaunched(engine);
             var cost = Frame(engine, renderer, watch, i == frames - 1 ? shot : null);
+            if (PlayerLaunched(engine) > launched)
+            {
+                releaseTotals.Add(cost.Total);
+                releaseTicks.Add(cost.Tick);
+            }
             ticks.Add(cost.Tick);
             submits.Add(cost.Submit);
             swaps.Add(cost.Swap);
@@ -132,6 +140,8 @@ public static class GameBench
         Console.WriteLine($"  frame rate {1000d / totals.Mean,7:F1} fps   frame mean {totals.Mean,6:F2} ms   p95 {totals.P95,6:F2} ms   over 16.7 ms: {over} frames");
         int sinceRelease = ((WarmupFrames + worstAt + 1 - FirstShot - ReleaseAfter) % ShotEvery + ShotEvery) % ShotEvery;
         Console.WriteLine($"  longest frame {worst.Total,6:F2} ms (tick {worst.Tick:F2}, draw {worst.Submit:F2}, swap {worst.Swap:F2}), {sinceRelease} frames after a release");
+        if (releaseTicks.Count > 0)
+            Console.WriteLine($"  release frames ({releaseTicks.Count}): frame median {Median(releaseTotals):F2} ms, longest {releaseTotals.Max():F2} ms; tick median {Median(releaseTicks):F2} ms, longest {releaseTicks.Max():F2} ms");
         Console.WriteLine($"  CPU time per frame, every thread of the process (the rasteriser's included): {cpuPerFrame:F2} ms");
         Console.WriteLine($"  simulation (engine tick)    mean {ticks.Mean,6:F2} ms   p95 {ticks.P95,6:F2} ms");
         Console.WriteLine($"  scene walk + draw calls     mean {submits.Mean,6:F2} ms   p95 {submits.P95,6:F2} ms");
@@ -167,6 +177,21 @@ public static class GameBench
         d._countEnemyControlleds = [new() { countEnemy = 7, PointsActivate = 0 }];
         var player = PlayerController.Instance!;
         player._health = player.StartHealth = 1e9f;
+    }
+
+    private static int PlayerLaunched(Engine engine)
+    {
+        int n = 0;
+        foreach (var root in engine.RootObjects)
+            if (root.GetComponent<Projectile>() is { IsLaunch: true, Parent.IsPlayer: true }) n++;
+        return n;
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var s = xs.ToArray();
+        Array.Sort(s);
+        return s[s.Length / 2];
     }
 
     private readonly record struct PhaseBytes(long Tick, long Draw, int Quiet);
