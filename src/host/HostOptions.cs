@@ -12,6 +12,7 @@ public sealed record HostOptions
     public string? Scene { get; init; }
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>Hidden: the save store's crash test (see <see cref="SaveSoak"/>); not for players.</summary>
     internal bool SaveSoak { get; init; }
@@ -23,7 +24,7 @@ public sealed record HostOptions
     internal double? SoakMinutes { get; init; }
 
     public const string Usage =
-        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--help]";
+        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--help] [--version]";
 
     public const string Help_ =
         """
@@ -36,6 +37,7 @@ public sealed record HostOptions
           --scene NAME        start in the named scene instead of the first one
           --screenshot FILE   save a PNG of the last frame (of --frames N, else the first) and quit
           --help              show this text
+          --version           show the game's version
 
         For play-testing and soak runs:
           --boost KIND        every shot of the run carries the boost KIND
@@ -63,6 +65,7 @@ public sealed record HostOptions
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 case "--save-soak": o = o with { SaveSoak = true }; break;
                 case "--frames":
                     if (!long.TryParse(Next(), out var frames) || frames < 1) { error = "--frames needs a whole number of at least 1"; return null; }

@@ -16,6 +16,11 @@ public static class Program
             Console.WriteLine(HostOptions.Help_);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Text);
+            return 0;
+        }
         if (options.SaveSoak) return SaveSoak.Run(options);
         if (options.SoakMinutes is { } minutes) return PlaySoak.Run(options, minutes);
         return options.Headless ? RunHeadless(options) : WindowedHost.Run(options);

@@ -55,6 +55,7 @@ public sealed partial class Engine : IDisposable
         _current = this;
         DataDirectory = options.SaveDirectory ?? SaveStore.DefaultDirectory();
         Log.EchoToStandardError = options.EchoLog;
+        if (options.LogHeader is { } header) Log.Write(header);
         var folderWarning = new FolderWarning(Log, DataDirectory);
         try { Directory.CreateDirectory(DataDirectory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderWarning.Give(e.Message); }

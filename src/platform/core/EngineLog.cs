@@ -20,8 +20,9 @@ public sealed class EngineLog : IDisposable
 
     /// <summary>
     /// Starts a fresh log file at <paramref name="path"/>; the previous run's file is kept beside it
-    /// as <c>NAME.prev.log</c>. Lines are flushed as they are written, so a crash loses none. A file
-    /// that cannot be made is reported through <paramref name="folderWarning"/> when there is one.
+    /// as <c>NAME.prev.log</c>. Lines are flushed as they are written, so a crash loses none; lines
+    /// written before the file opened (the run's header) are its first. A file that cannot be made
+    /// is reported through <paramref name="folderWarning"/> when there is one.
     /// </summary>
     public void OpenFile(string path, FolderWarning? folderWarning = null)
     {
@@ -30,6 +31,7 @@ public sealed class EngineLog : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".prev.log"), overwrite: true);
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            foreach (var earlier in _recent) _file.WriteLine(earlier);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -23,6 +23,22 @@ public class HostOptionsTests
         Assert.Equal(2.5, HostOptions.Parse(["--soak-play", "2.5"], out _)!.SoakMinutes);
     }
 
+    [Fact]
+    public void VersionAndHelpPrintToStandardOutputAndExitWithZero()
+    {
+        var (code, output, err) = HostProcess.Run("--version");
+        Assert.True(code == 0, err);
+        Assert.Equal(GameVersion.Text, output.Trim());
+        Assert.Matches(@"^Tallowfen Archery \d+\.\d+\.\d+", output);
+        Assert.Equal("", err);
+
+        (code, output, err) = HostProcess.Run("--help");
+        Assert.True(code == 0, err);
+        Assert.Equal(HostOptions.Help_.Trim(), output.Trim());
+        Assert.Contains("--version", output);
+        Assert.Equal("", err);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
@@ -61,7 +77,9 @@ public class HostOptionsTests
         {
             (code, _, err) = HostProcess.Run("--headless", "--frames", "30", "--seed", "3", "--save-dir", dir);
             Assert.True(code == 0, err);
-            Assert.True(File.Exists(Path.Combine(dir, "tallowfen.log")));
+            // The version comes first, so a log sent with a fault report says which build wrote it.
+            Assert.Equal(GameVersion.LogLine, File.ReadLines(Path.Combine(dir, "tallowfen.log")).First());
+            Assert.StartsWith(GameVersion.LogLine, err);
 
             (code, _, err) = HostProcess.Run("--headless", "--frames", "3", "--save-dir", dir, "--scene", "NoSuchScene");
             Assert.Equal(2, code);
