@@ -20,6 +20,9 @@ public sealed record HostOptions
     /// <summary>Hidden, for play-testing hits: the player's shots carry this boost for the whole run (see <see cref="PlayTestBoost"/>).</summary>
     internal Boost? Boost { get; init; }
 
+    /// <summary>Hidden, for packaging: write the game's icon to this PNG and quit (the file beside the Linux build).</summary>
+    internal string? IconFile { get; init; }
+
     /// <summary>Hidden, for soak runs: play the game scene headless for this many minutes of game time (see <see cref="PlaySoak"/>).</summary>
     internal double? SoakMinutes { get; init; }
 
@@ -100,6 +103,11 @@ public sealed record HostOptions
                         return null;
                     }
                     o = o with { SoakMinutes = minutes };
+                    break;
+                case "--write-icon":
+                    var icon = Next();
+                    if (string.IsNullOrWhiteSpace(icon)) { error = "--write-icon needs a file name"; return null; }
+                    o = o with { IconFile = Path.GetFullPath(icon) };
                     break;
                 case "--screenshot":
                     var file = Next();

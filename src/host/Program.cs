@@ -1,3 +1,5 @@
+using Tallowfen.Platform.Raylib;
+
 namespace Tallowfen.Host;
 
 public static class Program
@@ -21,9 +23,18 @@ public static class Program
             Console.WriteLine(GameVersion.Text);
             return 0;
         }
+        if (options.IconFile is { } iconFile) return WriteIcon(iconFile);
         if (options.SaveSoak) return SaveSoak.Run(options);
         if (options.SoakMinutes is { } minutes) return PlaySoak.Run(options, minutes);
         return options.Headless ? RunHeadless(options) : WindowedHost.Run(options);
+    }
+
+    private static int WriteIcon(string path)
+    {
+        var error = PictureFile.Save(GameIcon.Paint(GameIcon.FileSize), path);
+        if (error is null) return 0;
+        Console.Error.WriteLine($"Tallowfen: {error}");
+        return 1;
     }
 
     private static int RunHeadless(HostOptions options)

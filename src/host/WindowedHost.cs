@@ -26,6 +26,7 @@ public static class WindowedHost
             Title = Title,
             Width = StartWidth,
             Height = StartHeight,
+            Icon = GameIcon.Paint(64),
             Frames = options.Frames,
             Screenshot = options.Screenshot,
             Start = () =>

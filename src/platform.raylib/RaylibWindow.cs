@@ -32,6 +32,7 @@ public static class RaylibWindow
                 return 2;
             }
             RL.SetExitKey(KeyboardKey.Null);
+            if (options.Icon is { } icon) SetIcon(icon);
             try
             {
                 return Loop(engine, options);
@@ -164,6 +165,14 @@ public static class RaylibWindow
             if (options.Frames is { } n && frame >= n) break;
         }
         return 0;
+    }
+
+    private static void SetIcon(Picture icon)
+    {
+        // The window system keeps its own copy of the pixels.
+        var image = PictureUpload.ToImage(icon);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     private static void HandleWindowKeys(FrameStatsOverlay stats)
