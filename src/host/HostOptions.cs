@@ -13,6 +13,8 @@ public sealed record HostOptions
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
 
     /// <summary>Hidden: the save store's crash test (see <see cref="SaveSoak"/>); not for players.</summary>
     internal bool SaveSoak { get; init; }
@@ -27,7 +29,7 @@ public sealed record HostOptions
     internal double? SoakMinutes { get; init; }
 
     public const string Usage =
-        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--help] [--version]";
+        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--help] [--version]";
 
     public const string Help_ =
         """
@@ -39,6 +41,12 @@ public sealed record HostOptions
           --save-dir DIR      keep the save, the log and the analytics file in DIR
           --scene NAME        start in the named scene instead of the first one
           --screenshot FILE   save a PNG of the last frame (of --frames N, else the first) and quit
+          --record FILE       write the run to FILE: the seed, the save it starts from,
+                              every frame's input and frame time, and a check of the state
+                              each second
+          --replay FILE       play a recording back headless on a copy of its save (in
+                              --save-dir, else a temporary folder) and check it frame by
+                              frame; exit code 1 and the frame where it differs
           --help              show this text
           --version           show the game's version
 
@@ -109,6 +117,16 @@ public sealed record HostOptions
                     if (string.IsNullOrWhiteSpace(icon)) { error = "--write-icon needs a file name"; return null; }
                     o = o with { IconFile = Path.GetFullPath(icon) };
                     break;
+                case "--record":
+                    var record = Next();
+                    if (string.IsNullOrWhiteSpace(record)) { error = "--record needs a file name"; return null; }
+                    o = o with { Record = Path.GetFullPath(record) };
+                    break;
+                case "--replay":
+                    var replay = Next();
+                    if (string.IsNullOrWhiteSpace(replay)) { error = "--replay needs a recording's file name"; return null; }
+                    o = o with { Replay = Path.GetFullPath(replay) };
+                    break;
                 case "--screenshot":
                     var file = Next();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name"; return null; }
@@ -123,6 +141,16 @@ public sealed record HostOptions
         if (o.SoakMinutes is not null && (o.Screenshot is not null || o.Frames is not null || o.Scene is not null))
         {
             error = "--soak-play plays the scene Game for its own minutes, headless; leave out --frames, --scene and --screenshot";
+            return null;
+        }
+        if (o.Replay is not null && (o.Seed is not null || o.Scene is not null || o.Boost is not null || o.Screenshot is not null || o.Record is not null || o.SoakMinutes is not null))
+        {
+            error = "--replay takes the seed, the scene and the boost from the recording and plays headless; leave out --seed, --scene, --boost, --screenshot, --record and --soak-play";
+            return null;
+        }
+        if (o.Record is not null && (o.SoakMinutes is not null || o.SaveSoak))
+        {
+            error = "--record records a run of the game; the soak runs are not recorded";
             return null;
         }
         // A picture without a frame number is of the first frame, and the run ends there as with --frames.

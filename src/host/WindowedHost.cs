@@ -19,7 +19,10 @@ public static class WindowedHost
             return 2;
         }
         GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
+        var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
+        using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
+        if (save is not null && recorder is null) return 2;
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         return RaylibWindow.Run(engine, new WindowOptions
         {
@@ -27,6 +30,8 @@ public static class WindowedHost
             Width = StartWidth,
             Height = StartHeight,
             Icon = GameIcon.Paint(64),
+            Input = recorder is null ? null : recorder.Wrap,
+            AfterFrame = recorder is null ? null : _ => recorder.AfterFrame(),
             Frames = options.Frames,
             Screenshot = options.Screenshot,
             Start = () =>

@@ -117,7 +117,8 @@ public static class RaylibWindow
 
     private static int Loop(Engine engine, WindowOptions options)
     {
-        engine.Input = new RaylibInput();
+        IInput input = new RaylibInput();
+        engine.Input = options.Input is { } wrap ? wrap(input) : input;
         RaylibLogBridge.Attach(engine.Log);
         engine.GetSystem<SoundPlayer>()?.UseOutput(RaylibAudioOutput.Open());
         engine.ScreenWidth = RL.GetScreenWidth();

@@ -10,6 +10,9 @@ public sealed record WindowOptions
     /// <summary>The window's icon (the title bar, the task bar, the window switcher); raylib's own when null.</summary>
     public Picture? Icon { get; init; }
 
+    /// <summary>Wraps the window's mouse and keyboard before the first frame (a recorder of the run's input); as they are when null.</summary>
+    public Func<IInput, IInput>? Input { get; init; }
+
     /// <summary>Ends the run after this many frames.</summary>
     public long? Frames { get; init; }
 
