@@ -14,6 +14,7 @@ public static class Program
         ("animation", AnimationBench.Run),
         ("render", RenderBench.Run),
         ("game", GameBench.Run),
+        ("flight", FlightBench.Run),
     ];
 
     public static int Main(string[] args)

@@ -29,7 +29,7 @@ public sealed record HostOptions
     internal double? SoakMinutes { get; init; }
 
     public const string Usage =
-        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--help] [--version]";
+        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--boost KIND] [--soak-play MINUTES] [--help] [--version]";
 
     public const string Help_ =
         """

@@ -116,7 +116,7 @@ internal sealed class EffectPass : IDisposable
             float size = e.StartSize + (e.EndSize - e.StartSize) * t;
             if (size <= 0f) continue;
             var c = Color.Lerp(e.StartColor, e.EndColor, t).ToRl();
-            var position = e.WorldSpace ? p.Position : e.Transform.TransformPoint(p.Position);
+            var position = e.WorldSpace ? p.Position : e.Transform.DrawPoint(p.Position);
             if (!view.Frustum.Intersects(position, size)) continue;
             var r = view.Right * (size * 0.5f);
             var u = view.Up * (size * 0.5f);
@@ -140,7 +140,7 @@ internal sealed class EffectPass : IDisposable
             var t = label.Transform;
             float height = label.Size * MathF.Abs(t.LossyScale.Y);
             if (height <= 1e-5f) continue;
-            var centre = t.Position;
+            var centre = t.DrawPosition;
             if (!view.Frustum.Intersects(centre, height * label.Text.Length)) continue;
             if (label.OutlineColor.A > 0f)
             {

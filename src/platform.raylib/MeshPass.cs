@@ -18,6 +18,7 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         public MeshRenderer Renderer;
         public Mesh Mesh;
+        public Matrix4x4 Model;
         public float Distance;
     }
 
@@ -53,13 +54,13 @@ internal sealed unsafe class MeshPass : IDisposable
         {
             var r = renderers[i];
             if (r.Batch is not null || !r.IsVisible) continue;
-            var t = r.Transform;
-            var model = t.LocalToWorldMatrix;
+            // Where the object is drawn: a body that physics moves, between its last two steps.
+            var model = r.Transform.DrawMatrix;
             if (!InView(r.Mesh!, model, view.Frustum, out var centre, out float radius)) { Culled++; continue; }
             var mesh = Detail(r.Mesh!, centre, radius, view);
             if (r.Blend != BlendMode.Opaque)
             {
-                _blended.Add(new Blended { Renderer = r, Mesh = mesh, Distance = Vector3.DistanceSquared(centre, view.Position) });
+                _blended.Add(new Blended { Renderer = r, Mesh = mesh, Model = model, Distance = Vector3.DistanceSquared(centre, view.Position) });
                 continue;
             }
             DrawOne(r, mesh, model);
@@ -69,7 +70,7 @@ internal sealed unsafe class MeshPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var current = BlendMode.Opaque;
-        foreach (var b in CollectionsMarshal.AsSpan(_blended))
+        foreach (ref readonly var b in CollectionsMarshal.AsSpan(_blended))
         {
             if (b.Renderer.Blend != current)
             {
@@ -77,7 +78,7 @@ internal sealed unsafe class MeshPass : IDisposable
                 current = b.Renderer.Blend;
                 RL.BeginBlendMode(current == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
             }
-            DrawOne(b.Renderer, b.Mesh, b.Renderer.Transform.LocalToWorldMatrix);
+            DrawOne(b.Renderer, b.Mesh, b.Model);
         }
         RL.EndBlendMode();
         Rlgl.EnableDepthMask();

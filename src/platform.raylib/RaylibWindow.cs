@@ -151,6 +151,10 @@ public static class RaylibWindow
             RL.BeginDrawing();
             renderer.Draw(engine);
             stats.Record(now - last, (ticked - now) * 1000d, (clock.Elapsed.TotalSeconds - ticked) * 1000d, renderer);
+            // The player's picture shows the game alone: it is taken before the readout is drawn
+            // over the frame. --screenshot keeps the frame as the window shows it.
+            bool userShot = RL.IsKeyPressed(KeyboardKey.F12);
+            if (userShot) SaveUserScreenshot(engine);
             stats.Draw();
             last = now;
             if (frame == screenshotFrame)
@@ -158,8 +162,6 @@ public static class RaylibWindow
                 var error = ScreenCapture.SaveFrame(options.Screenshot!);
                 engine.Log.Write(error is null ? $"screenshot: saved {options.Screenshot}" : $"screenshot: {error}");
             }
-            bool userShot = RL.IsKeyPressed(KeyboardKey.F12);
-            if (userShot) SaveUserScreenshot(engine);
             EndDrawing(userShot);
             options.AfterFrame?.Invoke(frame);
 

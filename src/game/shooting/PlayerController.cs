@@ -78,7 +78,8 @@ public class PlayerController : Character
 
     /// <summary>
     /// Runs after the animation was applied, so the spine pose written here is what is shown.
-    /// The pose uses the angles earlier frames left; this frame's input changes them for the next.
+    /// The pose uses the angles earlier frames left; a held frame's input changes them and poses
+    /// the body again before the preview is drawn.
     /// </summary>
     protected override void OnLateFrame()
     {
@@ -90,10 +91,7 @@ public class PlayerController : Character
         }
         if (IsDead) return;
 
-        if (spineRotation is not null)
-            spineRotation.Transform.LocalEulerAngles = new Vector3(0f, 0f, 11f - Math.Clamp(_angleUpDown, -45f, 55f));
-        if (spineRotationLeftRight is not null)
-            spineRotationLeftRight.Transform.EulerAngles = new Vector3(0f, -Math.Clamp(_angleLeftRight, -155f, -25f), 0f);
+        Pose();
 
         if (_typeCharacter is not (TypeCharacter.Archer or TypeCharacter.Spearman or TypeCharacter.AxeThrower)) return;
         var held = Weapon;
@@ -111,9 +109,22 @@ public class PlayerController : Character
         {
             _lastPosClick = Input.PointerPosition * 0.5f;
             Rotation();
+            // The preview is drawn from the projectile in the hand, and the release launches it
+            // from the pose written from these angles: posed from the last frame's, the dots would
+            // trail a quick drag by a frame and a flick would fly off them.
+            Pose();
             if (held is not null && held.WeaponType is WeaponType.Bow or WeaponType.Spear or WeaponType.Axe) UpPower();
         }
         if (Input.GetMouseButtonUp(0)) Attack();
+    }
+
+    /// <summary>Tilts and turns the upper body from the stored angles, within their limits.</summary>
+    private void Pose()
+    {
+        if (spineRotation is not null)
+            spineRotation.Transform.LocalEulerAngles = new Vector3(0f, 0f, 11f - Math.Clamp(_angleUpDown, -45f, 55f));
+        if (spineRotationLeftRight is not null)
+            spineRotationLeftRight.Transform.EulerAngles = new Vector3(0f, -Math.Clamp(_angleLeftRight, -155f, -25f), 0f);
     }
 
     /// <summary>Turns the drag into the power and, above the threshold, the two aim angles.</summary>

@@ -84,12 +84,13 @@ public sealed class Animator : Component
         bool same = ReferenceEquals(target, _state);
         if (same && float.IsNegativeInfinity(normalizedTime)) return;
         float start = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
-        if (!same && _hasPose && controller.CrossFade > 0f)
+        float fade = target.CrossFade ?? controller.CrossFade;
+        if (!same && _hasPose && fade > 0f)
         {
             Array.Copy(_rotation, _fromRotation, _rotation.Length);
             Array.Copy(_position, _fromPosition, _position.Length);
             _fadeElapsed = 0f;
-            _fadeDuration = controller.CrossFade;
+            _fadeDuration = fade;
         }
         else _fadeDuration = 0f;
         _state = target;

@@ -33,9 +33,9 @@ public sealed class AnimatorController : IAsset
 
     public IReadOnlyList<AnimatorState> States => _order;
 
-    public AnimatorController AddState(string name, AnimationClip clip, float speed = 1f)
+    public AnimatorController AddState(string name, AnimationClip clip, float speed = 1f, float? crossFade = null)
     {
-        Add(new AnimatorState(name, clip, null, null, 0f, 1f) { Speed = speed });
+        Add(new AnimatorState(name, clip, null, null, 0f, 1f) { Speed = speed, CrossFade = crossFade });
         return this;
     }
 
@@ -45,9 +45,9 @@ public sealed class AnimatorController : IAsset
     /// <paramref name="min"/>, all <paramref name="high"/> at or above <paramref name="max"/>.
     /// Both clips run on the same clock; a blend loops when its first clip does.
     /// </summary>
-    public AnimatorController AddBlend(string name, string parameter, AnimationClip low, AnimationClip high, float min = 0f, float max = 1f, float speed = 1f)
+    public AnimatorController AddBlend(string name, string parameter, AnimationClip low, AnimationClip high, float min = 0f, float max = 1f, float speed = 1f, float? crossFade = null)
     {
-        Add(new AnimatorState(name, low, high, parameter, min, max) { Speed = speed });
+        Add(new AnimatorState(name, low, high, parameter, min, max) { Speed = speed, CrossFade = crossFade });
         return this;
     }
 

@@ -16,6 +16,12 @@ public sealed class AnimatorState
     /// <summary>Playback speed; 1 plays the clip in its own seconds.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// Seconds of the cross-fade into this state, in place of the controller's; 0 takes the
+    /// state's pose at once (for a pose that something aims from as soon as it is played).
+    /// </summary>
+    public float? CrossFade { get; set; }
+
     // Which controller bone each curve writes, filled when the controller lays out its bones.
     internal int[] _clipBones = [];
     internal int[] _blendBones = [];

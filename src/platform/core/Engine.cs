@@ -123,6 +123,7 @@ public sealed partial class Engine : IDisposable
             Time.DeltaTime = dt;
         }
         if (steps == maxSteps && _accumulator > step) _accumulator = step;
+        Time.StepFraction = (float)Math.Clamp(_accumulator / step, 0d, 1d);
 
         RunPendingFirstFrames();
         Dispatch<FrameCall>(_frame);

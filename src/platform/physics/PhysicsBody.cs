@@ -31,6 +31,15 @@ internal sealed class PhysicsBody
     /// <summary>Exact position of a ballistic body, kept apart from the transform so rounding never builds up.</summary>
     public Vector3 BallisticPosition;
 
+    /// <summary>Where the object was when the last step began and where that step left it (world pose), and that step's number.</summary>
+    public Vector3 StepFromPosition, SteppedPosition;
+    public Quaternion StepFromRotation = Quaternion.Identity, SteppedRotation = Quaternion.Identity;
+    public int SteppedAt = int.MinValue;
+    public int SteppedVersion;
+
+    /// <summary>Where the window draws a rigid body's object this frame; none for scenery.</summary>
+    public readonly DrawPose? Draw;
+
     public PhysicsBody(World world, Transform transform, RigidBody? owner)
     {
         Jitter = world.CreateRigidBody();
@@ -38,7 +47,15 @@ internal sealed class PhysicsBody
         Transform = transform;
         Owner = owner;
         Jitter.MotionType = MotionType.Kinematic;
+        if (owner is not null)
+        {
+            Draw = new DrawPose();
+            transform._drawPose = Draw;
+        }
     }
+
+    /// <summary>Moves under its own motion each step: simulated, or flying its parabola.</summary>
+    public bool MovesBySteps => Mode is BodyMode.Simulated or BodyMode.Ballistic;
 
     public bool IsJoinedWith(PhysicsBody other)
     {

@@ -186,6 +186,7 @@ public sealed class PhysicsWorld : EngineSystem
         b.Joined.Clear();
         b.Mode = BodyMode.Off;
         _world.Remove(b.Jitter);
+        if (b.Draw is not null && b.Transform._drawPose == b.Draw) b.Transform._drawPose = null;
         _bodies.Remove(b);
         _byDepth.Remove(b);
         _triggers.Forget(b);
@@ -303,11 +304,13 @@ public sealed class PhysicsWorld : EngineSystem
         long t0 = Stopwatch.GetTimestamp();
         EnsureSynced();
         ApplyForces(dt);
+        NoteStepStarts();
         MoveBallistic(dt);
         long t1 = Stopwatch.GetTimestamp();
         _world.Step(dt, MultiThreaded);
         long t2 = Stopwatch.GetTimestamp();
         WriteBack();
+        NoteStepEnds();
         _triggers.Step();
         long t3 = Stopwatch.GetTimestamp();
         BeforeTicks = t1 - t0;
@@ -377,6 +380,89 @@ public sealed class PhysicsWorld : EngineSystem
             b.Jitter.Position = (b.BallisticPosition + Vector3.Transform(b.Offset, rot)).ToJ();
             b.Jitter.Orientation = rot.ToJ();
             b.SyncedVersion = b.Transform.Version;
+        }
+    }
+
+    // ---- Where moving bodies are drawn ----
+
+    private int _stepCount;
+
+    /// <summary>Off, every body is drawn at its stepped pose (the benchmark's strip of frames shows both).</summary>
+    internal bool DrawsBetweenSteps = true;
+
+    /// <summary>
+    /// Notes where each moving body starts this step from: where the last step left it, unless
+    /// something else moved it since (a hook, the game turning an arrow along its flight, a
+    /// teleport), in which case from where it is now.
+    /// </summary>
+    private void NoteStepStarts()
+    {
+        _stepCount++;
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.MovesBySteps) continue;
+            var t = b.Transform;
+            if (b.SteppedAt == _stepCount - 1 && t.Version == b.SteppedVersion)
+            {
+                b.StepFromPosition = b.SteppedPosition;
+                b.StepFromRotation = b.SteppedRotation;
+            }
+            else
+            {
+                b.StepFromPosition = t.Position;
+                b.StepFromRotation = t.WorldRotation;
+            }
+        }
+    }
+
+    /// <summary>Notes where this step left each moving body, before the trigger hooks can move it.</summary>
+    private void NoteStepEnds()
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.MovesBySteps) continue;
+            var t = b.Transform;
+            b.SteppedPosition = t.Position;
+            b.SteppedRotation = t.WorldRotation;
+            b.SteppedVersion = t.Version;
+            b.SteppedAt = _stepCount;
+        }
+    }
+
+    /// <summary>
+    /// Works out where the window draws each body this frame, <paramref name="fraction"/> of a
+    /// step past its last step's start: a body that moved in that step and is still where it left
+    /// it is drawn between the two poses (a rotation the game gave it since, such as an arrow
+    /// turned along its flight, is kept as the game set it). One moved since, or moving without a
+    /// step yet (instanced, just turned dynamic), is drawn where it is; a body that no longer moves
+    /// by itself (kinematic, stuck) is carried by what it hangs under. Called once a frame after
+    /// the late frame hooks, before trails and particles take their positions.
+    /// </summary>
+    internal void UpdateDrawPoses(float fraction)
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Draw is not { } pose) continue;
+            pose.Moving = DrawsBetweenSteps && b.MovesBySteps;
+            if (!pose.Moving) continue;
+            var t = b.Transform;
+            var position = t.Position;
+            var rotation = t.WorldRotation;
+            // Read after the pose was refreshed: any later move of the object or of a parent shows in its version.
+            pose.Version = t.Version;
+            pose.Holds = b.SteppedAt != _stepCount || Vector3.DistanceSquared(position, b.SteppedPosition) > 1e-12f;
+            if (pose.Holds) continue;
+            var drawnAt = Vector3.Lerp(b.StepFromPosition, b.SteppedPosition, fraction);
+            var drawnRotation = rotation == b.SteppedRotation ? Quaternion.Slerp(b.StepFromRotation, b.SteppedRotation, fraction) : rotation;
+            pose.Shift = Matrix4x4.CreateTranslation(-position)
+                * Matrix4x4.CreateFromQuaternion(drawnRotation * Quaternion.Conjugate(rotation))
+                * Matrix4x4.CreateTranslation(drawnAt);
         }
     }
 

@@ -4,8 +4,10 @@ namespace Tallowfen.Platform;
 
 /// <summary>
 /// A rigid body. Dynamic bodies drive their transform; kinematic bodies follow it (and drag their
-/// colliders along). Velocities and forces given to a kinematic body change nothing about where
-/// it goes; they act once it is dynamic.
+/// colliders along). Velocities, forces and explosion forces given to a kinematic body are
+/// dropped at once and change nothing, not even after it turns dynamic: a living character's
+/// limbs are kinematic and are handed a velocity on every hit, and only hits that land once the
+/// body has fallen may throw them.
 /// </summary>
 /// <remarks>
 /// A dynamic body whose colliders are all triggers (or which has none), such as a projectile,
@@ -36,13 +38,13 @@ public sealed class RigidBody : Component
     [NoCopy] internal PhysicsBody? _body;
     [NoCopy] internal bool _queued;
 
-    /// <summary>Momentum given by forces since the last step; applied at the next step in which the body is dynamic.</summary>
+    /// <summary>Momentum given by forces since the last step while the body was dynamic; applied at the next step.</summary>
     internal Vector3 _pendingImpulse;
 
     /// <summary>Angular momentum about the centre of mass given by forces at points since the last step.</summary>
     internal Vector3 _pendingAngularImpulse;
 
-    /// <summary>Turning kinematic zeroes the velocities; turning dynamic keeps them.</summary>
+    /// <summary>Turning kinematic zeroes the velocities and the forces not yet applied; a body turns dynamic at rest.</summary>
     public bool IsKinematic
     {
         get => _isKinematic;
@@ -66,7 +68,7 @@ public sealed class RigidBody : Component
         get => _body is { Mode: BodyMode.Simulated } b ? b.Jitter.Velocity.ToN() : _velocity;
         set
         {
-            if (_isKinematic) { _velocity = value; return; }
+            if (_isKinematic) return;
             _velocity = value;
             if (_body is { Mode: BodyMode.Simulated } b) b.Jitter.Velocity = value.ToJ();
         }
@@ -77,8 +79,9 @@ public sealed class RigidBody : Component
         get => _body is { Mode: BodyMode.Simulated } b ? b.Jitter.AngularVelocity.ToN() : _angularVelocity;
         set
         {
+            if (_isKinematic) return;
             _angularVelocity = value;
-            if (!_isKinematic && _body is { Mode: BodyMode.Simulated } b) b.Jitter.AngularVelocity = value.ToJ();
+            if (_body is { Mode: BodyMode.Simulated } b) b.Jitter.AngularVelocity = value.ToJ();
         }
     }
 
@@ -102,11 +105,15 @@ public sealed class RigidBody : Component
         }
     }
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => _pendingImpulse += ToImpulse(force, mode);
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!_isKinematic) _pendingImpulse += ToImpulse(force, mode);
+    }
 
     /// <summary>Adds a force at a world point: it pushes the body and turns it about its centre of mass.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
+        if (_isKinematic) return;
         var impulse = ToImpulse(force, mode);
         _pendingImpulse += impulse;
         _pendingAngularImpulse += Vector3.Cross(position - WorldCenterOfMass, impulse);
@@ -118,6 +125,7 @@ public sealed class RigidBody : Component
     /// </summary>
     public void AddExplosionForce(float force, Vector3 position, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
+        if (_isKinematic) return;
         var com = WorldCenterOfMass;
         var nearest = _world is { } w && _body is { } b ? w.NearestPointOn(b, position, com) : com;
         float d = Vector3.Distance(nearest, position);

@@ -98,7 +98,8 @@ public sealed class ParticleEmitter : Component, ISlotted
         var t = Transform;
         return new Particle
         {
-            Position = WorldSpace ? t.Position : Vector3.Zero,
+            // From where the object is drawn: the sparks of a flying arrow leave the arrow one sees.
+            Position = WorldSpace ? t.DrawPosition : Vector3.Zero,
             Velocity = (WorldSpace ? Vector3.Transform(local, t.WorldRotation) : local) * speed,
             Life = random.Range(MinLifetime, MaxLifetime),
             Emitter = this,

@@ -73,6 +73,8 @@ public sealed class RenderWorld : EngineSystem
     public override void AfterLateFrame(float dt)
     {
         double now = _engine?.Time.Time ?? 0d;
+        // First, so that trails and particles start from where the bodies they follow are drawn.
+        _engine?.GetSystem<PhysicsWorld>()?.UpdateDrawPoses(_engine.Time.StepFraction);
         var trails = Trails.AsSpan();
         for (int i = 0; i < trails.Length; i++) trails[i].Step(now);
         var emitters = Emitters.AsSpan();

@@ -4,8 +4,9 @@ namespace Tallowfen.Platform;
 
 /// <summary>
 /// A ribbon following its object's recent positions while <see cref="Emitting"/>. Points are
-/// recorded after the late frame hooks; each lives <see cref="Time"/> seconds of game time, so the
-/// ribbon freezes with the game when time stops. Switching emission off lets the ribbon fade out.
+/// recorded after the late frame hooks, where the object is drawn (a flying arrow between its
+/// physics steps); each lives <see cref="Time"/> seconds of game time, so the ribbon freezes with
+/// the game when time stops. Switching emission off lets the ribbon fade out.
 /// </summary>
 public sealed class TrailRenderer : Component, ISlotted
 {
@@ -54,7 +55,7 @@ public sealed class TrailRenderer : Component, ISlotted
             _count--;
         }
         if (!Emitting || !GameObject.ActiveInHierarchy) return;
-        var p = Transform.Position;
+        var p = Transform.DrawPosition;
         if (_count >= 2 && Vector3.DistanceSquared(p, GetPoint(_count - 2)) < MinVertexDistance * MinVertexDistance)
         {
             // Too close to the last kept point: the newest point just follows the object.

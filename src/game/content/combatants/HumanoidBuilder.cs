@@ -13,7 +13,27 @@
 /// </remarks>
 public static class HumanoidBuilder
 {
-    public static Humanoid Build(GameObject root, HumanoidLook look, int layer)
+    /// <summary>
+    /// How far the figure's colliders reach from its root's upright axis at scale 1: an arm held
+    /// straight out, shoulder 0.24, upper arm 0.28 and forearm 0.32 to the end of its capsule.
+    /// </summary>
+    public const float ArmReach = 0.84f;
+
+    /// <summary>
+    /// Linear drag of a fallen body's bones, per second. A killing hit throws the struck limb at
+    /// five times the projectile's speed; without drag a chest struck at full power carried the
+    /// whole body some 25 units across the field, out of sight within a second. With it the body
+    /// is knocked back a few units and falls, while its fall under gravity looks the same.
+    /// </summary>
+    public const float FallenDrag = 1f;
+
+    /// <summary>An enemy or a practice target: its bones and zones go on <see cref="GameLayers.EnemyZone"/>, where the preview stops.</summary>
+    public static Humanoid Build(GameObject root, HumanoidLook look) => Build(root, look, GameLayers.EnemyZone);
+
+    /// <summary>The player: its bones and zones go on <see cref="GameLayers.Player"/>, which its own preview passes through.</summary>
+    public static Humanoid BuildPlayer(GameObject root, HumanoidLook look) => Build(root, look, GameLayers.Player);
+
+    private static Humanoid Build(GameObject root, HumanoidLook look, int layer)
     {
         float s = look.Scale;
         GameObject Bone(GameObject parent, string name, Vector3 local)
@@ -141,6 +161,7 @@ public static class HumanoidBuilder
             h.ZoneBones.Add((bone, zone));
             var body = bone.GameObject.AddComponent<RigidBody>();
             body.Mass = mass;
+            body.Drag = FallenDrag;
             body.IsKinematic = true;
             return body;
         }

@@ -170,7 +170,24 @@ public static class HitFxTemplates
         var root = Root("LightningHit");
         var bolt = new Color(0.6f, 0.8f, 1f);
         Emitter(root, 30, 5f, 11f, 180f, 0f, 0.3f, 0.05f, SparkWhite, bolt.WithAlpha(0f), BlendMode.Additive);
-        Emitter(Part(root, "Glow"), 3, 0f, 0.3f, 180f, 0f, 0.25f, 0.9f, bolt.WithAlpha(0.8f), bolt.WithAlpha(0f), BlendMode.Additive);
+        Emitter(Part(root, "Glow"), 3, 0f, 0.3f, 180f, 0f, 0.25f, 2f * BoostNumbers.LightningRadius, bolt.WithAlpha(0.8f), bolt.WithAlpha(0f), BlendMode.Additive);
+        // A shell of sparks that all die exactly as far out as the lightning reaches, so a player
+        // sees which bodies around the blade it could shock.
+        const float reachLife = 0.22f;
+        Part(root, "Reach").AddComponent<ParticleEmitter>(e =>
+        {
+            e.Burst = 60;
+            e.Rate = 0f;
+            e.MinSpeed = e.MaxSpeed = BoostNumbers.LightningRadius / reachLife;
+            e.Spread = 180f;
+            e.MinLifetime = e.MaxLifetime = reachLife;
+            e.StartSize = 0.025f;
+            e.EndSize = 0.05f;
+            e.StartColor = bolt.WithAlpha(0.5f);
+            e.EndColor = SparkWhite;
+            e.Blend = BlendMode.Additive;
+            e.MaxParticles = 60;
+        });
         return root;
     }
 

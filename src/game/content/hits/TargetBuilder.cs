@@ -61,7 +61,7 @@ public static class TargetBuilder
         var root = GameObject.Create(name);
         root.Transform.Position = position;
         root.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        body = HumanoidBuilder.Build(root, look, GameLayers.Body);
+        body = HumanoidBuilder.Build(root, look);
         body.AddHitZones(head: 2.5f, body: 1f, arm: 0.6f, leg: 0.6f);
         // Arms lowered from the T-pose into a guard, before the joints take this as their rest pose.
         body.UpperArmL.LocalEulerAngles = new Vector3(0f, 0f, 70f);
@@ -121,6 +121,7 @@ public static class TargetBuilder
         piece.AddComponent<RigidBody>(r =>
         {
             r.Mass = mass;
+            r.Drag = HumanoidBuilder.FallenDrag;
             r.IsKinematic = true;
         });
         piece.AddComponent<ArmorController>(a =>
@@ -135,7 +136,7 @@ public static class TargetBuilder
     {
         var apple = hand.GameObject.CreateChild("Apple");
         apple.Tag = BladeController.AppleTag;
-        apple.Layer = GameLayers.Body;
+        apple.Layer = GameLayers.EnemyZone;
         apple.Transform.LocalPosition = new Vector3(0.06f, 0.1f, 0.12f);
         Shapes.Add(apple, "Fruit", Shapes.Sphere, Apple, Vector3.Zero, new(0.13f, 0.12f, 0.13f));
         Shapes.Add(apple, "Stalk", Shapes.Cube, Palette.DarkWood, new(0f, 0.07f, 0f), new(0.012f, 0.04f, 0.012f));
@@ -147,7 +148,7 @@ public static class TargetBuilder
     private static GameObject Bomb(Transform chest)
     {
         var bomb = chest.GameObject.CreateChild("Bomb");
-        bomb.Layer = GameLayers.Body;
+        bomb.Layer = GameLayers.EnemyZone;
         bomb.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.34f);
         Shapes.Add(bomb, "Shell", Shapes.Sphere, BombBlack, Vector3.Zero, new(0.3f, 0.3f, 0.3f));
         Shapes.Add(bomb, "Cap", Shapes.Cylinder, Palette.Iron, new(0f, 0.15f, 0f), new(0.08f, 0.04f, 0.08f));

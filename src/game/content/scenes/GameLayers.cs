@@ -4,10 +4,16 @@ public static class GameLayers
     /// <summary>Ground, rocks, fences, trees: what the preview and projectiles meet.</summary>
     public const int Scenery = 8;
 
-    /// <summary>Hit zones of enemies and practice targets.</summary>
-    public const int Body = 9;
+    /// <summary>
+    /// Hit zones of every character but the player (enemies and practice targets) and what they
+    /// carry in their hands or on their chests: apples, bombs. The preview stops on it.
+    /// </summary>
+    public const int EnemyZone = 9;
 
-    /// <summary>Hit zones of the player, kept apart so the player's own preview never stops on the player.</summary>
+    /// <summary>
+    /// Hit zones of the player, kept off <see cref="EnemyZone"/> so the player's own preview never
+    /// stops on the player, while the enemies' projectiles still strike it.
+    /// </summary>
     public const int Player = 10;
 
     /// <summary>Helmets and shields.</summary>
@@ -16,9 +22,9 @@ public static class GameLayers
     /// <summary>Flying projectiles and their effects; ray queries never meet them.</summary>
     public const int Projectile = Layers.IgnoreRaycast;
 
-    /// <summary>Where the trajectory preview stops: scenery and enemy bodies.</summary>
-    public static LayerMask TrajectoryMask => new((1 << Scenery) | (1 << Body) | (1 << Armor));
+    /// <summary>Where the trajectory preview stops: scenery, the enemies' zones and their armour.</summary>
+    public static LayerMask TrajectoryMask => new((1 << Scenery) | (1 << EnemyZone) | (1 << Armor));
 
     /// <summary>What a projectile's blade may strike: everything solid but the projectiles themselves.</summary>
-    public static LayerMask BladeMask => new((1 << Scenery) | (1 << Body) | (1 << Player) | (1 << Armor) | (1 << Layers.Default));
+    public static LayerMask BladeMask => new((1 << Scenery) | (1 << EnemyZone) | (1 << Player) | (1 << Armor) | (1 << Layers.Default));
 }

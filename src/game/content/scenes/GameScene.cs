@@ -44,5 +44,6 @@ public static class GameScene
         camera.Transform.LookAt(CameraTarget);
 
         HitsContent.Build();
+        FirstShotHintBuilder.Build();
     }
 }

@@ -63,10 +63,13 @@ public static class PlayerAnimations
             .Rotate(UpperArmR, 0f, new Vector3(0f, -20f, -50f)).Rotate(UpperArmR, 0.1f, new Vector3(0f, 20f, -30f)).Rotate(UpperArmR, 0.2f, new Vector3(0f, -20f, -50f))
             .Rotate(Head, 0f, new Vector3(15f, 10f, 0f)).Rotate(Head, 0.1f, new Vector3(-10f, -10f, 0f)).Rotate(Head, 0.2f, new Vector3(15f, 10f, 0f));
 
+        // The aim states are taken at once: the preview is drawn from the projectile in the hand
+        // from the first held frame, and a hand still fading in from the idle stance would launch
+        // a quick release well off the dots it showed.
         return new AnimatorController { Name = "Player", CrossFade = 0.12f }
             .AddState("Idle", idle)
-            .AddBlend("AimBow", "Power", drawStart, drawFull, 0f, 37.5f)
-            .AddBlend("AimSpear", "Power", windStart, windFull, 0f, 37.5f)
+            .AddBlend("AimBow", "Power", drawStart, drawFull, 0f, 37.5f, crossFade: 0f)
+            .AddBlend("AimSpear", "Power", windStart, windFull, 0f, 37.5f, crossFade: 0f)
             .AddState("FireBow", fire)
             .AddState("Shock", shock);
     }

@@ -6,6 +6,9 @@ public static class PlayerBuilder
 {
     public const float StartHealth = 100f;
 
+    /// <summary>How a frozen player breaks: chunks of hood, shirt, skin and bow that burst and rain down where the archer stood.</summary>
+    public static readonly FractureSettings BodyShards = new() { Shards = 40, Force = 2.2f, Lift = 2f, Lifetime = 3f, Fade = 1f, ShardScale = 1.1f };
+
     public static readonly HumanoidLook Look = new()
     {
         Shirt = Color.FromHex("#2f6b43"),
@@ -20,7 +23,7 @@ public static class PlayerBuilder
         var root = GameObject.Create("Player");
         root.Transform.Position = position;
         root.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
-        var body = HumanoidBuilder.Build(root, Look, GameLayers.Player);
+        var body = HumanoidBuilder.BuildPlayer(root, Look);
         body.AddHitZones(head: 2.5f, body: 1f, arm: 0.6f, leg: 0.6f);
 
         var bow1 = WeaponBuilder.Bow(body.HandL, "Bow1", ProjectileTemplates.Arrow(), Palette.Wood, Palette.Leather, 1.15f);
@@ -36,6 +39,9 @@ public static class PlayerBuilder
         for (int i = 0; i < 4; i++)
             Shapes.AddGlow(heal, "Cross" + i, Shapes.Cube, new Color(0.6f, 1f, 0.6f), new(MathF.Cos(i * 1.57f) * 0.45f, 1.2f + i * 0.15f, MathF.Sin(i * 1.57f) * 0.45f), new(0.06f, 0.18f, 0.06f));
         heal.SetActive(false);
+
+        // The player breaks like any frozen body; its object stays, so the run still ends a second later.
+        root.AddComponent<Fracture>(f => f.Settings = BodyShards);
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = PlayerAnimations.Create();

@@ -120,10 +120,10 @@ public static class ProjectileTemplates
     /// <summary>The numbers of one boost kind, the same on every projectile.</summary>
     private static BoostSetting Setting(Boost kind, GameObject fx) => kind switch
     {
-        Boost.Fire => new BoostSetting { Boost = kind, Fx = fx, Damage = 8f, IsSecondDamage = true },
-        Boost.Ice => new BoostSetting { Boost = kind, Fx = fx, TimeStun = 3f },
-        Boost.Explode => new BoostSetting { Boost = kind, Fx = fx, Radius = 2.5f, RadiusDamage = 40f },
-        Boost.Lightning => new BoostSetting { Boost = kind, Fx = fx, Radius = 3f },
+        Boost.Fire => new BoostSetting { Boost = kind, Fx = fx, Damage = BoostNumbers.FireDamage, IsSecondDamage = true },
+        Boost.Ice => new BoostSetting { Boost = kind, Fx = fx, TimeStun = BoostNumbers.IceTimeStun },
+        Boost.Explode => new BoostSetting { Boost = kind, Fx = fx, Radius = BoostNumbers.ExplosionRadius, RadiusDamage = BoostNumbers.ExplosionRadiusDamage },
+        Boost.Lightning => new BoostSetting { Boost = kind, Fx = fx, Radius = BoostNumbers.LightningRadius },
         _ => new BoostSetting { Boost = kind, Fx = fx },
     };
 }

@@ -1,14 +1,21 @@
-/// <summary>The aiming preview: 24 round dots, white along the path, red where it meets something.</summary>
+/// <summary>The aiming preview: a line of small round dots, white along the path, red where it meets something.</summary>
 public static class TrajectoryBuilder
 {
-    public const int DotCount = 24;
+    /// <summary>
+    /// Each dot looks 1 unit ahead for an obstacle, so the dots must stand less than 1 unit apart
+    /// all the way out, or the path runs through a body that falls between two of them. With the
+    /// dot times k·i² the gap at the last of n dots is about 2·v·T / n for a shot of speed v whose
+    /// last dot stands at time T: at full power (v = 20, T = 3.2 s) that asks for some 130 dots;
+    /// 150 keep the widest gap near 0.85.
+    /// </summary>
+    public const int DotCount = 150;
 
     /// <summary>
     /// With the dot times step × power × i² / 5 and a launch speed of power / 2, the last dot
-    /// stands at 23² × 0.0011 / 5 × power ≈ 0.116 × power seconds, a little beyond the flight time
-    /// of a 45° shot (0.072 × power), so the path reaches the ground at every power.
+    /// stands at 149² × 0.000018 / 5 × power ≈ 0.08 × power seconds, a little beyond the flight
+    /// time of a 45° shot (0.072 × power), so the path reaches the ground at every power.
     /// </summary>
-    public const float TimeStep = 0.0011f;
+    public const float TimeStep = 0.000018f;
 
     public static Trajectory Build()
     {

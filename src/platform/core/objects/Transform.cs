@@ -21,6 +21,9 @@ public sealed class Transform : Component
     [NoCopy] private Vector3 _lossyScale = Vector3.One;
     [NoCopy] private int _version;
 
+    /// <summary>Set on the transform of a rigid body: where the window draws it this frame.</summary>
+    [NoCopy] internal DrawPose? _drawPose;
+
     /// <summary>Grows whenever the world pose may have changed; systems compare it to skip unchanged transforms.</summary>
     public int Version => _version;
 
@@ -247,6 +250,41 @@ public sealed class Transform : Component
             _lossyScale = _parent._lossyScale * _localScale;
         }
         _dirty = false;
+    }
+
+    // ---- Drawing ----
+
+    /// <summary>
+    /// The world matrix the window draws: <see cref="LocalToWorldMatrix"/>, carried along with the
+    /// nearest moving body at or above this transform to where that body is drawn between its
+    /// last two physics steps. Game code never sees it; its rules run on the stepped pose.
+    /// </summary>
+    internal Matrix4x4 DrawMatrix => TryGetDrawShift(out var shift) ? LocalToWorldMatrix * shift : LocalToWorldMatrix;
+
+    /// <summary>The world position the window draws (see <see cref="DrawMatrix"/>).</summary>
+    internal Vector3 DrawPosition => TryGetDrawShift(out var shift) ? Vector3.Transform(Position, shift) : Position;
+
+    /// <summary>A local point as the window draws it (see <see cref="DrawMatrix"/>).</summary>
+    internal Vector3 DrawPoint(Vector3 local) => Vector3.Transform(local, DrawMatrix);
+
+    /// <summary>
+    /// The shift of the nearest body at or above this transform that moved in the last physics
+    /// step. A kinematic body (an arrow stuck in a limb) is carried by the bodies above it; a
+    /// moving one that holds (teleported, just instanced) or was moved since its pose was worked
+    /// out is drawn where it is, and so is all that hangs under it.
+    /// </summary>
+    internal bool TryGetDrawShift(out Matrix4x4 shift)
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            var pose = t._drawPose;
+            if (pose is null || !pose.Moving) continue;
+            if (pose.Holds || pose.Version != t._version) break;
+            shift = pose.Shift;
+            return true;
+        }
+        shift = default;
+        return false;
     }
 
     internal void CopyLocalPoseFrom(Transform source)

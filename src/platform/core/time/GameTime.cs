@@ -31,6 +31,13 @@ public sealed class GameTime
 
     public long FrameCount { get; internal set; }
 
+    /// <summary>
+    /// How far the clock has run into the next fixed step once this frame's steps are done, from 0
+    /// to 1: the share of a step left in the accumulator. The window draws bodies that physics
+    /// moves this far between their last two steps.
+    /// </summary>
+    public float StepFraction { get; internal set; }
+
     /// <summary>True while physics-step hooks run.</summary>
     public bool InPhysicsStep { get; internal set; }
 }

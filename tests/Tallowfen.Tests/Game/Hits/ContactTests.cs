@@ -146,6 +146,36 @@ public class ContactTests
     }
 
     [Fact]
+    public void InFlightAnArrowIsDrawnBetweenItsStepsAndOnceStuckJustWhereItStuck()
+    {
+        using var world = new HitsWorld();
+        var wall = Wall(new Vector3(0f, 1.2f, 6f), new Vector3(2f, 2f, 0.2f));
+        var arrow = Shoot(world, new Vector3(0f, 1.2f, 3f), shooter: null);
+        var shaft = arrow.GameObject.CreateChild("Shaft").Transform;
+        int behind = 0;
+        float lastDrawn = float.MinValue;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            world.Engine.Tick(1f / 60f);
+            var drawn = shaft.DrawMatrix.Translation;
+            var stepped = shaft.LocalToWorldMatrix.Translation;
+            if (arrow.IsStick)
+            {
+                Assert.Equal(shaft.LocalToWorldMatrix, shaft.DrawMatrix);
+                continue;
+            }
+            // Turned along its flight by the game every frame, and still drawn a share of a step back along it.
+            Assert.InRange(stepped.Z - drawn.Z, 0f, 20f * 0.02f + 1e-4f);
+            Assert.True(drawn.Z > lastDrawn, $"frame {frame}: drawn at z {drawn.Z} after {lastDrawn}");
+            lastDrawn = drawn.Z;
+            if (stepped.Z - drawn.Z > 0.01f) behind++;
+        }
+        Assert.True(arrow.IsStick);
+        Assert.Same(wall.Transform, arrow.Transform.Parent!.Parent);
+        Assert.True(behind > 3, $"drawn behind its steps on {behind} frames only");
+    }
+
+    [Fact]
     public void AnArrowThatFallsPastTheFieldsEdgeIsDestroyedOnceItIsFarBelowTheGround()
     {
         using var world = new HitsWorld();

@@ -6,7 +6,7 @@ namespace Tallowfen.Tests.Game.Hits;
 /// </summary>
 internal static class ShotRange
 {
-    public const int Scenery = 8, Body = 9, Armor = 11;
+    public const int Scenery = GameLayers.Scenery, Body = GameLayers.EnemyZone, Armor = GameLayers.Armor;
     public const float ArrowDamage = 50f;
 
     /// <summary>The marker sits this far ahead of the arrow's origin; its ray runs 1 unit along the flight.</summary>

@@ -44,7 +44,9 @@ public class ZoneAndArmourTests
         Assert.Equal(headshots, world.Money.Coin);
         Assert.Equal(headshots, world.Run.HeadShoots);
         Assert.Equal(headshots, world.Lifetime.HeadShoots);
+        // The hit on the living, kinematic limb threw nothing, not even once the body falls; later hits throw it.
         rb.IsKinematic = false;
+        Assert.Equal(Vector3.Zero, rb.Velocity);
         zone.Damage(10f, new Vector3(0f, 0f, 20f), null);
         Assert.Equal(new Vector3(0f, 0f, 100f), rb.Velocity);
     }

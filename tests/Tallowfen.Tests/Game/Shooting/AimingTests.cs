@@ -50,7 +50,7 @@ public sealed class AimingTests
         using var run = Game();
         var player = PlayerController.Instance!;
         Drag(run, dx, dy);
-        run.Step(1); // the pose is written from the angles on the frame after they change
+        run.Step(1); // the body stays posed as the last held frame left it
 
         Assert.Equal(power, player.Power, 3);
         Assert.Equal(spineZ, Rotation.Wrap(player.spineRotation!.Transform.LocalEulerAngles.Z), 2);

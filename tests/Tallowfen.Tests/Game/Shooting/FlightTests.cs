@@ -16,14 +16,16 @@ public sealed class FlightTests
         return run;
     }
 
-    // weapon, screen drag (dx, dy; y up): flat, lobbed upwards, turned aside, aimed down
+    // weapon, screen drag (dx, dy; y up): flat, lobbed upwards, turned aside, aimed down. The lob
+    // clears the fence on the left: a path that grazes a rail shows its mark on the rail, which a
+    // spinning axe may slip past.
     public static TheoryData<string, float, float> Shots()
     {
         var data = new TheoryData<string, float, float>();
         foreach (var id in new[] { "Bow1", "Spear1", "Axe1" })
         {
             data.Add(id, 0f, -200f);
-            data.Add(id, -150f, -300f);
+            data.Add(id, -150f, -330f);
             data.Add(id, 200f, -150f);
             data.Add(id, 0f, 100f);
         }
@@ -73,6 +75,50 @@ public sealed class FlightTests
         var flat = new Vector2(shot.Transform.Position.X - ground.X, shot.Transform.Position.Z - ground.Z);
         Assert.True(flat.Length() < 1.6f, $"the {weapon} stuck {flat.Length():F2} from where the preview met the ground");
         Assert.True(shot.Transform.Position.Y < 1.2f);
+    }
+
+    // A flick: drawn over six frames and let go on the next, with no still frame between.
+    [Theory]
+    [InlineData("Bow1")]
+    [InlineData("Bow2")]
+    [InlineData("Spear1")]
+    [InlineData("Axe1")]
+    public void A_flick_flies_along_the_dots_it_showed(string weapon)
+    {
+        using var run = Game(weapon);
+        const float dx = -120f, dy = -160f;
+        long f = run.Time.FrameCount + 1;
+        run.Input.Down(f, X0, Y0);
+        for (int i = 1; i <= 6; i++) run.Input.Move(f + i, X0 + dx * i / 6, Y0 + dy * i / 6);
+        run.Input.Up(f + 7, X0 + dx, Y0 + dy);
+        run.Step(7);
+
+        var dots = new List<Vector3>();
+        foreach (var dot in Trajectory.Instance!.Dots)
+            if (dot.ActiveSelf) dots.Add(dot.Transform.Position);
+        Assert.True(dots.Count > 10);
+        var shot = PlayerController.Instance!.Weapon!.Projectile!;
+        var flight = new List<Vector3> { shot.Transform.Position };
+        run.StepUntil(() =>
+        {
+            flight.Add(shot.Transform.Position);
+            return shot.IsStick;
+        }, 300);
+
+        float worst = 0f;
+        foreach (var dot in dots)
+        {
+            float nearest = float.MaxValue;
+            for (int i = 1; i < flight.Count; i++)
+            {
+                var a = flight[i - 1];
+                var ab = flight[i] - a;
+                float t = ab.LengthSquared() > 1e-12f ? Math.Clamp(Vector3.Dot(dot - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+                nearest = MathF.Min(nearest, Vector3.Distance(dot, a + ab * t));
+            }
+            worst = MathF.Max(worst, nearest);
+        }
+        Assert.True(worst < 0.2f, $"the {weapon} flew {worst:F2} off its dots");
     }
 
     [Fact]

@@ -78,6 +78,27 @@ public class AnimatorTests
         Near(60f, AnimationFixture.Yaw(f.Spine));
     }
 
+    [Fact]
+    public void AStateWithItsOwnCrossFadeOfZeroIsTakenAtOnce()
+    {
+        var c = new AnimatorController { CrossFade = 0.2f }
+            .AddState("Left", Hold("Left", -40))
+            .AddState("Aim", Hold("Aim", 30), crossFade: 0f)
+            .AddState("Back", Hold("Back", -40));
+        using var f = new AnimationFixture(c);
+        f.Tick(3);
+        f.Animator.Play("Aim");
+        f.Tick();
+        Near(30f, AnimationFixture.Yaw(f.Spine));
+        Assert.False(f.Animator.IsInTransition);
+
+        // Leaving it fades with the controller's time.
+        f.Animator.Play("Back");
+        f.Tick();
+        Near(30f, AnimationFixture.Yaw(f.Spine));
+        Assert.True(f.Animator.IsInTransition);
+    }
+
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(0f, 0f)]

@@ -21,6 +21,9 @@ public class HostOptionsTests
         Assert.Equal(5, HostOptions.Parse(["--screenshot", "a.png", "--frames", "5"], out _)!.Frames);
         Assert.Equal(Boost.Ice, HostOptions.Parse(["--boost", "ice"], out _)!.Boost);
         Assert.Equal(2.5, HostOptions.Parse(["--soak-play", "2.5"], out _)!.SoakMinutes);
+        Assert.True(HostOptions.Parse(["--version"], out _)!.Version);
+        Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--record", "run.rec", "--seed", "3"], out _)!.Record);
+        Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--replay", "run.rec", "--save-dir", "d", "--frames", "9"], out _)!.Replay);
     }
 
     [Fact]
@@ -37,6 +40,27 @@ public class HostOptionsTests
         Assert.Equal(HostOptions.Help_.Trim(), output.Trim());
         Assert.Contains("--version", output);
         Assert.Equal("", err);
+    }
+
+    [Fact]
+    public void The_usage_line_and_the_readmes_synopsis_name_every_option_the_help_explains()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        int start = readme.IndexOf("    Tallowfen [", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README has no synopsis");
+        int end = readme.IndexOf("\n\n", start, StringComparison.Ordinal);
+        var synopsis = readme[start..end];
+
+        var named = System.Text.RegularExpressions.Regex.Matches(HostOptions.Help_, @"^\s+(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline);
+        Assert.True(named.Count >= 9);
+        foreach (System.Text.RegularExpressions.Match option in named)
+        {
+            Assert.Contains("[" + option.Groups[1].Value, HostOptions.Usage);
+            Assert.Contains("[" + option.Groups[1].Value, synopsis);
+        }
     }
 
     [Theory]
@@ -58,6 +82,12 @@ public class HostOptionsTests
     [InlineData("--soak-play", "NaN")]
     [InlineData("--soak-play", "5", "--frames", "3")]
     [InlineData("--soak-play", "5", "--scene", "Menu")]
+    [InlineData("--record")]
+    [InlineData("--replay")]
+    [InlineData("--replay", "run.rec", "--seed", "4")]
+    [InlineData("--replay", "run.rec", "--scene", "Game")]
+    [InlineData("--replay", "run.rec", "--record", "again.rec")]
+    [InlineData("--record", "run.rec", "--soak-play", "1")]
     public void BadOptionsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

@@ -53,14 +53,19 @@ public class BodyTests
     }
 
     [Fact]
-    public void KinematicBodiesFollowTheirTransformAndKeepSetVelocitiesForLater()
+    public void KinematicBodiesFollowTheirTransformAndDropWhatTheyAreGiven()
     {
         using var f = new PhysicsFixture();
         f.Ground();
         var box = f.Box("Crate", new Vector3(0f, 3f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
         var body = PhysicsFixture.Body(box, kinematic: true);
         body.Velocity = new Vector3(4f, 0f, 0f);
+        body.AngularVelocity = new Vector3(0f, 9f, 0f);
         body.AddForce(new Vector3(0f, 1000f, 0f));
+        body.AddForceAtPosition(new Vector3(800f, 0f, 0f), new Vector3(0f, 3.5f, 0.5f));
+        body.AddExplosionForce(3000f, new Vector3(-1f, 3f, 0f), 5f);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
         f.Step(10);
         Assert.Equal(new Vector3(0f, 3f, 0f), box.Transform.Position);
 
@@ -68,20 +73,25 @@ public class BodyTests
         f.Step();
         Assert.Equal(new Vector3(0f, 2f, 0f), box.Transform.Position);
 
-        // Turning dynamic keeps the velocity it was given; it then falls and slides.
+        // Turning dynamic starts it at rest: nothing given while kinematic was kept for later.
         body.IsKinematic = false;
-        Assert.Equal(4f, body.Velocity.X, 3);
-        f.Step(2);
-        Assert.True(box.Transform.Position.X > 0.1f, $"at {box.Transform.Position}, v {body.Velocity}");
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        f.Step(20);
+        Assert.True(MathF.Abs(box.Transform.Position.X) < 1e-3f, $"at {box.Transform.Position}, v {body.Velocity}");
         Assert.True(box.Transform.Position.Y < 2f);
 
-        // Turning kinematic again zeroes the velocities and stops it where it is.
+        // Once dynamic it takes what it is given; turning kinematic again zeroes it and holds it where it is.
+        body.Velocity = new Vector3(4f, 0f, 0f);
+        body.AddForce(new Vector3(0f, 1000f, 0f));
         body.IsKinematic = true;
         Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.Equal(Vector3.Zero, body.AngularVelocity);
         var held = box.Transform.Position;
         f.Step(5);
         Assert.Equal(held, box.Transform.Position);
+        body.IsKinematic = false;
+        f.Step();
+        Assert.True(body.Velocity.Y <= 0f && MathF.Abs(body.Velocity.X) < 1e-3f, $"v {body.Velocity}");
     }
 
     [Fact]

@@ -304,7 +304,7 @@ public class WindowedHostTests : IDisposable
     }
 
     [Fact]
-    public void F3_shows_the_frame_readout_in_the_top_left_corner()
+    public void F3_shows_the_frame_readout_in_the_top_left_corner_and_F12_pictures_leave_it_out()
     {
         using var display = StartDisplay();
         if (display is null) return;
@@ -315,7 +315,10 @@ public class WindowedHostTests : IDisposable
             return;
         }
         var shot = Path.Combine(_dir, "readout.png");
-        using var game = Process.Start(Game(display.Name, "--scene", RenderTestScene.Name, "--save-dir", _dir, "--screenshot", shot, "--frames", "240"))!;
+        var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
+        var psi = Game(display.Name, "--scene", RenderTestScene.Name, "--save-dir", _dir, "--screenshot", shot, "--frames", "240");
+        psi.Environment["XDG_PICTURES_DIR"] = pictures;
+        using var game = Process.Start(psi)!;
         _ = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
 
@@ -326,16 +329,32 @@ public class WindowedHostTests : IDisposable
         Tool(xdotool, display.Name, "keydown", "F3");
         Thread.Sleep(120);
         Tool(xdotool, display.Name, "keyup", "F3");
+        Thread.Sleep(300);
+        Tool(xdotool, display.Name, "keydown", "F12");
+        Thread.Sleep(120);
+        Tool(xdotool, display.Name, "keyup", "F12");
         Assert.True(game.WaitForExit(30_000));
 
+        // The window's last frame, as it was shown, has the readout.
         var png = Png.Read(shot);
         var panel = png.At(6, 10);
         var sky = png.At(100, 150);
         Assert.True(panel.B < sky.B / 2 && panel.R < 60, $"behind the readout: {panel}, the sky: {sky}");
+        Assert.True(TextPixels(png) > 100, $"{TextPixels(png)} white pixels of text");
+
+        // The player's own picture shows the game alone.
+        var picture = Png.Read(Assert.Single(Directory.GetFiles(pictures)));
+        var corner = picture.At(6, 10);
+        Assert.True(corner.B > sky.B * 0.8f, $"the corner of the F12 picture: {corner}, the sky: {sky}");
+        Assert.Equal(0, TextPixels(picture));
+    }
+
+    private static int TextPixels(Png png)
+    {
         int white = 0;
         for (int y = 8; y < 28; y++)
             for (int x = 8; x < 400; x++)
                 if (png.At(x, y) is { R: > 200, G: > 200, B: > 200 }) white++;
-        Assert.True(white > 100, $"{white} white pixels of text");
+        return white;
     }
 }

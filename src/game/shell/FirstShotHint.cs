@@ -1,0 +1,41 @@
+/// <summary>
+/// How to aim, for a player who has never shot: shown while the save's lifetime shot count is
+/// 0 and faded out once the first shot is counted. It only reads the count; it keeps nothing
+/// of its own in the save.
+/// </summary>
+public sealed class FirstShotHint : Behaviour
+{
+    public const float FadeTime = 0.5f;
+
+    public Panel? _panel;
+    public List<TextLabel> _labels = new();
+
+    [NoCopy] private float _shown = 1f;
+    [NoCopy] private Color _panelColor;
+    [NoCopy] private readonly List<(Color Text, Color Outline)> _colors = new();
+
+    protected override void OnFirstFrame()
+    {
+        if (ScoreController.Instance is not { Shots: 0 })
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        _panelColor = _panel?.Color ?? default;
+        for (int i = 0; i < _labels.Count; i++) _colors.Add((_labels[i].Color, _labels[i].OutlineColor));
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (ScoreController.Instance is { Shots: 0 }) return;
+        // Unscaled, so a first shot that opens the upgrade offer still clears the hint.
+        _shown = MathF.Max(0f, _shown - Time.UnscaledDeltaTime / FadeTime);
+        if (_panel is not null) _panel.Color = _panelColor with { A = _panelColor.A * _shown };
+        for (int i = 0; i < _labels.Count; i++)
+        {
+            _labels[i].Color = _colors[i].Text with { A = _colors[i].Text.A * _shown };
+            _labels[i].OutlineColor = _colors[i].Outline with { A = _colors[i].Outline.A * _shown };
+        }
+        if (_shown <= 0f) GameObject.SetActive(false);
+    }
+}
