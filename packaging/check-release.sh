@@ -9,7 +9,7 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 fail() { echo "check-release: $*" >&2; exit 1; }
 
-dotnet publish src/host -c Release -r linux-x64 --self-contained -p:PublishSingleFile=true -o "$work/dist" -nologo -v quiet >/dev/null
+dotnet publish src/host -c Release -r linux-x64 --self-contained -p:PublishSingleFile=true -p:PublishReadyToRun=true -o "$work/dist" -nologo -v quiet >/dev/null
 mkdir -p "$work/elsewhere" "$work/home"
 cp -a "$work/dist" "$work/elsewhere/Tallowfen Archery"
 folder="$work/elsewhere/Tallowfen Archery"
