@@ -31,7 +31,7 @@ public static class GameLauncher
     public static Thread StartJitPrewarm(params Assembly[] more) =>
         JitPrewarm.Start([typeof(Engine).Assembly, PhysicsWorld.SolverAssembly, typeof(TallowfenGame).Assembly, .. more]);
 
-    /// <summary>Loads the named scene, or the game's first one; reports an unknown name and returns false.</summary>
+    /// <summary>Starts the game in the named scene, or in its first one; reports an unknown name and returns false.</summary>
     public static bool StartScene(Engine engine, string? scene)
     {
         var name = scene ?? TallowfenGame.FirstScene;
@@ -40,7 +40,7 @@ public static class GameLauncher
             Console.Error.WriteLine($"Tallowfen: there is no scene named \"{name}\"; the scenes are: {string.Join(", ", engine.Scenes.Names)}");
             return false;
         }
-        engine.LoadNow(name);
+        TallowfenGame.Start(engine, scene);
         return true;
     }
 }

@@ -8,7 +8,7 @@ public static class HeadlessHost
     /// <summary>Runs <paramref name="frames"/> frames (or until the engine asks to quit), calling <paramref name="afterFrame"/> after each.</summary>
     public static void Run(Engine engine, long frames, Action? afterFrame = null)
     {
-        for (long i = 0; i < frames; i++)
+        for (long i = 0; i < frames && !engine.Window.QuitRequested; i++)
         {
             engine.Tick(FrameTime);
             afterFrame?.Invoke();

@@ -24,6 +24,7 @@ public static class WindowedHost
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        var shown = new SceneShownLog(engine);
         return RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
@@ -31,7 +32,6 @@ public static class WindowedHost
             Height = StartHeight,
             Icon = GameIcon.Paint(64),
             Input = recorder is null ? null : recorder.Wrap,
-            AfterFrame = recorder is null ? null : _ => recorder.AfterFrame(),
             Frames = options.Frames,
             Screenshot = options.Screenshot,
             Start = () =>
@@ -39,6 +39,11 @@ public static class WindowedHost
                 if (!GameLauncher.StartScene(engine, options.Scene)) return false;
                 PlayTestBoost.Apply(engine, options.Boost);
                 return true;
+            },
+            AfterFrame = _ =>
+            {
+                shown.AfterFrame();
+                recorder?.AfterFrame();
             },
         });
     }

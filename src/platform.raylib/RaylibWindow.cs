@@ -7,8 +7,9 @@ namespace Tallowfen.Platform.Raylib;
 /// <summary>
 /// Runs an engine in a window: polls raylib's input through the engine, ticks the engine once per
 /// frame with the measured frame time, and draws the world. The window's close button ends the run
-/// (the save store is written as it changes, so nothing is lost); Escape is left to the game. F3
-/// shows or hides the frame readout, F11 and Alt+Enter toggle fullscreen, F12 saves a screenshot.
+/// (the save store is written as it changes, so nothing is lost), and so does the game's quit;
+/// Escape is left to the game. F3 shows or hides the frame readout, F11 and Alt+Enter toggle
+/// fullscreen (the game's settings can too, and the choice is kept), F12 saves a screenshot.
 /// </summary>
 public static class RaylibWindow
 {
@@ -133,14 +134,14 @@ public static class RaylibWindow
         long screenshotFrame = options.Screenshot is null ? -1 : options.Frames ?? 1;
         var clock = Stopwatch.StartNew();
         double last = 0d;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !engine.Window.QuitRequested)
         {
             if (engine.Time.TargetFrameRate != targetFps)
             {
                 targetFps = engine.Time.TargetFrameRate;
                 RL.SetTargetFPS(Math.Max(0, targetFps));
             }
-            HandleWindowKeys(stats);
+            HandleWindowKeys(stats, engine.Window);
             engine.ScreenWidth = RL.GetScreenWidth();
             engine.ScreenHeight = RL.GetScreenHeight();
             double now = clock.Elapsed.TotalSeconds;
@@ -178,11 +179,12 @@ public static class RaylibWindow
         RL.UnloadImage(image);
     }
 
-    private static void HandleWindowKeys(FrameStatsOverlay stats)
+    private static void HandleWindowKeys(FrameStatsOverlay stats, WindowControl window)
     {
         if (RL.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) window.Fullscreen = !window.Fullscreen;
+        if (window.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
     }
 
     private static void SaveUserScreenshot(Engine engine)

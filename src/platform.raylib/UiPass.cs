@@ -32,7 +32,7 @@ internal sealed class UiPass(UiFont font) : IDisposable
             {
                 case Panel p: Fill(p.Rect, p.Color); break;
                 case Image img: DrawImage(img); break;
-                case Button b: Fill(b.Rect, b.CurrentColor); break;
+                case Button b: DrawButton(b); break;
                 case TextLabel t: DrawLabel(t); break;
             }
         }
@@ -44,6 +44,15 @@ internal sealed class UiPass(UiFont font) : IDisposable
     {
         if (c.A <= 0f) return;
         RL.DrawRectangleRec(ToWindow(r), c.ToRl());
+    }
+
+    private void DrawButton(Button b)
+    {
+        var tint = b.CurrentColor;
+        if (b.Picture is null) { Fill(b.Rect, tint); return; }
+        if (tint.A <= 0f) return;
+        var texture = TextureOf(b.Picture);
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), ToWindow(b.Rect), Vector2.Zero, 0f, tint.ToRl());
     }
 
     private void DrawImage(Image img)

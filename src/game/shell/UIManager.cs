@@ -15,6 +15,7 @@ public sealed class UIManager : Behaviour
     {
         int kills = ScoreCurrentGameController.Instance?.KillsEnemy ?? 0;
         Engine.Current.Analytics.GameFinished(kills);
+        RunHistory.Record(kills);
         int best = Saves.GetInt(SaveKeys.BestScore, 0);
         if (kills > best) Saves.SetInt(SaveKeys.BestScore, kills);
     }

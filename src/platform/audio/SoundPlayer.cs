@@ -10,7 +10,8 @@ namespace Tallowfen.Platform;
 /// <para>
 /// Sounds run on real time: pausing the game (time scale 0) does not stop them. The mix is mono;
 /// the location is kept for the caller's sake. The master volume and the mute are kept in the
-/// save store, so a player who muted the game finds it muted next time.
+/// engine's settings store (not the game's save), so a player who muted the game finds it muted
+/// next time; values an older version kept in the save are taken over once.
 /// </para>
 /// </summary>
 public sealed class SoundPlayer : EngineSystem
@@ -18,7 +19,7 @@ public sealed class SoundPlayer : EngineSystem
     public const float Default = float.MaxValue;
     public const int DefaultVoiceCount = 24;
 
-    /// <summary>Save keys of the player's own, apart from the game's.</summary>
+    /// <summary>Keys in the settings store (and, from older versions, in the save).</summary>
     public const string VolumeKey = "Audio.MasterVolume";
     public const string MuteKey = "Audio.Muted";
 
@@ -70,7 +71,7 @@ public sealed class SoundPlayer : EngineSystem
         {
             LoadSettings();
             _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
-            Engine?.Save.SetInt(VolumeKey, (int)MathF.Round(_masterVolume * 100f));
+            Engine?.Settings.SetInt(VolumeKey, (int)MathF.Round(_masterVolume * 100f));
         }
     }
 
@@ -82,7 +83,7 @@ public sealed class SoundPlayer : EngineSystem
         {
             LoadSettings();
             _muted = value;
-            Engine?.Save.SetBool(MuteKey, value);
+            Engine?.Settings.SetBool(MuteKey, value);
         }
     }
 
@@ -92,8 +93,23 @@ public sealed class SoundPlayer : EngineSystem
     {
         if (_settingsLoaded || Engine is not { } engine) return;
         _settingsLoaded = true;
-        _masterVolume = Math.Clamp(engine.Save.GetInt(VolumeKey, 100), 0, 100) / 100f;
-        _muted = engine.Save.GetBool(MuteKey, false);
+        TakeOver(engine, VolumeKey);
+        TakeOver(engine, MuteKey);
+        _masterVolume = Math.Clamp(engine.Settings.GetInt(VolumeKey, 100), 0, 100) / 100f;
+        _muted = engine.Settings.GetBool(MuteKey, false);
+    }
+
+    // Older versions kept these in the game's save: a player's volume and mute move to the
+    // settings the first time, and the save is left with the game's own keys.
+    private static void TakeOver(Engine engine, string key)
+    {
+        if (!engine.Save.HasKey(key)) return;
+        if (!engine.Settings.HasKey(key))
+        {
+            if (key == MuteKey) engine.Settings.SetBool(key, engine.Save.GetBool(key, false));
+            else engine.Settings.SetInt(key, engine.Save.GetInt(key, 100));
+        }
+        engine.Save.DeleteKey(key);
     }
 
     /// <summary>Sends the mix to <paramref name="output"/>; one log line says so when it is silent. The player disposes it at shutdown.</summary>

@@ -20,6 +20,8 @@ namespace Tallowfen.Platform;
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
+    public const string SettingsFileName = "settings.json";
+
     [ThreadStatic] private static Engine? _current;
 
     /// <summary>The engine whose world game code is running in.</summary>
@@ -37,6 +39,12 @@ public sealed partial class Engine : IDisposable
     public IInput Input { get; set; }
     public EngineLog Log { get; } = new();
     public SaveStore Save { get; }
+
+    /// <summary>The player's settings and records apart from the game's save, in a store of their own beside it.</summary>
+    public SaveStore Settings { get; }
+
+    /// <summary>What the game asks of its window: fullscreen, quitting.</summary>
+    public WindowControl Window { get; }
     public Analytics Analytics { get; }
     public Scheduler Scheduler { get; }
     public TweenSystem Tweens { get; }
@@ -63,6 +71,8 @@ public sealed partial class Engine : IDisposable
         Random = new GameRandom(options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
         Input = options.Input ?? new ScriptedInput();
         Save = new SaveStore(DataDirectory, Log, folderWarning) { DeferWrites = true };
+        Settings = new SaveStore(DataDirectory, Log, folderWarning, SettingsFileName) { DeferWrites = true };
+        Window = new WindowControl(Settings);
         Analytics = new Analytics(DataDirectory, Log, folderWarning);
         Scheduler = new Scheduler(this);
         Tweens = new TweenSystem(this);
@@ -138,6 +148,7 @@ public sealed partial class Engine : IDisposable
         Scenes.ProcessLoads();
         // Last, so that everything the frame changed goes to the disk together.
         Save.WritePending();
+        Settings.WritePending();
     }
 
     /// <summary>
@@ -163,6 +174,7 @@ public sealed partial class Engine : IDisposable
         _disposed = true;
         foreach (var s in _systems) s.Shutdown();
         Save.Dispose();
+        Settings.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;
     }

@@ -21,6 +21,8 @@ internal static class PhysicsWarmUp
 
     private static bool _done;
 
+    public static bool Done => _done;
+
     public static void Run()
     {
         if (_done) return;

@@ -32,7 +32,6 @@ public sealed class PhysicsWorld : EngineSystem
 
     public PhysicsWorld()
     {
-        PhysicsWarmUp.Run();
         _world = CreateJitterWorld();
         _world.Gravity = _gravity.ToJ();
         _queries = new WorldQueries(_world);
@@ -47,6 +46,16 @@ public sealed class PhysicsWorld : EngineSystem
     /// socket gaps, other bodies awake), though it repeated within one process. The deterministic
     /// mode sorts contacts and constraints by island and by creation order before solving.
     /// </remarks>
+    /// <summary>
+    /// Steps a throwaway world once per process (some 0.3 s), so that the JIT of the solver is
+    /// paid before play instead of in the frame where something first lands. Call it where a
+    /// wait does not show: behind a loading screen, or before the first scene of a test or bench.
+    /// Later calls return at once.
+    /// </summary>
+    public static void WarmUp() => PhysicsWarmUp.Run();
+
+    public static bool IsWarmedUp => PhysicsWarmUp.Done;
+
     internal static World CreateJitterWorld() => new()
     {
         SolveMode = SolveMode.Deterministic,

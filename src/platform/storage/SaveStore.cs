@@ -38,10 +38,11 @@ public sealed class SaveStore : IDisposable
     public int FailedWrites { get; private set; }
 
     /// <param name="folderWarning">Shared with the other writers of the folder, so that a read-only folder is reported once.</param>
-    public SaveStore(string directory, EngineLog log, FolderWarning? folderWarning = null)
+    /// <param name="fileName">The store's file in <paramref name="directory"/>: the game's save, or another store beside it (the player's settings).</param>
+    public SaveStore(string directory, EngineLog log, FolderWarning? folderWarning = null, string fileName = FileName)
     {
         Directory = directory;
-        FilePath = Path.Combine(directory, FileName);
+        FilePath = Path.Combine(directory, fileName);
         _tempPath = FilePath + ".tmp";
         _log = log;
         _folderWarning = folderWarning;

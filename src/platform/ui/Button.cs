@@ -15,6 +15,9 @@ public sealed class Button : UiElement
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
     public bool Interactable = true;
 
+    /// <summary>Drawn tinted by <see cref="CurrentColor"/> in place of a plain rectangle (a rounded plate, a badge).</summary>
+    public Picture? Picture;
+
     /// <summary>The authored binding: a method of <see cref="Target"/> with no parameter, or one bool parameter given <see cref="BoolArgument"/>.</summary>
     public Component? Target;
     public string Method = "";

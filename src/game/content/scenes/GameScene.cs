@@ -15,25 +15,14 @@ public static class GameScene
 
     public static void Build()
     {
-        // The two lifetime singletons survive later loads; their copies in a reloaded scene
-        // destroy themselves. The others belong to this run.
-        GameObject.Create("ScoreController").AddComponent<ScoreController>();
-        GameObject.Create("MoneyManager").AddComponent<MoneyManager>();
+        // The lifetime statistics and the coins come from the first scene and outlive this one;
+        // the controllers here belong to this run.
         GameObject.Create("ScoreCurrentGameController").AddComponent<ScoreCurrentGameController>();
         GameObject.Create("UpgradeController").AddComponent<UpgradeController>();
         GameObject.Create("UIManager").AddComponent<UIManager>();
         GameObject.Create("SpawnManager").AddComponent<SpawnManager>();
 
-        var sun = GameObject.Create("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
-        sun.AddComponent<SceneLighting>(l =>
-        {
-            l.SunColor = new Color(1f, 0.95f, 0.85f);
-            l.SunIntensity = 1.1f;
-            l.FogStart = 45f;
-            l.FogEnd = 150f;
-        });
-
+        // The light comes with the look of the field that the scenery picks.
         TrajectoryBuilder.Build();
         SceneryBuilder.Build();
         PlayerBuilder.Build(Vector3.Zero);

@@ -3,24 +3,68 @@
 /// across the middle distance, rock clusters and trees along the sides, hills at the far end.
 /// Everything solid is on <see cref="GameLayers.Scenery"/>, so the preview and the projectiles meet it.
 /// None of it moves, so every visual is static scenery, drawn merged.
+/// <para>
+/// The field comes in a few looks (a summer noon, an autumn evening, a winter morning), one
+/// picked at random at each load by a <see cref="TemplateController"/>. A look holds the light,
+/// the ground's colours, the trees' crowns and the hills, and nothing solid: the colliders, and
+/// so every line of fire and every contact, are the same in all of them.
+/// </para>
 /// </summary>
 public static class SceneryBuilder
 {
-    private static readonly Color Grass = Color.FromHex("#6fae4c");
-    private static readonly Color GrassDark = Color.FromHex("#5a9a3e");
-    private static readonly Color Dirt = Color.FromHex("#b89a6a");
+    /// <summary>The colours and the light of one look of the field.</summary>
+    public sealed record FieldLook(string Name, Color Grass, Color GrassDark, Color Dirt, Color Leaves, Color LeavesLight, Color Hill, Color HillFar, Color? Snow, Vector3 SunAngles, Action<SceneLighting> Light);
+
+    public static readonly FieldLook[] Looks =
+    [
+        new("Summer noon", Color.FromHex("#6fae4c"), Color.FromHex("#5a9a3e"), Color.FromHex("#b89a6a"), Color.FromHex("#3f8a3a"), Color.FromHex("#58a646"),
+            Color.FromHex("#7fa866"), Color.FromHex("#9bb88a"), null, new(50f, 35f, 0f), l =>
+            {
+                l.SunColor = new Color(1f, 0.95f, 0.85f);
+                l.SunIntensity = 1.1f;
+                l.FogStart = 45f;
+                l.FogEnd = 150f;
+            }),
+        new("Autumn evening", Color.FromHex("#9aa34a"), Color.FromHex("#8a9140"), Color.FromHex("#a98658"), Color.FromHex("#c8662a"), Color.FromHex("#e0a03a"),
+            Color.FromHex("#a0995a"), Color.FromHex("#c2a77a"), null, new(32f, 55f, 0f), l =>
+            {
+                l.SunColor = new Color(1f, 0.78f, 0.55f);
+                l.SunIntensity = 1.2f;
+                l.SkyAmbient = new Color(0.62f, 0.55f, 0.6f);
+                l.ZenithColor = Color.FromHex("#4a5f9a");
+                l.HorizonColor = Color.FromHex("#f2b27a");
+                l.FogStart = 40f;
+                l.FogEnd = 130f;
+            }),
+        new("Winter morning", Color.FromHex("#e9eef2"), Color.FromHex("#d8e0e8"), Color.FromHex("#b9aa96"), Color.FromHex("#2f5e44"), Color.FromHex("#3b6e50"),
+            Color.FromHex("#dfe6ee"), Color.FromHex("#eef2f6"), Color.FromHex("#f7fafc"), new(35f, 20f, 0f), l =>
+            {
+                l.SunColor = new Color(0.92f, 0.95f, 1f);
+                l.SunIntensity = 0.95f;
+                l.SkyAmbient = new Color(0.66f, 0.72f, 0.82f);
+                l.GroundAmbient = new Color(0.5f, 0.52f, 0.56f);
+                l.ZenithColor = Color.FromHex("#6d8fbf");
+                l.HorizonColor = Color.FromHex("#dde6ef");
+                l.FogStart = 30f;
+                l.FogEnd = 110f;
+                l.FogMax = 0.7f;
+            }),
+    ];
+
     private static readonly Color Rock = Color.FromHex("#8d8f93");
     private static readonly Color RockDark = Color.FromHex("#6f7176");
     private static readonly Color Bark = Color.FromHex("#6b4a2e");
-    private static readonly Color Leaves = Color.FromHex("#3f8a3a");
-    private static readonly Color LeavesLight = Color.FromHex("#58a646");
-    private static readonly Color Hill = Color.FromHex("#7fa866");
-    private static readonly Color HillFar = Color.FromHex("#9bb88a");
+
+    private static readonly float[] TreeX = [-11f, -14f, -9.5f, 12f, 15f, 11f, -6f, 7f, -16f, 17f];
+    private static readonly float[] TreeZ = [10f, 22f, 31f, 8f, 20f, 33f, 38f, 40f, 2f, 3f];
 
     public static void Build()
     {
         var field = GameObject.Create("Field");
         Ground(field);
+        var looks = new List<GameObject>(Looks.Length);
+        foreach (var look in Looks) looks.Add(Look(field, look));
+        field.AddComponent<TemplateController>(t => t._teplate = looks);
         Fence(field, new Vector3(-9f, 0f, 16f), 7, 0f);
         Fence(field, new Vector3(4f, 0f, 19f), 6, 0f);
         Fence(field, new Vector3(-13f, 0f, 6f), 4, 90f);
@@ -29,10 +73,45 @@ public static class SceneryBuilder
         Rocks(field, new Vector3(-1.5f, 0f, 25f), 1.8f, 2);
         Rocks(field, new Vector3(9f, 0f, 28f), 1.2f, 3);
         Rocks(field, new Vector3(2.5f, 0f, 5.5f), 0.6f, 4);
-        float[] treeX = [-11f, -14f, -9.5f, 12f, 15f, 11f, -6f, 7f, -16f, 17f];
-        float[] treeZ = [10f, 22f, 31f, 8f, 20f, 33f, 38f, 40f, 2f, 3f];
-        for (int i = 0; i < treeX.Length; i++) Tree(field, new Vector3(treeX[i], 0f, treeZ[i]), 0.9f + (i % 3) * 0.2f, i);
-        Hills(field);
+        for (int i = 0; i < TreeX.Length; i++) Tree(field, new Vector3(TreeX[i], 0f, TreeZ[i]), TreeSize(i), i);
+    }
+
+    private static float TreeSize(int i) => 0.9f + (i % 3) * 0.2f;
+
+    /// <summary>One look of the field, switched off until the field's template controller picks it.</summary>
+    private static GameObject Look(GameObject field, FieldLook look)
+    {
+        var root = field.CreateChild(look.Name);
+        var sun = root.CreateChild("Sun");
+        sun.Transform.EulerAngles = look.SunAngles;
+        sun.AddComponent<SceneLighting>(look.Light);
+
+        Shapes.AddScenery(root, "Grass", Shapes.Cube, look.Grass, new(0f, -0.5f, 30f), new(120f, 1f, 140f));
+        // Mown stripes and a trodden path give the eye a sense of depth.
+        for (int i = 0; i < 8; i++)
+            Shapes.AddScenery(root, "Stripe" + i, Shapes.Cube, look.GrassDark, new(0f, -0.49f, 4f + i * 8f), new(120f, 1f, 4f));
+        Shapes.AddScenery(root, "Path", Shapes.Cube, look.Dirt, new(1.5f, -0.485f, 20f), new(2.2f, 1f, 44f));
+        Shapes.AddScenery(root, "Stand", Shapes.Cube, look.Dirt, new(0f, -0.48f, 0f), new(2.6f, 1f, 2.6f));
+
+        for (int i = 0; i < TreeX.Length; i++)
+        {
+            float size = TreeSize(i);
+            var crown = root.CreateChild("Crown");
+            crown.Transform.LocalPosition = new Vector3(TreeX[i], 3.3f * size, TreeZ[i]);
+            crown.Transform.LocalEulerAngles = new Vector3(0f, i * 23f, 0f);
+            for (int k = 0; k < 3; k++)
+                Shapes.AddScenery(crown, "Leaves" + k, Shapes.Cone, k % 2 == 0 ? look.Leaves : look.LeavesLight, new(0f, (k - 1) * 0.8f * size, 0f), new((2.8f - k * 0.7f) * size, 1.6f * size, (2.8f - k * 0.7f) * size));
+            // Snow settles on the top tier.
+            if (look.Snow is { } snow)
+                Shapes.AddScenery(crown, "Snow", Shapes.Cone, snow, new(0f, 1.05f * size, 0f), new(0.9f * size, 0.6f * size, 0.9f * size));
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -50f + i * 20f;
+            Shapes.AddScenery(root, "Hill" + i, Shapes.Sphere, i % 2 == 0 ? look.Hill : look.HillFar, new(x, -4f, 85f + (i % 3) * 12f), new(40f, 18f + (i % 3) * 6f, 24f));
+        }
+        root.SetActive(false);
+        return root;
     }
 
     private static GameObject Solid(GameObject parent, string name, Vector3 position, Vector3 euler)
@@ -48,12 +127,6 @@ public static class SceneryBuilder
     {
         var ground = Solid(field, "Ground", Vector3.Zero, Vector3.Zero);
         ground.AddComponent<BoxCollider>(c => { c.Size = new Vector3(120f, 2f, 140f); c.Center = new Vector3(0f, -1f, 30f); });
-        Shapes.AddScenery(ground, "Grass", Shapes.Cube, Grass, new(0f, -0.5f, 30f), new(120f, 1f, 140f));
-        // Mown stripes and a trodden path give the eye a sense of depth.
-        for (int i = 0; i < 8; i++)
-            Shapes.AddScenery(ground, "Stripe" + i, Shapes.Cube, GrassDark, new(0f, -0.49f, 4f + i * 8f), new(120f, 1f, 4f));
-        Shapes.AddScenery(ground, "Path", Shapes.Cube, Dirt, new(1.5f, -0.485f, 20f), new(2.2f, 1f, 44f));
-        Shapes.AddScenery(ground, "Stand", Shapes.Cube, Dirt, new(0f, -0.48f, 0f), new(2.6f, 1f, 2.6f));
     }
 
     private static void Fence(GameObject field, Vector3 start, int posts, float yaw)
@@ -97,16 +170,5 @@ public static class SceneryBuilder
         Shapes.AddScenery(tree, "Trunk", Shapes.Cylinder, Bark, new(0f, 1.1f * size, 0f), new(0.4f * size, 2.2f * size, 0.4f * size));
         var crown = Solid(tree, "Crown", new Vector3(0f, 3.3f * size, 0f), Vector3.Zero);
         crown.AddComponent<SphereCollider>(c => c.Radius = 1.3f * size);
-        for (int i = 0; i < 3; i++)
-            Shapes.AddScenery(crown, "Leaves" + i, Shapes.Cone, i % 2 == 0 ? Leaves : LeavesLight, new(0f, (i - 1) * 0.8f * size, 0f), new((2.8f - i * 0.7f) * size, 1.6f * size, (2.8f - i * 0.7f) * size));
-    }
-
-    private static void Hills(GameObject field)
-    {
-        for (int i = 0; i < 6; i++)
-        {
-            float x = -50f + i * 20f;
-            Shapes.AddScenery(field, "Hill" + i, Shapes.Sphere, i % 2 == 0 ? Hill : HillFar, new(x, -4f, 85f + (i % 3) * 12f), new(40f, 18f + (i % 3) * 6f, 24f));
-        }
     }
 }

@@ -26,12 +26,7 @@ public static class PlayerBuilder
         var body = HumanoidBuilder.BuildPlayer(root, Look);
         body.AddHitZones(head: 2.5f, body: 1f, arm: 0.6f, leg: 0.6f);
 
-        var bow1 = WeaponBuilder.Bow(body.HandL, "Bow1", ProjectileTemplates.Arrow(), Palette.Wood, Palette.Leather, 1.15f);
-        var quiver1 = WeaponBuilder.Quiver(body.Chest, Palette.Feather);
-        var bow2 = WeaponBuilder.Bow(body.HandL, "Bow2", ProjectileTemplates.HeavyArrow(), Color.FromHex("#3a2418"), Palette.Gold, 1.3f);
-        var quiver2 = WeaponBuilder.Quiver(body.Chest, Palette.FeatherRed);
-        var spear = WeaponBuilder.Spear(body.HandR, body.Chest, ProjectileTemplates.Spear(), out var spearRack);
-        var axe = WeaponBuilder.Axe(body.HandR, body.Hips, ProjectileTemplates.Axe(), out var axeBelt);
+        var weapons = Weapons(body);
 
         var heal = root.CreateChild("HealFx");
         heal.Layer = Layers.IgnoreRaycast;
@@ -55,13 +50,30 @@ public static class PlayerBuilder
             p.spineRotationLeftRight = body.Spine.GameObject;
             p._fxHeal = heal;
             p._typeCharacter = TypeCharacter.Archer;
-            p._weaponCharacterShops =
-            [
-                new() { idWeapon = "Bow1", weapons = [bow1.GameObject, quiver1] },
-                new() { idWeapon = "Bow2", weapons = [bow2.GameObject, quiver2] },
-                new() { idWeapon = "Spear1", weapons = [spear.GameObject, spearRack] },
-                new() { idWeapon = "Axe1", weapons = [axe.GameObject, axeBelt] },
-            ];
+            p._weaponCharacterShops = weapons;
         });
+    }
+
+    /// <summary>
+    /// Every weapon of the shop on <paramref name="body"/>, each with its quiver, rack or belt, as
+    /// the records that show one of them: the player in a run and the shop's display character
+    /// are dressed alike. Without <paramref name="projectiles"/> (the shop only shows them) the
+    /// weapons ready nothing, and the projectile templates are not built.
+    /// </summary>
+    public static List<WeaponCharacterShop> Weapons(Humanoid body, bool projectiles = true)
+    {
+        var bow1 = WeaponBuilder.Bow(body.HandL, "Bow1", projectiles ? ProjectileTemplates.Arrow() : null, Palette.Wood, Palette.Leather, 1.15f);
+        var quiver1 = WeaponBuilder.Quiver(body.Chest, Palette.Feather);
+        var bow2 = WeaponBuilder.Bow(body.HandL, "Bow2", projectiles ? ProjectileTemplates.HeavyArrow() : null, Color.FromHex("#3a2418"), Palette.Gold, 1.3f);
+        var quiver2 = WeaponBuilder.Quiver(body.Chest, Palette.FeatherRed);
+        var spear = WeaponBuilder.Spear(body.HandR, body.Chest, projectiles ? ProjectileTemplates.Spear() : null, out var spearRack);
+        var axe = WeaponBuilder.Axe(body.HandR, body.Hips, projectiles ? ProjectileTemplates.Axe() : null, out var axeBelt);
+        return
+        [
+            new() { idWeapon = "Bow1", weapons = [bow1.GameObject, quiver1] },
+            new() { idWeapon = "Bow2", weapons = [bow2.GameObject, quiver2] },
+            new() { idWeapon = "Spear1", weapons = [spear.GameObject, spearRack] },
+            new() { idWeapon = "Axe1", weapons = [axe.GameObject, axeBelt] },
+        ];
     }
 }

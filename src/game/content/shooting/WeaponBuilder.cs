@@ -2,7 +2,7 @@
 public static class WeaponBuilder
 {
     /// <summary>A bow in the left hand: the grip faces the target (the hand's −X), the tips and the string lie towards the archer.</summary>
-    public static BowController Bow(Transform hand, string name, GameObject arrow, Color wood, Color grip, float height)
+    public static BowController Bow(Transform hand, string name, GameObject? arrow, Color wood, Color grip, float height)
     {
         var bow = hand.GameObject.CreateChild(name);
         bow.Transform.LocalPosition = new Vector3(0.04f, 0f, 0f);
@@ -54,7 +54,7 @@ public static class WeaponBuilder
     }
 
     /// <summary>The empty throwing hand that readies spears, and two spare spears across the back.</summary>
-    public static SpearController Spear(Transform hand, Transform chest, GameObject spear, out GameObject rack)
+    public static SpearController Spear(Transform hand, Transform chest, GameObject? spear, out GameObject rack)
     {
         var holder = hand.GameObject.CreateChild("SpearHand");
         rack = chest.GameObject.CreateChild("SpearRack");
@@ -73,7 +73,7 @@ public static class WeaponBuilder
     }
 
     /// <summary>The empty throwing hand that readies axes, and two axes on the belt.</summary>
-    public static AxeController Axe(Transform hand, Transform hips, GameObject axe, out GameObject belt)
+    public static AxeController Axe(Transform hand, Transform hips, GameObject? axe, out GameObject belt)
     {
         var holder = hand.GameObject.CreateChild("AxeHand");
         belt = hips.GameObject.CreateChild("AxeBelt");

@@ -26,8 +26,8 @@ public sealed class GameTime
 
     public float FixedDeltaTime { get; set; } = 0.02f;
 
-    /// <summary>Frames per second that the windowed host aims for; the game sets 60.</summary>
-    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Frames per second that the windowed host aims for; 0 (until the game sets its own) means as fast as the display allows.</summary>
+    public int TargetFrameRate { get; set; }
 
     public long FrameCount { get; internal set; }
 

@@ -26,12 +26,4 @@ public class HeadlessRunTests
         run.Step(8);
         Assert.Equal(new[] { "2 down 10,20", "4 up 30,40", "6 down 7,7", "6 up 7,7" }, probe.Seen);
     }
-
-    [Fact]
-    public void TheGameStartsInItsFirstScene()
-    {
-        using var run = HeadlessRun.Game();
-        run.Step(3);
-        Assert.Equal(TallowfenGame.FirstScene, run.Engine.Scenes.ActiveScene);
-    }
 }

@@ -1,0 +1,32 @@
+/// <summary>The settings panel: the master volume with its bar and two step buttons, the sound switch and the fullscreen switch.</summary>
+public static class SettingsPanelBuilder
+{
+    public static SettingsPanel Build(GameObject canvas)
+    {
+        var (panel, board) = PanelFrame.Build(canvas, "SettingsPanel", "Settings", new Vector2(1000f, 700f));
+        var settings = panel.AddComponent<SettingsPanel>();
+
+        UiKit.Label(board, "VolumeName", "Volume", 42f, Anchor.Top, new Vector2(0f, -150f), new Vector2(600f, 56f), UiKit.Cream);
+        UiKit.Caption(UiKit.Button(board, "VolumeDown", Anchor.Centre, new Vector2(-360f, 110f), new Vector2(96f, 96f), UiKit.Equip, settings, nameof(SettingsPanel.VolumeDown), radius: 48f).GameObject, "-", 64f, Color.White, new Vector2(0f, 4f));
+        UiKit.Caption(UiKit.Button(board, "VolumeUp", Anchor.Centre, new Vector2(360f, 110f), new Vector2(96f, 96f), UiKit.Equip, settings, nameof(SettingsPanel.VolumeUp), radius: 48f).GameObject, "+", 64f, Color.White, new Vector2(0f, 4f));
+        var track = UiKit.Image(board, "VolumeTrack", UiKit.Plate(new Vector2(560f, 44f), 22f), Color.FromHex("#11150f"), Anchor.Centre, new Vector2(0f, 110f), new Vector2(560f, 44f));
+        var bar = UiKit.Image(track.GameObject, "VolumeBar", UiKit.Plate(new Vector2(540f, 28f), 14f), Color.FromHex("#f2c23a"), Anchor.Centre, Vector2.Zero, new Vector2(540f, 28f));
+        bar.FillMethod = FillMethod.Horizontal;
+        var volume = UiKit.Label(board, "VolumeValue", "100%", 34f, Anchor.Centre, new Vector2(0f, 50f), new Vector2(300f, 44f), Color.White);
+
+        var mute = UiKit.Button(board, "SoundSwitch", Anchor.Centre, new Vector2(0f, -30f), new Vector2(520f, 96f), UiKit.Go, settings, nameof(SettingsPanel.ToggleMute));
+        var muteText = UiKit.Caption(mute.GameObject, "Sound: on", 44f, Color.White);
+        var full = UiKit.Button(board, "FullscreenSwitch", Anchor.Centre, new Vector2(0f, -140f), new Vector2(520f, 96f), UiKit.Go, settings, nameof(SettingsPanel.ToggleFullscreen));
+        var fullText = UiKit.Caption(full.GameObject, "Fullscreen: off", 44f, Color.White);
+
+        settings.volumeBar = bar;
+        settings.volumeText = volume;
+        settings.muteButton = mute;
+        settings.muteText = muteText;
+        settings.fullscreenButton = full;
+        settings.fullscreenText = fullText;
+        settings.onColor = UiKit.Go;
+        settings.offColor = UiKit.Dim;
+        return settings;
+    }
+}

@@ -1,0 +1,58 @@
+/// <summary>
+/// Moves the game between its scenes behind the loading screen. One instance lives for the whole
+/// application: the first scene makes it, and its first frame sends the player to the menu.
+/// </summary>
+public sealed class LevelController : Behaviour
+{
+    public const int TargetFrameRate = 60;
+
+    public static LevelController? Instance;
+
+    /// <summary>Part of this object, so it survives the loads it covers; active only while a load runs.</summary>
+    public GameObject? loadingScreen;
+
+    public string gameScene = "Game";
+    public string menuScene = "Menu";
+
+    /// <summary>
+    /// Whether the first frame loads the menu. Off when the game was started straight into a
+    /// named scene: this object is then only there for the way back to the menu.
+    /// </summary>
+    public bool loadMenuAtStart = true;
+
+    private SceneLoad? _latest;
+
+    /// <summary>The scene the latest load brings in, while it runs.</summary>
+    public string? LoadingScene => _latest is { IsDone: false } load ? load.SceneName : null;
+
+    /// <summary>True while a load runs behind the loading screen.</summary>
+    public bool IsLoading => loadingScreen is not null && loadingScreen.ActiveSelf;
+
+    /// <summary>How far the latest background load has come, from 0 to 1 (1 when none runs).</summary>
+    public float LoadProgress => _latest is { IsDone: false } load ? load.Progress : 1f;
+
+    protected override void OnCreate() => LastingInstance.Claim(ref Instance, this);
+
+    protected override void OnFirstFrame()
+    {
+        if (loadMenuAtStart) LoadMenuScene();
+        Time.TargetFrameRate = TargetFrameRate;
+    }
+
+    /// <summary>Loads the game scene behind the loading screen; the shop's start button calls it.</summary>
+    public void LoadGameScene() => StartRoutine(LoadYourAsyncScene(gameScene));
+
+    /// <summary>Loads the menu scene behind the loading screen; the end-of-run panel calls it.</summary>
+    public void LoadMenuScene() => StartRoutine(LoadYourAsyncScene(menuScene));
+
+    // Each request runs its own routine and its own load; each switches the screen off when its
+    // own load is in. The wait counts frames, so a load also ends while the time scale is 0.
+    private IEnumerator<Wait> LoadYourAsyncScene(string scene)
+    {
+        loadingScreen!.SetActive(true);
+        var load = Scenes.LoadAsync(scene);
+        _latest = load;
+        while (!load.IsDone) yield return Wait.NextFrame;
+        loadingScreen!.SetActive(false);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+
+/// <summary>
+/// The menu's settings: master volume in steps of a tenth, mute, fullscreen. Each change takes
+/// effect at once and is kept in the settings store beside the save, so the next start opens
+/// with it.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    public const float VolumeStep = 0.1f;
+
+    public Image? volumeBar;
+    public TextLabel? volumeText;
+    public TextLabel? muteText;
+    public TextLabel? fullscreenText;
+    public Button? muteButton;
+    public Button? fullscreenButton;
+    public Color onColor = new(0.23f, 0.65f, 0.34f);
+    public Color offColor = new(0.45f, 0.45f, 0.42f);
+
+    private static SoundPlayer? Sound => Engine.Current.GetSystem<SoundPlayer>();
+
+    public void VolumeDown() => StepVolume(-1);
+
+    public void VolumeUp() => StepVolume(1);
+
+    private void StepVolume(int steps)
+    {
+        if (Sound is not { } sound) return;
+        // Whole tenths, so ten steps always reach the ends whatever the volume was.
+        float tenths = MathF.Round(sound.MasterVolume / VolumeStep) + steps;
+        sound.MasterVolume = Math.Clamp(tenths * VolumeStep, 0f, 1f);
+        Refresh();
+    }
+
+    public void ToggleMute()
+    {
+        if (Sound is { } sound) sound.Muted = !sound.Muted;
+        Refresh();
+    }
+
+    public void ToggleFullscreen()
+    {
+        var window = Engine.Current.Window;
+        window.Fullscreen = !window.Fullscreen;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var sound = Sound;
+        float volume = sound?.MasterVolume ?? 1f;
+        bool muted = sound?.Muted ?? false;
+        if (volumeBar is not null) volumeBar.FillAmount = volume;
+        if (volumeText is not null) volumeText.Text = ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        Switch(muteText, muteButton, "Sound", !muted);
+        Switch(fullscreenText, fullscreenButton, "Fullscreen", Engine.Current.Window.Fullscreen);
+    }
+
+    private void Switch(TextLabel? label, Button? button, string what, bool on)
+    {
+        if (label is not null) label.Text = on ? what + ": on" : what + ": off";
+        if (button is not null) button.Color = on ? onColor : offColor;
+    }
+}
