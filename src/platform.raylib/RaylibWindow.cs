@@ -182,8 +182,7 @@ public static class RaylibWindow
     private static void HandleWindowKeys(FrameStatsOverlay stats, WindowControl window)
     {
         if (RL.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) window.Fullscreen = !window.Fullscreen;
+        // F11 and Alt+Enter are read by the engine from the frame's input (WindowControl.ApplyKeys).
         if (window.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
     }
 

@@ -37,7 +37,7 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
         Assert.True(run.Result.Code == 0, run.Result.Err);
     }
 
-    /// <summary>The child process's side: three drags and releases and a key, recorded by the host as --record does.</summary>
+    /// <summary>The child process's side: three drags and releases and the fullscreen keys, recorded by the host as --record does.</summary>
     internal static int RecordScripted(string file, string saveFolder)
     {
         var script = new ScriptedInput();
@@ -48,8 +48,15 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
             for (int i = 1; i <= 10; i++) script.Move(f + i, 640f - 12f * i * (shot + 1), 200f - 15f * i);
             script.Up(f + 11, 640f - 120f * (shot + 1), 50f);
         }
-        script.Add(new ScriptedInput.Event(100, ScriptedInput.Action.KeyDown, 0, 0, Key.F5));
-        script.Add(new ScriptedInput.Event(104, ScriptedInput.Action.KeyUp, 0, 0, Key.F5));
+        // The window's keys: fullscreen on by F11, off by Alt+Enter, on again.
+        void Keys(long frame, params Key[] keys)
+        {
+            foreach (var k in keys) script.Add(new ScriptedInput.Event(frame, ScriptedInput.Action.KeyDown, 0, 0, k));
+            foreach (var k in keys) script.Add(new ScriptedInput.Event(frame + 4, ScriptedInput.Action.KeyUp, 0, 0, k));
+        }
+        Keys(100, Key.F11);
+        Keys(200, Key.LeftAlt, Key.Enter);
+        Keys(250, Key.F11);
         var options = new HostOptions { Headless = true, Frames = Frames, Seed = 11, Scene = "Game", SaveDirectory = saveFolder, Record = file };
         return Program.RunHeadless(options, script);
     }
@@ -72,6 +79,7 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
         Assert.Contains("Coin=37", prints[^1]);
         Assert.Contains("_shots=7", prints[^1]);
         Assert.Contains(lines, l => l.StartsWith("f ", StringComparison.Ordinal) && l.Split(' ')[7] != "0");
+        Assert.Equal([false, true, true, false, true], Array.ConvertAll(prints, p => p.Contains(WindowControl.FullscreenKey + "=true")));
     }
 
     [Fact]
