@@ -45,8 +45,8 @@ public sealed record HostOptions
                               every frame's input and frame time, and a check of the state
                               each second
           --replay FILE       play a recording back headless on a copy of its save (in
-                              --save-dir, else a temporary folder) and check it frame by
-                              frame; exit code 1 and the frame where it differs
+                              --save-dir, else a temporary folder), checking the state
+                              each second; exit code 1 and the frame where it differs
           --help              show this text
           --version           show the game's version
 
