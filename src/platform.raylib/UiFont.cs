@@ -96,7 +96,10 @@ internal sealed unsafe class UiFont : IDisposable
     public float Spacing(float size) => size * 0.02f;
 
     /// <summary>Width in pixels of <paramref name="text"/> at a line height of <paramref name="size"/> pixels.</summary>
-    public float Measure(string text, float size)
+    public float Measure(string text, float size) => Measure(text.AsSpan(), size);
+
+    /// <summary>Width in pixels of <paramref name="text"/> at a line height of <paramref name="size"/> pixels.</summary>
+    public float Measure(ReadOnlySpan<char> text, float size)
     {
         float scale = size / _font.BaseSize, spacing = Spacing(size), width = 0f, line = 0f;
         for (int i = 0; i < text.Length; i++)
@@ -109,7 +112,10 @@ internal sealed unsafe class UiFont : IDisposable
     }
 
     /// <summary>Draws one line from its top-left corner in window pixels (y down).</summary>
-    public void Draw(string text, Vector2 topLeft, float size, RlColor tint)
+    public void Draw(string text, Vector2 topLeft, float size, RlColor tint) => Draw(text.AsSpan(), topLeft, size, tint);
+
+    /// <summary>Draws text from its top-left corner in window pixels (y down); a new line goes back to the left edge.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, RlColor tint)
     {
         float scale = size / _font.BaseSize, spacing = Spacing(size);
         var pen = topLeft;

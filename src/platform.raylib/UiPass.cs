@@ -18,6 +18,7 @@ internal sealed class UiPass(UiFont font) : IDisposable
     }
 
     private const int RadialSteps = 48;
+    private const int CornerSegments = 8;
     private readonly UiFont _font = font;
     private readonly List<Uploaded> _textures = new();
     private int _height;
@@ -30,7 +31,10 @@ internal sealed class UiPass(UiFont font) : IDisposable
         {
             switch (elements[i])
             {
-                case Panel p: Fill(p.Rect, p.Color); break;
+                case Panel p:
+                    Fill(p.Rect, p.Color, p.CornerRadius * p.Scale);
+                    Outline(p.Rect, p.OutlineColor, p.OutlineWidth * p.Scale, p.CornerRadius * p.Scale);
+                    break;
                 case Image img: DrawImage(img); break;
                 case Button b: DrawButton(b); break;
                 case TextLabel t: DrawLabel(t); break;
@@ -40,19 +44,48 @@ internal sealed class UiPass(UiFont font) : IDisposable
 
     private Rectangle ToWindow(UiRect r) => new(r.X, _height - r.Top, r.Width, r.Height);
 
-    private void Fill(UiRect r, Color c)
+    private void Fill(UiRect r, Color c, float radius = 0f)
     {
         if (c.A <= 0f) return;
-        RL.DrawRectangleRec(ToWindow(r), c.ToRl());
+        FillWindow(ToWindow(r), c.ToRl(), radius);
     }
+
+    private static void FillWindow(Rectangle r, RlColor c, float radius)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        if (radius <= 0f) RL.DrawRectangleRec(r, c);
+        else RL.DrawRectangleRounded(r, Roundness(r, radius), CornerSegments, c);
+    }
+
+    /// <summary>A border inside the edge of <paramref name="r"/>.</summary>
+    private void Outline(UiRect r, Color c, float width, float radius)
+    {
+        if (c.A <= 0f || width <= 0f) return;
+        var w = ToWindow(r);
+        float half = width * 0.5f;
+        var inset = new Rectangle(w.X + half, w.Y + half, w.Width - width, w.Height - width);
+        if (inset.Width <= 0f || inset.Height <= 0f) return;
+        if (radius <= 0f) RL.DrawRectangleLinesEx(w, width, c.ToRl());
+        else RL.DrawRectangleRoundedLinesEx(inset, Roundness(inset, MathF.Max(0f, radius - half)), CornerSegments, width, c.ToRl());
+    }
+
+    /// <summary>raylib's roundness: the corner radius as a share of half the shorter side.</summary>
+    private static float Roundness(Rectangle r, float radius) => Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
 
     private void DrawButton(Button b)
     {
+        var rect = b.Rect;
+        float grow = b.IsHovered && b.Interactable ? b.HoverGrow * b.Scale : 0f;
+        if (grow > 0f) rect = new UiRect(rect.X - grow, rect.Y - grow, rect.Width + grow * 2f, rect.Height + grow * 2f);
+        float radius = b.CornerRadius * b.Scale + grow;
         var tint = b.CurrentColor;
-        if (b.Picture is null) { Fill(b.Rect, tint); return; }
-        if (tint.A <= 0f) return;
-        var texture = TextureOf(b.Picture);
-        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), ToWindow(b.Rect), Vector2.Zero, 0f, tint.ToRl());
+        if (b.Picture is null) Fill(rect, tint, radius);
+        else if (tint.A > 0f)
+        {
+            var texture = TextureOf(b.Picture);
+            RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), ToWindow(rect), Vector2.Zero, 0f, tint.ToRl());
+        }
+        Outline(rect, b.CurrentOutline, b.OutlineWidth * b.Scale, radius);
     }
 
     private void DrawImage(Image img)
@@ -71,7 +104,7 @@ internal sealed class UiPass(UiFont font) : IDisposable
         }
         if (!textured)
         {
-            RL.DrawRectangleRec(dest with { Width = dest.Width * fill }, tint);
+            FillWindow(dest with { Width = dest.Width * fill }, tint, img.CornerRadius * img.Scale);
             return;
         }
         var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
@@ -121,28 +154,39 @@ internal sealed class UiPass(UiFont font) : IDisposable
         float size = t.FontSize * t.Scale;
         if (size < 1f) return;
         var r = ToWindow(t.Rect);
-        float w = _font.Measure(t.Text, size);
+        var text = t.Text;
         int lines = 1;
-        foreach (char c in t.Text) if (c == '\n') lines++;
-        float x = t.Alignment switch
-        {
-            TextAlignment.Left => r.X,
-            TextAlignment.Right => r.X + r.Width - w,
-            _ => r.X + (r.Width - w) * 0.5f,
-        };
-        var at = new Vector2(x, r.Y + (r.Height - size * lines) * 0.5f);
+        foreach (char c in text) if (c == '\n') lines++;
+        float top = r.Y + (r.Height - size * lines) * 0.5f;
         float o = MathF.Max(1f, size * 0.06f);
-        if (t.OutlineColor.A > 0f)
+        // Each line is placed on its own, so a centred or right-aligned label keeps every line so.
+        int start = 0;
+        for (int line = 0; line < lines; line++)
         {
-            var oc = t.OutlineColor.ToRl();
-            for (int k = 0; k < 8; k++)
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            var span = text.AsSpan(start, end - start);
+            float w = _font.Measure(span, size);
+            float x = t.Alignment switch
             {
-                float a = k * MathF.Tau / 8f;
-                _font.Draw(t.Text, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, oc);
+                TextAlignment.Left => r.X,
+                TextAlignment.Right => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) * 0.5f,
+            };
+            var at = new Vector2(x, top + size * line);
+            if (t.OutlineColor.A > 0f)
+            {
+                var oc = t.OutlineColor.ToRl();
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.Tau / 8f;
+                    _font.Draw(span, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, oc);
+                }
             }
+            else if (t.Shadow && t.ShadowColor.A > 0f) _font.Draw(span, at + new Vector2(o, o), size, t.ShadowColor.ToRl());
+            _font.Draw(span, at, size, t.Color.ToRl());
+            start = end + 1;
         }
-        else if (t.Shadow && t.ShadowColor.A > 0f) _font.Draw(t.Text, at + new Vector2(o, o), size, t.ShadowColor.ToRl());
-        _font.Draw(t.Text, at, size, t.Color.ToRl());
     }
 
     private Texture2D TextureOf(Picture picture)

@@ -1,22 +1,116 @@
-/// <summary>The game scene's screen layer: the HUD labels, the end of the run and its panel.</summary>
+using Tallowfen.UpgradeModule;
+
+/// <summary>
+/// The game scene's screen layer: the score and coin labels of the HUD, the run's start and end
+/// for the analytics, the best score, the end-of-run panel, and the pause, restart and menu buttons.
+/// </summary>
 public sealed class UIManager : Behaviour
 {
+    public const string RestartScene = "Game";
+
     public static UIManager? Instance;
 
-    protected override void OnCreate() => Instance = this;
+    internal bool _isPause;
+    public GameObject? _panelEndGame;
+    public TextLabel? _scoreText;
+    public TextLabel? _coinText;
+    public TextLabel? _scoreDeadText;
+    public TextLabel? _bestScoreDeadText;
+    public TextLabel? _killEnemyDeadText;
+    public TextLabel? _coinDeadText;
+    public TextLabel? _shotsDeadText;
+    public TextLabel? _headShotDeadText;
+    public TextLabel? _accuracyDeadText;
+    public int startCoin;
+
+    // Made once so that adding and removing the listener use the same delegate.
+    private Action? _updateCoinText;
+
+    public bool IsPause => _isPause;
+
+    /// <summary>The end-of-run panel is showing: the run is over.</summary>
+    public bool IsEndPanelOpen => _panelEndGame is { ActiveInHierarchy: true };
+
+    /// <summary>
+    /// A run always starts with time running: the time scale survives scene loads, so a run that
+    /// ended while time stood still (paused, or an upgrade panel opened by the same blast that
+    /// killed the player) would otherwise start the next one frozen with nothing to free it.
+    /// </summary>
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>The start of a run: the coins it starts with, the HUD labels, the analytics.</summary>
+    protected override void OnFirstFrame()
+    {
+        var money = MoneyManager.Instance!;
+        startCoin = money.Coin;
+        money.UpdateCoin.AddListener(_updateCoinText ??= UpdateCoinText);
+        UpdateCoinText();
+        UpdateScoreText();
+        Engine.Current.Analytics.GameStarted();
+    }
+
+    /// <summary>Also runs when the scene is unloaded: the lasting coin balance keeps no listener of a dead HUD.</summary>
+    protected override void OnDisable()
+    {
+        if (_updateCoinText is not null && MoneyManager.Instance is { } money) money.UpdateCoin.RemoveListener(_updateCoinText);
+    }
 
     /// <summary>Shows the run's kill count; called after each enemy death once the count has been raised.</summary>
     public void UpdateScoreText()
     {
+        if (_scoreText is not null) _scoreText.Text = NumberText.Of(ScoreCurrentGameController.Instance!.KillsEnemy);
     }
 
-    /// <summary>Ends the run: reports it and keeps the best score. Called 1 s of real time after the player's death.</summary>
+    private void UpdateCoinText()
+    {
+        if (_coinText is not null) _coinText.Text = NumberText.Of(MoneyManager.Instance!.Coin);
+    }
+
+    /// <summary>Ends the run: reports it, keeps the best score when beaten and fills the end-of-run panel. Called 1 s of real time after the player's death.</summary>
     public void DeadPlayer()
     {
-        int kills = ScoreCurrentGameController.Instance?.KillsEnemy ?? 0;
+        var run = ScoreCurrentGameController.Instance!;
+        int kills = run.KillsEnemy;
         Engine.Current.Analytics.GameFinished(kills);
         RunHistory.Record(kills);
+
         int best = Saves.GetInt(SaveKeys.BestScore, 0);
-        if (kills > best) Saves.SetInt(SaveKeys.BestScore, kills);
+        if (kills > best)
+        {
+            best = kills;
+            Saves.SetInt(SaveKeys.BestScore, best);
+        }
+
+        _panelEndGame?.SetActive(true);
+        Show(_killEnemyDeadText, NumberText.Of(kills));
+        Show(_scoreDeadText, "Score: " + NumberText.Of(kills));
+        Show(_bestScoreDeadText, "Best Score: " + NumberText.Of(best));
+        Show(_coinDeadText, NumberText.Of(MoneyManager.Instance!.Coin - startCoin));
+        Show(_shotsDeadText, NumberText.Of(run.Shots));
+        Show(_headShotDeadText, NumberText.Of(run.HeadShoots));
+        Show(_accuracyDeadText, NumberText.Percent(run.Accuracy));
     }
+
+    private static void Show(TextLabel? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+
+    /// <summary>Bound to the pause button: the first press stops time, the second lets it run.</summary>
+    public void Pause()
+    {
+        bool was = _isPause;
+        _isPause = !was;
+        Time.TimeScale = was ? 1f : 0f;
+    }
+
+    /// <summary>Bound to the restart button: a new run at once, without the loading screen.</summary>
+    public void Reload() => Scenes.Load(RestartScene);
+
+    /// <summary>Bound to the menu button: back to the menu behind the loading screen.</summary>
+    public void ReturnToMenu() => LevelController.Instance!.LoadMenuScene();
 }

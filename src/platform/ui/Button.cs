@@ -18,6 +18,16 @@ public sealed class Button : UiElement
     /// <summary>Drawn tinted by <see cref="CurrentColor"/> in place of a plain rectangle (a rounded plate, a badge).</summary>
     public Picture? Picture;
 
+    /// <summary>A border drawn inside the edge; a clear colour draws none.</summary>
+    public Color OutlineColor = Color.Clear;
+    public float OutlineWidth = 3f;
+
+    /// <summary>The border while the pointer is over the button (a clear colour keeps <see cref="OutlineColor"/>).</summary>
+    public Color HoverOutlineColor = Color.Clear;
+
+    /// <summary>Reference pixels the drawn rectangle grows by on each side under the pointer; what the pointer hits stays the same.</summary>
+    public float HoverGrow;
+
     /// <summary>The authored binding: a method of <see cref="Target"/> with no parameter, or one bool parameter given <see cref="BoolArgument"/>.</summary>
     public Component? Target;
     public string Method = "";
@@ -48,6 +58,9 @@ public sealed class Button : UiElement
             return Color;
         }
     }
+
+    /// <summary>The border drawn now, clear for none.</summary>
+    public Color CurrentOutline => _hovered && Interactable && HoverOutlineColor.A > 0f ? HoverOutlineColor : OutlineColor;
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

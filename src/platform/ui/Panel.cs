@@ -4,4 +4,8 @@ namespace Tallowfen.Platform;
 public sealed class Panel : UiElement
 {
     public Color Color = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>A border drawn inside the edge, <see cref="OutlineWidth"/> reference pixels wide; a clear colour draws none.</summary>
+    public Color OutlineColor = Color.Clear;
+    public float OutlineWidth = 3f;
 }

@@ -18,6 +18,9 @@ public abstract class UiElement : Component
     /// <summary>Whether the pointer stops at this element (it hides what is under it from buttons).</summary>
     public bool RaycastTarget = true;
 
+    /// <summary>Rounds the corners of a drawn rectangle, in reference pixels (0: square corners).</summary>
+    public float CornerRadius;
+
     [NoCopy] internal UiRect _rect;
     [NoCopy] internal float _scale = 1f;
 

@@ -51,7 +51,7 @@ public sealed class UiSystem : EngineSystem
         {
             if (!canvas.GameObject.ActiveInHierarchy) continue;
             float scale = canvas.ScaleFor(width, height);
-            LayoutObject(canvas.GameObject, screen, scale);
+            LayoutObject(canvas.GameObject, screen, scale, 0f);
         }
     }
 
@@ -68,25 +68,62 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    private void LayoutObject(GameObject go, UiRect parent, float scale)
+    private void LayoutObject(GameObject go, UiRect parent, float scale, float shiftX)
     {
         var inner = parent;
         bool first = true;
         var comps = go.Components;
+        RowLayout? row = null;
         for (int i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is RowLayout r) row = r;
             if (comps[i] is not UiElement e || e.IsDestroyed) continue;
-            e._rect = UiLayout.Place(parent, e.Anchor, e.Offset, e.Size, scale);
+            e._rect = UiLayout.Place(parent, e.Anchor, new Vector2(e.Offset.X + shiftX, e.Offset.Y), e.Size, scale);
             e._scale = scale;
             _elements.Add(e);
             if (first) { inner = e._rect; first = false; }
         }
         var children = go.Transform.Children;
+        float total = 0f;
+        if (row is not null)
+        {
+            int placed = 0;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var child = children[i].GameObject;
+                if (!TakesPlace(child)) continue;
+                total += WidthOf(child) + (placed++ > 0 ? row.Spacing : 0f);
+            }
+        }
+        float x = 0f;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (child.ActiveInHierarchy && !child.IsDestroyed) LayoutObject(child, inner, scale);
+            if (!TakesPlace(child)) continue;
+            float shift = 0f;
+            if (row is not null)
+            {
+                float w = WidthOf(child);
+                shift = row.Alignment switch
+                {
+                    TextAlignment.Left => x,
+                    TextAlignment.Right => x + w - total,
+                    _ => x + w * 0.5f - total * 0.5f,
+                };
+                x += w + row.Spacing;
+            }
+            LayoutObject(child, inner, scale, shift);
         }
+    }
+
+    private static bool TakesPlace(GameObject child) => child.ActiveInHierarchy && !child.IsDestroyed && !child._destroyQueued;
+
+    private static float WidthOf(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiElement e && !e.IsDestroyed) return e.Size.X;
+        return 0f;
     }
 
     /// <summary>The button that the pointer would press at <paramref name="point"/>: the topmost element there, if it is a button.</summary>

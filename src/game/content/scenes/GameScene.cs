@@ -18,8 +18,8 @@ public static class GameScene
         // The lifetime statistics and the coins come from the first scene and outlive this one;
         // the controllers here belong to this run.
         GameObject.Create("ScoreCurrentGameController").AddComponent<ScoreCurrentGameController>();
-        GameObject.Create("UpgradeController").AddComponent<UpgradeController>();
-        GameObject.Create("UIManager").AddComponent<UIManager>();
+        var upgrades = GameObject.Create("UpgradeController").AddComponent<UpgradeController>();
+        var ui = GameObject.Create("UIManager").AddComponent<UIManager>();
         GameObject.Create("SpawnManager").AddComponent<SpawnManager>();
 
         // The light comes with the look of the field that the scenery picks.
@@ -33,6 +33,7 @@ public static class GameScene
         camera.Transform.LookAt(CameraTarget);
 
         HitsContent.Build();
+        RunScreenBuilder.Build(ui, upgrades);
         FirstShotHintBuilder.Build();
     }
 }

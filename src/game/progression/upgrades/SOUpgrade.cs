@@ -5,6 +5,9 @@ public sealed class SOUpgrade : DataAsset
 {
     public string NameUpgrade = "";
     public string DescriptionUpgrade = "";
+
+    /// <summary>Shown on the offer card and on the indicator of the active upgrade.</summary>
+    public Picture? IconUpgrade;
     public SOUpgradeData? SOUpgradeData;
 
     public SOUpgrade()

@@ -1,29 +1,50 @@
 namespace Tallowfen.UpgradeModule;
 
 /// <summary>
-/// Turns kills into experience, offers upgrades when enough has been gathered, and keeps the
-/// active upgrades that the projectile in the player's hand reads.
+/// Turns kills into experience, stops time to offer three upgrades when enough has been gathered,
+/// and keeps the active upgrades that the projectile in the player's hand reads, with their
+/// indicators in the HUD.
 /// </summary>
 public sealed class UpgradeController : Behaviour
 {
     public static UpgradeController? Instance;
 
-    /// <summary>Raised after every experience gain and after every pick.</summary>
+    /// <summary>Raised after every experience gain and after every pick; not by the countdowns.</summary>
     public GameEvent UpdateState = new();
 
     /// <summary>Experience that opens the offer panel; authored at first, then set after each kill by the run statistics.</summary>
     public int ExperienceForOpenUpgrade = 4;
 
     internal int _currentExperience;
+
+    /// <summary>The offer pool; at least three entries.</summary>
     public List<SOUpgrade> SoUpgrades = new();
 
     /// <summary>The active upgrades, each a private copy of a picked asset.</summary>
     public List<SOUpgradeData> activatedUpgrade = new();
 
+    internal List<GameObject> _panelItems = new();
+    internal List<ItemActivedUpgrade> _itemActivedUpgrades = new();
+    public GameObject? _panelOpenUpgrade;
+    public GameObject? _itemPrefab;
+    public Transform? _parentItem;
+    public GameObject? _itemActivedUpgrade;
+    public Transform? _parentActivedUpgrade;
+
     public bool IsOpenUpgradePanel;
+
+    /// <summary>Experience gathered since the panel last opened.</summary>
+    public int CurrentExperience => _currentExperience;
+
+    /// <summary>The offer cards now on the panel, in their order from the left.</summary>
+    public IReadOnlyList<GameObject> PanelItems => _panelItems;
+
+    /// <summary>The live indicators, in their order in the HUD.</summary>
+    public IReadOnlyList<ItemActivedUpgrade> ActiveIndicators => _itemActivedUpgrades;
 
     protected override void OnCreate() => Instance = this;
 
+    /// <summary>Wears down the time-limited upgrades on scaled time, so nothing runs out while the panel or the pause holds time still.</summary>
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
@@ -35,6 +56,7 @@ public sealed class UpgradeController : Behaviour
         RemoveExpired();
     }
 
+    /// <summary>An enemy's death adds 1, before the kill is counted: the threshold is the one the previous kill set.</summary>
     public void AddExperience(int exp)
     {
         _currentExperience += exp;
@@ -47,21 +69,86 @@ public sealed class UpgradeController : Behaviour
         UpdateState.Invoke();
     }
 
-    /// <summary>Opens the offer panel of three upgrades; the panel's cards are not built yet.</summary>
+    /// <summary>Stops time and offers three different upgrades of the pool; reaching the threshold again while open deals three new cards.</summary>
     public void OpenPanel()
     {
+        IsOpenUpgradePanel = true;
+        Time.TimeScale = 0f;
+        for (int i = 0; i < _panelItems.Count; i++) Destroy(_panelItems[i]);
+
+        var shuffled = Shuffled(SoUpgrades);
+        _panelItems.Clear();
+        _panelOpenUpgrade?.SetActive(true);
+        if (_itemPrefab is null) return;
+        for (int i = 0; i < 3 && i < shuffled.Count; i++)
+        {
+            var card = Instantiate(_itemPrefab, _parentItem);
+            card.GetComponent<ItemUpgrade>()?.Init(shuffled[i]);
+            _panelItems.Add(card);
+        }
     }
 
-    /// <summary>Takes a pick: only the newest multi-shot upgrade stays; a private copy joins the active list.</summary>
+    /// <summary>
+    /// The pool in a uniformly random order: each entry is given a fresh version-4 UUID and the
+    /// entries are sorted by it. The UUIDs come from the engine's seeded generator, not the
+    /// system's, so a run started from the same seed is offered the same cards.
+    /// </summary>
+    private static List<SOUpgrade> Shuffled(List<SOUpgrade> pool)
+    {
+        var keyed = new List<(Guid Key, SOUpgrade Offer)>(pool.Count);
+        for (int i = 0; i < pool.Count; i++) keyed.Add((Rng.NewUuid(), pool[i]));
+        keyed.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        var result = new List<SOUpgrade>(keyed.Count);
+        for (int i = 0; i < keyed.Count; i++) result.Add(keyed[i].Offer);
+        return result;
+    }
+
+    /// <summary>
+    /// Takes a pick: the newest multi-shot upgrade replaces an older one, an indicator of the same
+    /// boost kind gives way to the new one, a private copy joins the active list, and time runs again.
+    /// </summary>
     public void AddUpgradeActives(SOUpgradeData soUpgradeData)
     {
         if (soUpgradeData.CountProjectile > 0)
             activatedUpgrade.RemoveAll(static u => u.CountProjectile > 0);
-        activatedUpgrade.Add(soUpgradeData.Copy());
+
+        for (int i = _itemActivedUpgrades.Count - 1; i >= 0; i--)
+        {
+            var indicator = _itemActivedUpgrades[i];
+            if (!indicator.IsPresent()) { _itemActivedUpgrades.RemoveAt(i); continue; }
+            if (indicator.Boost != soUpgradeData.Boost) continue;
+            Destroy(indicator.GameObject);
+            _itemActivedUpgrades.RemoveAt(i);
+        }
+
+        var copy = soUpgradeData.Copy();
+        activatedUpgrade.Add(copy);
+
+        if (_itemActivedUpgrade is not null)
+        {
+            var made = Instantiate(_itemActivedUpgrade, _parentActivedUpgrade);
+            if (made.GetComponent<ItemActivedUpgrade>() is { } item)
+            {
+                item.Init(IconOf(soUpgradeData), copy.CountUses, copy.Boost);
+                _itemActivedUpgrades.Add(item);
+            }
+        }
+
+        _panelOpenUpgrade?.SetActive(false);
         UpdateState.Invoke();
+        Time.TimeScale = 1f;
+        IsOpenUpgradePanel = false;
     }
 
-    /// <summary>Counts one player shot against every use-limited upgrade.</summary>
+    /// <summary>The icon of the first offer of the pool that grants this very asset.</summary>
+    private Picture? IconOf(SOUpgradeData data)
+    {
+        for (int i = 0; i < SoUpgrades.Count; i++)
+            if (ReferenceEquals(SoUpgrades[i].SOUpgradeData, data)) return SoUpgrades[i].IconUpgrade;
+        return null;
+    }
+
+    /// <summary>Counts one player shot: the use-limited upgrades lose a use and every indicator counts one down.</summary>
     public void Uses()
     {
         for (int i = 0; i < activatedUpgrade.Count; i++)
@@ -69,6 +156,17 @@ public sealed class UpgradeController : Behaviour
             var u = activatedUpgrade[i];
             if (u.CountUses != -1 && u.TimeActive == -1f) u.CountUses -= 1;
         }
+
+        for (int i = _itemActivedUpgrades.Count - 1; i >= 0; i--)
+        {
+            var indicator = _itemActivedUpgrades[i];
+            if (!indicator.IsPresent()) { _itemActivedUpgrades.RemoveAt(i); continue; }
+            indicator.Uses();
+            if (indicator.LastUses > 0) continue;
+            Destroy(indicator.GameObject);
+            _itemActivedUpgrades.RemoveAt(i);
+        }
+
         RemoveExpired();
     }
 

@@ -10,4 +10,5 @@ public static class Rng
     public static float Range(float min, float max) => Engine.Current.Random.Range(min, max);
     public static Vector3 InsideUnitSphere => Engine.Current.Random.InsideUnitSphere;
     public static Vector3 OnUnitSphere => Engine.Current.Random.OnUnitSphere;
+    public static Guid NewUuid() => Engine.Current.Random.NextUuid();
 }

@@ -52,6 +52,26 @@ public sealed class GameRandom
         return result;
     }
 
+    /// <summary>
+    /// A random version-4 UUID drawn from this generator (122 random bits, the version and
+    /// variant bits set), so that what is ordered by such ids replays with the seed.
+    /// </summary>
+    public Guid NextUuid()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        for (int i = 0; i < 16; i += 4)
+        {
+            uint r = NextUInt();
+            bytes[i] = (byte)r;
+            bytes[i + 1] = (byte)(r >> 8);
+            bytes[i + 2] = (byte)(r >> 16);
+            bytes[i + 3] = (byte)(r >> 24);
+        }
+        bytes[6] = (byte)((bytes[6] & 0x0F) | 0x40);
+        bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80);
+        return new Guid(bytes, bigEndian: true);
+    }
+
     /// <summary>Uniform in [0, 1], both ends included.</summary>
     public float Value => (NextUInt() >> 8) / 16777215f;
 

@@ -17,6 +17,28 @@ public class RandomAndEventTests
     }
 
     [Fact]
+    public void UuidsAreVersionFourAndReplayWithTheSeed()
+    {
+        static List<Guid> Draw(ulong seed)
+        {
+            var r = new GameRandom(seed);
+            var list = new List<Guid>();
+            for (int i = 0; i < 200; i++) list.Add(r.NextUuid());
+            return list;
+        }
+        var ids = Draw(9);
+        Assert.Equal(ids, Draw(9));
+        Assert.NotEqual(ids, Draw(10));
+        Assert.Equal(ids.Count, new HashSet<Guid>(ids).Count);
+        foreach (var id in ids)
+        {
+            var text = id.ToString("D");
+            Assert.Equal('4', text[14]);
+            Assert.Contains(text[19], "89ab");
+        }
+    }
+
+    [Fact]
     public void RangesHoldTheirEnds()
     {
         var r = new GameRandom(7);

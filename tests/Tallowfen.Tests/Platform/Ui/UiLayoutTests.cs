@@ -207,6 +207,60 @@ public class UiLayoutTests : IDisposable
         Assert.Equal(new Vector2(mx, my), PointerMath.ToWindow(new Vector3(x, y, 0f), height));
     }
 
+    // row alignment, the children's anchor -> their left edges at 1920x1080 (widths 100, 200, 100, 20 apart)
+    [Theory]
+    [InlineData(TextAlignment.Left, Anchor.Left, 0f, 120f, 340f)]
+    [InlineData(TextAlignment.Centre, Anchor.Centre, 740f, 860f, 1080f)]
+    [InlineData(TextAlignment.Right, Anchor.Right, 1480f, 1600f, 1820f)]
+    public void A_row_lines_its_children_up_in_order_and_leaves_out_hidden_and_dying_ones(TextAlignment alignment, Anchor anchor, float a, float b, float c)
+    {
+        var canvas = GameObject.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var row = canvas.CreateChild("Row");
+        row.AddComponent<RowLayout>(r =>
+        {
+            r.Spacing = 20f;
+            r.Alignment = alignment;
+        });
+        var first = Element<Panel>(row, anchor, Vector2.Zero, new Vector2(100f, 50f));
+        var hidden = Element<Panel>(row, anchor, Vector2.Zero, new Vector2(500f, 50f));
+        hidden.GameObject.SetActive(false);
+        var second = Element<Panel>(row, anchor, Vector2.Zero, new Vector2(200f, 50f));
+        var dying = Element<Panel>(row, anchor, Vector2.Zero, new Vector2(500f, 50f));
+        Component.Destroy(dying.GameObject);
+        var third = Element<Panel>(row, anchor, Vector2.Zero, new Vector2(100f, 50f));
+
+        var ui = UiSystem.For(_engine);
+        ui.Layout(1920, 1080);
+
+        Assert.Equal([a, b, c], new[] { first.Rect.X, second.Rect.X, third.Rect.X });
+        Assert.Equal(new UiElement[] { first, second, third }, ui.Elements);
+    }
+
+    [Fact]
+    public void A_button_growing_under_the_pointer_keeps_what_the_pointer_hits()
+    {
+        var canvas = GameObject.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = Element<Button>(canvas, Anchor.Centre, Vector2.Zero, new Vector2(200f, 100f));
+        button.HoverGrow = 30f;
+        button.OutlineColor = Color.Black;
+        button.HoverOutlineColor = Color.Yellow;
+        _engine.ScreenWidth = 1920;
+        _engine.ScreenHeight = 1080;
+        var ui = UiSystem.For(_engine);
+        _input.MoveTo(960f, 540f);
+        Frame();
+
+        Assert.True(button.IsHovered);
+        Assert.Equal(Color.Yellow, button.CurrentOutline);
+        Assert.Equal(new UiRect(860f, 490f, 200f, 100f), button.Rect, RectComparer.Instance);
+        Assert.Null(ui.HitTest(new Vector3(850f, 540f, 0f)));
+        _input.MoveTo(10f, 10f);
+        Frame();
+        Assert.Equal(Color.Black, button.CurrentOutline);
+    }
+
     private sealed class RectComparer : IEqualityComparer<UiRect>
     {
         public static readonly RectComparer Instance = new();

@@ -1,0 +1,37 @@
+using Tallowfen.UpgradeModule;
+
+/// <summary>
+/// The keyboard of a desktop run. Each key calls the operation its button calls and nothing more:
+/// Esc is the pause button, 1, 2 and 3 pick the cards from the left, and once the run is over
+/// Enter or R restarts and M returns to the menu.
+/// </summary>
+public sealed class RunKeys : Behaviour
+{
+    private static readonly Key[] CardKeys = [Key.D1, Key.D2, Key.D3];
+
+    protected override void OnFrame()
+    {
+        if (UIManager.Instance is not { } ui) return;
+        // The way to the menu is already under way: a second key would only start a second load.
+        if (LevelController.Instance is { IsLoading: true }) return;
+        if (ui.IsEndPanelOpen)
+        {
+            // Alt+Enter belongs to the window (fullscreen).
+            bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+            if ((Input.GetKeyDown(Key.Enter) && !alt) || Input.GetKeyDown(Key.R)) ui.Reload();
+            else if (Input.GetKeyDown(Key.M)) ui.ReturnToMenu();
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Escape)) ui.Pause();
+
+        if (UpgradeController.Instance is not { IsOpenUpgradePanel: true } upgrades) return;
+        var cards = upgrades.PanelItems;
+        for (int i = 0; i < CardKeys.Length && i < cards.Count; i++)
+        {
+            if (!Input.GetKeyDown(CardKeys[i])) continue;
+            cards[i].GetComponent<ItemUpgrade>()?.Selected();
+            return;
+        }
+    }
+}
