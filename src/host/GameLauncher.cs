@@ -28,8 +28,11 @@ public static class GameLauncher
     /// on a background thread, so that no first event of play waits for the JIT. The windowed host
     /// and the game bench call it as the window opens; it is done within half a second or so.
     /// </summary>
-    public static Thread StartJitPrewarm(params Assembly[] more) =>
-        JitPrewarm.Start([typeof(Engine).Assembly, PhysicsWorld.SolverAssembly, typeof(TallowfenGame).Assembly, .. more]);
+    public static Thread StartJitPrewarm(params Assembly[] more) => JitPrewarm.Start(PrewarmedAssemblies(more));
+
+    /// <summary>What <see cref="StartJitPrewarm"/> compiles: the engine's, the solver's and the game's code, then <paramref name="more"/>.</summary>
+    public static Assembly[] PrewarmedAssemblies(params Assembly[] more) =>
+        [typeof(Engine).Assembly, PhysicsWorld.SolverAssembly, typeof(TallowfenGame).Assembly, .. more];
 
     /// <summary>Starts the game in the named scene, or in its first one; reports an unknown name and returns false.</summary>
     public static bool StartScene(Engine engine, string? scene)

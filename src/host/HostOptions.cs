@@ -16,6 +16,9 @@ public sealed record HostOptions
     public string? Record { get; init; }
     public string? Replay { get; init; }
 
+    /// <summary>Hidden, for the window tests: the windowed host prints "frame N" on standard output as each frame ends, so a test can wait for the game instead of sleeping.</summary>
+    internal bool SignalFrames { get; init; }
+
     /// <summary>Hidden: the save store's crash test (see <see cref="SaveSoak"/>); not for players.</summary>
     internal bool SaveSoak { get; init; }
 
@@ -78,6 +81,7 @@ public sealed record HostOptions
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--version": o = o with { Version = true }; break;
                 case "--save-soak": o = o with { SaveSoak = true }; break;
+                case "--signal-frames": o = o with { SignalFrames = true }; break;
                 case "--frames":
                     if (!long.TryParse(Next(), out var frames) || frames < 1) { error = "--frames needs a whole number of at least 1"; return null; }
                     o = o with { Frames = frames };

@@ -40,11 +40,15 @@ public static class WindowedHost
                 PlayTestBoost.Apply(engine, options.Boost);
                 return true;
             },
-            AfterFrame = _ =>
+            AfterFrame = frame =>
             {
                 shown.AfterFrame();
                 recorder?.AfterFrame();
+                if (options.SignalFrames) SignalFrame(frame);
             },
         });
     }
+
+    // The window tests wait on these lines instead of sleeping.
+    private static void SignalFrame(long frame) => Console.Out.WriteLine($"frame {frame}");
 }

@@ -134,6 +134,7 @@ public static class RaylibWindow
         long screenshotFrame = options.Screenshot is null ? -1 : options.Frames ?? 1;
         var clock = Stopwatch.StartNew();
         double last = 0d;
+        int code = 0;
         while (!RL.WindowShouldClose() && !engine.Window.QuitRequested)
         {
             if (engine.Time.TargetFrameRate != targetFps)
@@ -162,13 +163,15 @@ public static class RaylibWindow
             {
                 var error = ScreenCapture.SaveFrame(options.Screenshot!);
                 engine.Log.Write(error is null ? $"screenshot: saved {options.Screenshot}" : $"screenshot: {error}");
+                // The picture was what the run was for: a caller must not take its absence for success.
+                if (error is not null) code = 1;
             }
             EndDrawing(userShot);
             options.AfterFrame?.Invoke(frame);
 
             if (options.Frames is { } n && frame >= n) break;
         }
-        return 0;
+        return code;
     }
 
     private static void SetIcon(Picture icon)

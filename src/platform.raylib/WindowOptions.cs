@@ -16,7 +16,7 @@ public sealed record WindowOptions
     /// <summary>Ends the run after this many frames.</summary>
     public long? Frames { get; init; }
 
-    /// <summary>Saves a PNG of frame <see cref="Frames"/> (else of the first frame) to this path.</summary>
+    /// <summary>Saves a PNG of frame <see cref="Frames"/> (else of the first frame) to this path; a picture that cannot be written ends the run with code 1.</summary>
     public string? Screenshot { get; init; }
 
     /// <summary>

@@ -294,7 +294,7 @@ public abstract class Character : Behaviour, ICharacter
         if (IsPlayer)
         {
             var score = ScoreController.Instance!;
-            score.DeathPlayer = score.DeathPlayer + 1;
+            score.DeathPlayer = Counter.Plus1(score.DeathPlayer);
             // Real time: the panel comes even while time is stopped.
             Tweens.DelayedCall(EndPanelDelay, _openEndPanel ??= OpenEndPanel, ignoreTimeScale: true);
         }
@@ -305,12 +305,12 @@ public abstract class Character : Behaviour, ICharacter
             // Asked before the kill is counted, so the director sees the run's kills without this one.
             SpawnManager.Instance!.SpawnEnemy();
             var run = ScoreCurrentGameController.Instance!;
-            run.KillsEnemy = run.KillsEnemy + 1;
+            run.KillsEnemy = Counter.Plus1(run.KillsEnemy);
             var lifetime = ScoreController.Instance!;
-            lifetime.KillsEnemy = lifetime.KillsEnemy + 1;
+            lifetime.KillsEnemy = Counter.Plus1(lifetime.KillsEnemy);
             UIManager.Instance!.UpdateScoreText();
             var money = MoneyManager.Instance!;
-            money.Coin = money.Coin + 1;
+            money.Coin = Counter.Plus1(money.Coin);
             // A head hit has already paid its own coin; the pop-up shows the sum.
             FxController.Instance!.SpawnCoinFx(Transform.Position, IsHeadHit ? "+2" : "+1");
         }

@@ -43,8 +43,8 @@ public sealed class MultiplyDamage : Behaviour
 
     private static void CountHeadshot()
     {
-        if (MoneyManager.Instance is { } money) money.Coin = money.Coin + 1;
-        if (ScoreCurrentGameController.Instance is { } run) run.HeadShoots = run.HeadShoots + 1;
-        if (ScoreController.Instance is { } lifetime) lifetime.HeadShoots = lifetime.HeadShoots + 1;
+        if (MoneyManager.Instance is { } money) money.Coin = Counter.Plus1(money.Coin);
+        if (ScoreCurrentGameController.Instance is { } run) run.HeadShoots = Counter.Plus1(run.HeadShoots);
+        if (ScoreController.Instance is { } lifetime) lifetime.HeadShoots = Counter.Plus1(lifetime.HeadShoots);
     }
 }

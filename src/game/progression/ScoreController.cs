@@ -1,6 +1,6 @@
 /// <summary>
 /// The lifetime statistics. Each counter is read from the save store on first use (a cached 0
-/// or less counts as not loaded) and written back at once on every change. One instance lives
+/// or less counts as not loaded; a stored value below 0 reads as 0) and written back at once on every change. One instance lives
 /// for the whole application.
 /// </summary>
 public sealed class ScoreController : Behaviour
@@ -44,7 +44,8 @@ public sealed class ScoreController : Behaviour
     private static int Load(ref int cache, string key)
     {
         if (cache > 0) return cache;
-        cache = Saves.GetInt(key, 0);
+        // A count below 0 can only come from an edited save: nothing was ever counted less than once.
+        cache = Math.Max(0, Saves.GetInt(key, 0));
         return cache;
     }
 

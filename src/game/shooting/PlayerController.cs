@@ -158,8 +158,8 @@ public class PlayerController : Character
     {
         if (_power <= FireThreshold) return;
         Trajectory.Instance?.HideTrajectoryPoint();
-        if (ScoreCurrentGameController.Instance is { } run) run.Shots = run.Shots + 1;
-        if (ScoreController.Instance is { } lifetime) lifetime.Shots = lifetime.Shots + 1;
+        if (ScoreCurrentGameController.Instance is { } run) run.Shots = Counter.Plus1(run.Shots);
+        if (ScoreController.Instance is { } lifetime) lifetime.Shots = Counter.Plus1(lifetime.Shots);
         var held = Weapon;
         if (held is not null)
         {

@@ -29,18 +29,22 @@ internal static class PlaySoak
             EchoLog = false,
         });
         int failures = 0, warnings = 0, burningFrames = 0;
-        engine.Log.LineWritten += line =>
+        void Count(string line)
         {
             if (line == "FIRE") burningFrames++;
             else if (line.StartsWith("error:", StringComparison.Ordinal)) { failures++; Console.Error.WriteLine(line); }
             else if (line.StartsWith("warning:", StringComparison.Ordinal)) { warnings++; Console.Error.WriteLine(line); }
-        };
+        }
+        // What the engine said as it opened (a folder it cannot write) came before anyone listened.
+        foreach (var line in engine.Log.Lines) Count(line);
+        engine.Log.LineWritten += Count;
+        string LogWhere() => engine.Log.FilePath is { } logFile ? $"tallowfen.log in {Path.GetDirectoryName(logFile)}" : $"no log file was written in {dir}, see the warning";
         GameLauncher.StartScene(engine, GameScene.Name);
         var player = new SoakPlayer(engine, input, options.Seed ?? 1, onlyBoost: options.Boost);
 
         long frames = Math.Max(1, (long)Math.Round(minutes * 60d * 60d));
         var stdout = Console.Out;
-        stdout.WriteLine($"soak: scene \"{GameScene.Name}\", {minutes.ToString("0.##", CultureInfo.InvariantCulture)} min of game time ({frames} frames of 1/60 s), seed {options.Seed ?? 1}, a segment every {SoakPlayer.DefaultSegmentFrames / 3600d:0.#} min; save and log in {dir}");
+        stdout.WriteLine($"soak: scene \"{GameScene.Name}\", {minutes.ToString("0.##", CultureInfo.InvariantCulture)} min of game time ({frames} frames of 1/60 s), seed {options.Seed ?? 1}, a segment every {SoakPlayer.DefaultSegmentFrames / 3600d:0.#} min; {(engine.Log.FilePath is null ? LogWhere() : $"save and log in {dir}")}");
         stdout.WriteLine(Heading());
         var counts = new SoakCounts();
         var first = new SoakCounts();
@@ -82,7 +86,7 @@ internal static class PlaySoak
         stdout.WriteLine($"  {"count",-20}{"first",8}{"peak",8}{"final",8}");
         for (int i = 0; i < SoakCounts.Names.Length; i++)
             stdout.WriteLine($"  {SoakCounts.Names[i],-20}{first.Values[i],8}{Math.Max(player.Peaks.Values[i], counts.Values[i]),8}{counts.Values[i],8}");
-        stdout.WriteLine($"  log: {failures} failures, {warnings} warnings (tallowfen.log in {dir})");
+        stdout.WriteLine($"  log: {failures} failures, {warnings} warnings ({LogWhere()})");
         return failures == 0 ? 0 : 1;
     }
 

@@ -50,6 +50,15 @@ public sealed partial class Engine : IDisposable
     public TweenSystem Tweens { get; }
     public SceneManager Scenes { get; }
     public string DataDirectory { get; }
+
+    /// <summary>The one warning about a data folder that cannot be written, for every writer of the folder.</summary>
+    public FolderWarning FolderWarning { get; }
+
+    /// <summary>Held while the engine runs; another copy of the game on the same folder writes nothing there.</summary>
+    public DataFolderLock FolderLock { get; }
+
+    /// <summary>False for a second copy of the game on a folder that a running copy holds: its stores keep their changes in memory.</summary>
+    public bool OwnsDataFolder => !FolderLock.HeldElsewhere;
     public bool RethrowHookExceptions { get; set; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
@@ -67,13 +76,16 @@ public sealed partial class Engine : IDisposable
         var folderWarning = new FolderWarning(Log, DataDirectory);
         try { Directory.CreateDirectory(DataDirectory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderWarning.Give(e.Message); }
-        if (options.WriteLogFile) Log.OpenFile(Path.Combine(DataDirectory, "tallowfen.log"), folderWarning);
+        FolderWarning = folderWarning;
+        FolderLock = DataFolderLock.Take(DataDirectory, Log);
+        bool owner = OwnsDataFolder;
+        if (options.WriteLogFile && owner) Log.OpenFile(Path.Combine(DataDirectory, "tallowfen.log"), folderWarning);
         Random = new GameRandom(options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
         Input = options.Input ?? new ScriptedInput();
-        Save = new SaveStore(DataDirectory, Log, folderWarning) { DeferWrites = true };
-        Settings = new SaveStore(DataDirectory, Log, folderWarning, SettingsFileName) { DeferWrites = true };
+        Save = new SaveStore(DataDirectory, Log, folderWarning, writeToDisk: owner) { DeferWrites = true };
+        Settings = new SaveStore(DataDirectory, Log, folderWarning, SettingsFileName, writeToDisk: owner) { DeferWrites = true };
         Window = new WindowControl(Settings);
-        Analytics = new Analytics(DataDirectory, Log, folderWarning);
+        Analytics = new Analytics(DataDirectory, Log, folderWarning, writeToDisk: owner);
         Scheduler = new Scheduler(this);
         Tweens = new TweenSystem(this);
         Scenes = new SceneManager(this);
@@ -177,6 +189,7 @@ public sealed partial class Engine : IDisposable
         Save.Dispose();
         Settings.Dispose();
         Log.Dispose();
+        FolderLock.Dispose();
         if (_current == this) _current = null;
     }
 }

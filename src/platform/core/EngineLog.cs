@@ -10,6 +10,8 @@ public sealed class EngineLog : IDisposable
     private readonly Queue<string> _recent = new(Keep);
     private StreamWriter? _file;
     private bool _fileFailed;
+    private string? _filePath;
+    private FolderWarning? _fileFolderWarning;
 
     public bool EchoToStandardError { get; set; } = true;
 
@@ -26,20 +28,39 @@ public sealed class EngineLog : IDisposable
     /// </summary>
     public void OpenFile(string path, FolderWarning? folderWarning = null)
     {
+        FileStream stream;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".prev.log"), overwrite: true);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            foreach (var earlier in _recent) _file.WriteLine(earlier);
+            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _fileFailed = true;
             if (folderWarning is not null) folderWarning.Give(e.Message);
             else Warn($"log: cannot write {path} ({e.Message}); logging to standard error only");
+            return;
         }
+        WriteTo(stream, path, folderWarning);
     }
+
+    /// <summary>Writes the log into <paramref name="stream"/> from now on (tests hand in one that fails).</summary>
+    internal void WriteTo(Stream stream, string path, FolderWarning? folderWarning = null)
+    {
+        _file = new StreamWriter(stream) { AutoFlush = true };
+        _filePath = path;
+        _fileFolderWarning = folderWarning;
+        _fileFailed = false;
+        try
+        {
+            foreach (var earlier in _recent) _file.WriteLine(earlier);
+        }
+        catch (IOException e) { FileFailed(e.Message); }
+    }
+
+    /// <summary>The log file being written, or null when there is none (not asked for, not writable, or failed on the way).</summary>
+    public string? FilePath => _file is not null && !_fileFailed ? _filePath : null;
 
     public void Write(string line)
     {
@@ -49,9 +70,18 @@ public sealed class EngineLog : IDisposable
         if (_file is not null && !_fileFailed)
         {
             try { _file.WriteLine(line); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException) { _fileFailed = true; }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { FileFailed(e.Message); }
         }
         LineWritten?.Invoke(line);
+    }
+
+    // A full disk or a lost drive: the game goes on, logging to standard error, and says so once.
+    private void FileFailed(string reason)
+    {
+        if (_fileFailed) return;
+        _fileFailed = true;
+        if (_fileFolderWarning is not null) _fileFolderWarning.Give(reason);
+        else Warn($"log: cannot write {_filePath} ({reason}); logging to standard error only");
     }
 
     public void Warn(string line) => Write("warning: " + line);
@@ -64,14 +94,17 @@ public sealed class EngineLog : IDisposable
 
     public void Flush()
     {
+        if (_fileFailed) return;
         try { _file?.Flush(); }
-        catch (IOException) { _fileFailed = true; }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { FileFailed(e.Message); }
     }
 
     public void Dispose()
     {
         Flush();
-        _file?.Dispose();
+        // Closing writes what the file's buffers still hold; on a full disk that fails again, and is not news.
+        try { _file?.Dispose(); }
+        catch (IOException) { }
         _file = null;
     }
 }

@@ -12,13 +12,16 @@ public sealed class Analytics
 
     private readonly EngineLog _log;
     private readonly FolderWarning? _folderWarning;
+    private readonly bool _writeToDisk;
     private bool _failureReported;
 
     public string FilePath { get; }
 
     /// <param name="folderWarning">Shared with the other writers of the folder, so that a read-only folder is reported once.</param>
-    public Analytics(string directory, EngineLog log, FolderWarning? folderWarning = null)
+    /// <param name="writeToDisk">False for a copy of the game that does not own the folder: its events are dropped.</param>
+    public Analytics(string directory, EngineLog log, FolderWarning? folderWarning = null, bool writeToDisk = true)
     {
+        _writeToDisk = writeToDisk;
         FilePath = Path.Combine(directory, FileName);
         _log = log;
         _folderWarning = folderWarning;
@@ -30,6 +33,7 @@ public sealed class Analytics
 
     private void Append(string name, int? score)
     {
+        if (!_writeToDisk) return;
         try
         {
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);

@@ -8,10 +8,18 @@ internal static class SaveFile
     public static void Write(string directory, string path, string tempPath, ReadOnlySpan<byte> bytes)
     {
         if (!System.IO.Directory.Exists(directory)) System.IO.Directory.CreateDirectory(directory);
-        using (var file = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
+            using var file = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None);
             RandomAccess.Write(file, bytes, 0);
             RandomAccess.FlushToDisk(file);
+        }
+        catch (IOException)
+        {
+            // A full disk leaves a part of the file behind: it would hold space the next try needs.
+            try { File.Delete(tempPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
         }
         // rename(2) replaces the old file in one step: a reader sees the old store or the new one.
         File.Move(tempPath, path, overwrite: true);

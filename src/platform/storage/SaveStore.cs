@@ -8,13 +8,25 @@ namespace Tallowfen.Platform;
 /// Integers, strings and booleans by key, kept in one JSON file. Every write reaches the disk at
 /// once (with <see cref="DeferWrites"/>, on a thread of its own from the end of its frame) and
 /// atomically (temporary file, flush to disk, rename over the old file), so a crash
-/// leaves either the old or the new store, never a torn one. An unreadable file is moved aside
-/// and the game starts with an empty store; a folder that cannot be written is reported once
-/// and the values live on in memory.
+/// leaves either the old or the new store, never a torn one.
+/// <para>
+/// The file is read with care, and every problem is reported in one line: a value that cannot be
+/// read starts from its default while every other value is kept (the file as found is copied
+/// aside first); a file that cannot be read at all (not JSON, none of the three sections, not a
+/// regular file, over 16 MB) is moved aside and the store goes on from the backup of the last
+/// good file (<c>NAME.bak</c>, renewed at each start that reads the file whole), else empty. A
+/// folder that cannot be written is reported once and the values live on in memory, as they do
+/// in a store that must not write (another copy of the game owns the folder).
+/// </para>
 /// </summary>
 public sealed class SaveStore : IDisposable
 {
     public const string FileName = "save.json";
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    // What a player's editor may leave in a file that is otherwise good.
+    private static readonly JsonDocumentOptions EditedByHand = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -23,6 +35,7 @@ public sealed class SaveStore : IDisposable
     private readonly FolderWarning? _folderWarning;
     private bool _writeFailureReported;
     private bool _pending;
+    private bool _diskOff;
     private SaveWriter? _background;
 
     // A save comes with every change (a shot counted, a coin earned): the text is written into
@@ -34,18 +47,27 @@ public sealed class SaveStore : IDisposable
     public string Directory { get; }
     public string FilePath { get; }
 
+    /// <summary>The copy of the last file read whole, which the store goes on from when the file is unreadable.</summary>
+    public string BackupPath { get; }
+
+    /// <summary>False when the store keeps its values in memory only: it was told not to write, or an unreadable file could not be moved out of the way.</summary>
+    public bool WritesToDisk => !_diskOff;
+
     /// <summary>How many writes failed (a read-only folder, a full disk); the values are still kept in memory.</summary>
     public int FailedWrites { get; private set; }
 
     /// <param name="folderWarning">Shared with the other writers of the folder, so that a read-only folder is reported once.</param>
-    /// <param name="fileName">The store's file in <paramref name="directory"/>: the game's save, or another store beside it (the player's settings).</param>
-    public SaveStore(string directory, EngineLog log, FolderWarning? folderWarning = null, string fileName = FileName)
+    /// <param name="fileName">The store's file in <paramref name="directory"/>: the game's save, or another store beside it (the player's settings), read with the same care.</param>
+    /// <param name="writeToDisk">False for a copy of the game that does not own the folder: it reads, but neither writes nor moves anything.</param>
+    public SaveStore(string directory, EngineLog log, FolderWarning? folderWarning = null, string fileName = FileName, bool writeToDisk = true)
     {
         Directory = directory;
         FilePath = Path.Combine(directory, fileName);
+        BackupPath = FilePath + ".bak";
         _tempPath = FilePath + ".tmp";
         _log = log;
         _folderWarning = folderWarning;
+        _diskOff = !writeToDisk;
         Load();
     }
 
@@ -113,7 +135,7 @@ public sealed class SaveStore : IDisposable
     public void WritePending()
     {
         ReportBackgroundFailures();
-        if (!_pending) return;
+        if (!_pending || _diskOff) return;
         _pending = false;
         _background ??= new SaveWriter(Directory, FilePath, _tempPath);
         _background.Write(Serialize());
@@ -121,54 +143,194 @@ public sealed class SaveStore : IDisposable
 
     private void Changed()
     {
+        if (_diskOff) return;
         if (DeferWrites) _pending = true;
         else Save();
     }
 
+    private enum Reading
+    {
+        Whole,
+        SomeValuesBad,
+        Unreadable,
+    }
+
     private void Load()
     {
-        byte[] bytes;
+        var outcome = SaveFileReader.Read(FilePath, out var bytes, out var problem);
+        if (outcome == SaveFileReader.Outcome.Missing) return;
+        var bad = new List<string>();
+        var reading = outcome == SaveFileReader.Outcome.Read ? Parse(bytes, bad, out problem) : Reading.Unreadable;
+        if (reading == Reading.Whole) KeepBackup(bytes);
+        else if (reading == Reading.SomeValuesBad) KeepWhatCanBeRead(bad);
+        else GoOnFromBackup(problem);
+    }
+
+    /// <summary>Fills the store from <paramref name="bytes"/>; each value that cannot be read is named in <paramref name="bad"/> and left out.</summary>
+    private Reading Parse(byte[] bytes, List<string> bad, out string problem)
+    {
+        problem = "";
+        int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
         try
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start), EditedByHand);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "the top level is not an object";
+                return Reading.Unreadable;
+            }
+            int sections = 0;
+            if (Section(root, "ints", bad) is { } ints)
+            {
+                sections++;
+                foreach (var p in ints.EnumerateObject())
+                {
+                    if (TryWhole(p.Value, out int i)) _ints[p.Name] = i;
+                    else bad.Add(Named(p.Name, "not a whole number"));
+                }
+            }
+            if (Section(root, "strings", bad) is { } strings)
+            {
+                sections++;
+                foreach (var p in strings.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString()!;
+                    else bad.Add(Named(p.Name, "not a string"));
+                }
+            }
+            if (Section(root, "bools", bad) is { } bools)
+            {
+                sections++;
+                foreach (var p in bools.EnumerateObject())
+                {
+                    if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) _bools[p.Name] = p.Value.GetBoolean();
+                    else bad.Add(Named(p.Name, "not true or false"));
+                }
+            }
+            if (sections > 0) return bad.Count == 0 ? Reading.Whole : Reading.SomeValuesBad;
+            problem = "it has none of the sections \"ints\", \"strings\" and \"bools\"";
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            problem = e.Message;
+        }
+        Clear();
+        return Reading.Unreadable;
+    }
+
+    private static JsonElement? Section(JsonElement root, string name, List<string> bad)
+    {
+        if (!root.TryGetProperty(name, out var section)) return null;
+        if (section.ValueKind == JsonValueKind.Object) return section;
+        bad.Add($"the section \"{name}\" (not an object)");
+        return null;
+    }
+
+    // 8 and 8.0 are the same whole number; 8.5 and 1e300 are not numbers a counter can hold.
+    private static bool TryWhole(JsonElement v, out int value)
+    {
+        value = 0;
+        if (v.ValueKind != JsonValueKind.Number) return false;
+        if (v.TryGetInt32(out value)) return true;
+        if (!v.TryGetDouble(out double d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
+        value = (int)d;
+        return true;
+    }
+
+    private static string Named(string key, string problem) => $"\"{OneLine.Of(key, 40)}\" ({problem})";
+
+    private void Clear()
+    {
+        _ints.Clear();
+        _strings.Clear();
+        _bools.Clear();
+    }
+
+    // Read whole: this is the last good save, and the backup to go on from should the file ever be unreadable.
+    private void KeepBackup(byte[] bytes)
+    {
+        if (_diskOff) return;
+        try { SaveFile.Write(Directory, BackupPath, BackupPath + ".tmp", bytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next save meets the same folder and reports it.
+        }
+    }
+
+    private void KeepWhatCanBeRead(List<string> bad)
+    {
+        const int Shown = 6;
+        var names = string.Join(", ", bad.Count <= Shown ? bad : bad.GetRange(0, Shown));
+        if (bad.Count > Shown) names += $" and {bad.Count - Shown} more";
+        string values = bad.Count == 1 ? "one value" : $"{bad.Count} values";
+        string start = $"save: {FilePath}: {values} could not be read and start from their defaults: {names}; every other value is kept";
+        if (_diskOff)
+        {
+            _log.Warn(OneLine.Of(start, 600));
+            return;
+        }
+        var aside = AsidePath("as-found");
+        try
+        {
+            File.Copy(FilePath, aside);
+            _log.Warn(OneLine.Of($"{start}, and the file as found is kept in {aside}", 600));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MoveAside(e.Message);
-            return;
+            // Writing now would lose the only copy of the values that could not be read.
+            _diskOff = true;
+            _log.Warn(OneLine.Of($"{start}; the file could not be copied aside ({e.Message}), so it is left as it is and progress is kept for this session only", 600));
         }
+    }
+
+    private void GoOnFromBackup(string problem)
+    {
+        string reason = OneLine.Of(problem);
+        string? moved = null, moveFailure = null;
+        if (!_diskOff) MoveAside(out moved, out moveFailure);
+        string from = "an empty save";
+        if (SaveFileReader.Read(BackupPath, out var backup, out _) == SaveFileReader.Outcome.Read
+            && Parse(backup, new List<string>(), out _) != Reading.Unreadable)
+        {
+            from = $"the backup {BackupPath}";
+            // At once, so that the next start finds the file again even if nothing changes before the game closes.
+            if (moved is not null) Save();
+        }
+        if (moved is not null)
+            _log.Warn($"save: {FilePath} could not be read ({reason}); it was moved to {moved} and the game goes on from {from}");
+        else if (moveFailure is not null)
+        {
+            // Writing over it would lose it for good.
+            _diskOff = true;
+            _log.Warn($"save: {FilePath} could not be read ({reason}) nor moved aside ({OneLine.Of(moveFailure)}); the game goes on from {from}, and progress is kept for this session only");
+        }
+        else _log.Warn($"save: {FilePath} could not be read ({reason}); the game goes on from {from}");
+    }
+
+    private string AsidePath(string what)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var aside = $"{FilePath}.{what}-{stamp}";
+        for (int n = 2; Path.Exists(aside); n++) aside = $"{FilePath}.{what}-{stamp}-{n}";
+        return aside;
+    }
+
+    private void MoveAside(out string? moved, out string? failure)
+    {
+        var aside = AsidePath("unreadable");
+        moved = failure = null;
         try
         {
-            Parse(bytes);
+            // A link, a pipe or a device is moved as the entry it is; what it points to is not touched.
+            if (System.IO.Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget is null) System.IO.Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
+            moved = aside;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _ints.Clear();
-            _strings.Clear();
-            _bools.Clear();
-            MoveAside(e.Message);
+            failure = e.Message;
         }
-    }
-
-    private void Parse(byte[] bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the top level is not an object");
-        foreach (var (k, v) in Section(root, "ints"))
-            _ints[k] = v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Bad(k, "a whole number");
-        foreach (var (k, v) in Section(root, "strings"))
-            _strings[k] = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Bad(k, "a string");
-        foreach (var (k, v) in Section(root, "bools"))
-            _bools[k] = v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Bad(k, "true or false");
-    }
-
-    private static IEnumerable<(string, JsonElement)> Section(JsonElement root, string name)
-    {
-        if (!root.TryGetProperty(name, out var section)) yield break;
-        if (section.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"\"{name}\" is not an object");
-        foreach (var p in section.EnumerateObject()) yield return (p.Name, p.Value);
     }
 
     /// <summary>The whole store as indented JSON: ints, strings and bools, each an object by key.</summary>
@@ -193,24 +355,6 @@ public sealed class SaveStore : IDisposable
         return _text.WrittenSpan;
     }
 
-    private static InvalidDataException Bad(string key, string expected) => new($"the value of \"{key}\" is not {expected}");
-
-    private void MoveAside(string reason)
-    {
-        var aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        for (int n = 2; File.Exists(aside) || Path.Exists(aside); n++)
-            aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + "-" + n;
-        try
-        {
-            File.Move(FilePath, aside);
-            _log.Warn($"save: {FilePath} could not be read ({reason}); it was moved to {aside} and the game starts with an empty save");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warn($"save: {FilePath} could not be read ({reason}) nor moved aside ({e.Message}); the game starts with an empty save and will try to replace it");
-        }
-    }
-
     private void Save()
     {
         try { SaveFile.Write(Directory, FilePath, _tempPath, Serialize()); }
@@ -232,6 +376,14 @@ public sealed class SaveStore : IDisposable
     {
         if (_background is null) return;
         while (_background.TakeFailure(out var message)) ReportFailure(message);
+    }
+
+    /// <summary>Waits until the writing thread has written what it was handed, handing nothing over itself; how many writes it has made so far.</summary>
+    internal int WaitForWriter()
+    {
+        if (_background is null) return 0;
+        _background.Flush();
+        return _background.Written;
     }
 
     /// <summary>Hands over what is still unwritten and waits until it is on disk; the engine calls it as it closes.</summary>

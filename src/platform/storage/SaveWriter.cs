@@ -22,6 +22,13 @@ internal sealed class SaveWriter : IDisposable
     private byte[] _writing = new byte[1024];
     private bool _busy;
     private bool _stopping;
+    private int _written;
+
+    /// <summary>How many snapshots have reached the disk (or failed) so far.</summary>
+    public int Written
+    {
+        get { lock (_gate) return _written; }
+    }
 
     public SaveWriter(string directory, string path, string tempPath)
     {
@@ -82,10 +89,12 @@ internal sealed class SaveWriter : IDisposable
             }
             string? failure = null;
             try { SaveFile.Write(_directory, _path, _tempPath, _writing.AsSpan(0, length)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { failure = e.Message; }
+            // Whatever the disk does, this thread must not end the game: the store reports the failure.
+            catch (Exception e) { failure = e.Message; }
             lock (_gate)
             {
                 _busy = false;
+                _written++;
                 if (failure is not null) _failures.Enqueue(failure);
                 Monitor.PulseAll(_gate);
             }

@@ -44,6 +44,27 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void ACrossFadeEasesInAndOut()
+    {
+        var c = new AnimatorController { CrossFade = 0.4f }
+            .AddState("Left", Hold("Left", -40))
+            .AddState("Right", Hold("Right", 48));
+        using var f = new AnimationFixture(c);
+        f.Tick(2);
+        f.Animator.Play("Right");
+        f.Tick();
+        // A quarter and three quarters of the way in time are 0.156 and 0.844 of the way in pose,
+        // about -27° and 35°
+        // (a linear fade would show about -19° and 27°).
+        f.Tick();
+        Near(-27f, AnimationFixture.Yaw(f.Spine), 1.5f);
+        f.Tick(2);
+        Near(35f, AnimationFixture.Yaw(f.Spine), 1.5f);
+        f.Tick();
+        Near(48f, AnimationFixture.Yaw(f.Spine));
+    }
+
+    [Fact]
     public void StateChangeCrossFadesFromTheShownPoseWhileAnExplicitRestartSnaps()
     {
         var c = new AnimatorController { CrossFade = 0.2f }

@@ -117,4 +117,23 @@ public class HostOptionsTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Fact]
+    public void ASoakRunOnAFolderItCannotWriteSaysSoAndClaimsNoLogThere()
+    {
+        var dir = HeadlessRun.NewFolder();
+        try
+        {
+            // A folder under a plain file can never be made, whoever runs the tests.
+            File.WriteAllText(Path.Combine(dir, "blocker"), "");
+            var saveDir = Path.Combine(dir, "blocker", "save");
+            var (code, output, err) = HostProcess.Run("--soak-play", "0.02", "--save-dir", saveDir);
+            Assert.True(code == 0, err);
+            Assert.Contains("cannot write in " + saveDir, err);
+            Assert.DoesNotContain("tallowfen.log in", output);
+            Assert.DoesNotContain("save and log in", output);
+            Assert.Contains("1 warnings", output);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }

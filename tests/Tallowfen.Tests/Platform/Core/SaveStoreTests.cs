@@ -37,32 +37,6 @@ public class SaveStoreTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
-    [Theory]
-    [InlineData("")]
-    [InlineData("{\"ints\":{\"Coin\":12")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"Coin\":\"twelve\"}}")]
-    [InlineData("{\"ints\":{\"Coin\":1.5}}")]
-    [InlineData("{\"bools\":{\"Buy1\":null}}")]
-    [InlineData("{\"strings\":[]}")]
-    [InlineData("\u0000\u0001garbage")]
-    public void AnUnreadableFileIsMovedAsideWithOneLineAndTheGameStartsEmpty(string content)
-    {
-        File.WriteAllText(SavePath, content);
-        var store = new SaveStore(_dir, _log);
-
-        Assert.False(store.HasKey("Coin"));
-        var line = Assert.Single(_log.Lines);
-        var aside = Directory.GetFiles(_dir, SaveStore.FileName + ".unreadable-*");
-        Assert.Single(aside);
-        Assert.Contains(aside[0], line);
-        Assert.Equal(content, File.ReadAllText(aside[0]));
-
-        store.SetInt("Coin", 3);
-        Assert.Equal(3, new SaveStore(_dir, _log).GetInt("Coin"));
-        Assert.Single(_log.Lines);
-    }
-
     [Fact]
     public void AFolderThatCannotBeWrittenIsReportedOnceAndTheValuesLiveOn()
     {
@@ -101,15 +75,19 @@ public class SaveStoreTests : IDisposable
             engine.MakeCurrent();
             var rewarder = GameObject.Create("Rewarder").AddComponent<Rewarder>();
             engine.Tick(1f / 60f);
-            engine.Save.Flush();
-            Assert.True(File.Exists(SavePath));
-            var first = new SaveStore(_dir, _log);
+            // The frame's end handed the changes over: waiting for the writer is enough to find them on disk.
+            Assert.Equal(1, engine.Save.WaitForWriter());
+            var first = new SaveStore(_dir, _log, writeToDisk: false);
             Assert.Equal(1, first.GetInt("KillsEnemy"));
             Assert.Equal(1, first.GetInt("Coin"));
 
+            // A frame that changes nothing writes nothing.
             rewarder.Enabled = false;
+            engine.Tick(1f / 60f);
+            Assert.Equal(1, engine.Save.WaitForWriter());
+
             engine.Save.SetString("Equipped", "Bow2");
-            Assert.Equal("", new SaveStore(_dir, _log).GetString("Equipped"));
+            Assert.Equal("", new SaveStore(_dir, _log, writeToDisk: false).GetString("Equipped"));
         }
         // Leaving the engine writes what was changed since its last frame.
         Assert.Equal("Bow2", new SaveStore(_dir, _log).GetString("Equipped"));
@@ -174,17 +152,31 @@ public class SaveStoreTests : IDisposable
             // Wait for the writer to be running, then kill it at a random moment.
             var deadline = DateTime.UtcNow.AddSeconds(20);
             while (Volatile.Read(ref lines).Count == 0 && !p.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(1);
-            Thread.Sleep(random.Next(0, 40));
+            int delay = random.Next(0, 40);
+            Thread.Sleep(delay);
+            int seenAtKill;
+            lock (lines) seenAtKill = lines.Count;
             p.Kill();
             p.WaitForExit();
             reader.Join();
-            Assert.True(lines.Count > 0, "the writer printed nothing: " + p.StandardError.ReadToEnd());
+            // Where the kill fell, so that a failure can be looked for again at the same point.
+            string moment = $"round {round}, killed {delay} ms after the first value, {seenAtKill} values printed by then, {lines.Count} in all";
+            Assert.True(lines.Count > 0, $"{moment}: the writer printed nothing: " + p.StandardError.ReadToEnd());
 
             int printed = int.Parse(lines[^1]);
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(SavePath));
-            int stored = doc.RootElement.GetProperty("ints").GetProperty("soak").GetInt32();
-            Assert.True(stored == printed || stored == printed + 1, $"round {round}: printed {printed}, stored {stored}");
-            Assert.True(printed > last, $"round {round}: no progress past {last}");
+            var bytes = File.ReadAllBytes(SavePath);
+            int stored;
+            try
+            {
+                using var doc = JsonDocument.Parse(bytes);
+                stored = doc.RootElement.GetProperty("ints").GetProperty("soak").GetInt32();
+            }
+            catch (Exception e) when (e is JsonException or KeyNotFoundException)
+            {
+                throw new Xunit.Sdk.XunitException($"{moment}: the file is torn ({e.Message}), {bytes.Length} bytes");
+            }
+            Assert.True(stored == printed || stored == printed + 1, $"{moment}: printed {printed}, stored {stored}");
+            Assert.True(printed > last, $"{moment}: no progress past {last}");
             last = stored;
         }
         Assert.Empty(Directory.GetFiles(_dir, "*.unreadable-*"));

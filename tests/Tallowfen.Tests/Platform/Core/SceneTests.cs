@@ -66,7 +66,7 @@ public class SceneTests
         Assert.Equal("menu", Scenes.ActiveScene);
 
         int frames = run.StepUntil(() => loader.DoneAt.Count == 1, maxFrames: 10);
-        Assert.InRange(frames, 1, 5);
+        Assert.Equal(SceneManager.BackgroundFrames, frames);
         Assert.Equal("game", Scenes.ActiveScene);
         Assert.False(loader.Screen.ActiveSelf);
         Assert.Null(run.Engine.Find("menu-object"));

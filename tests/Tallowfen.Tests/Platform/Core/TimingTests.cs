@@ -129,6 +129,21 @@ public class TimingTests
     }
 
     [Fact]
+    public void ADelayThatEndsPartWayThroughAFrameHandsTheRestOfThatFrameToTheTween()
+    {
+        using var run = new HeadlessRun();
+        var t = GameObject.Create("t").Transform;
+        // 0.11 s is six frames and 0.4 of a seventh: the seventh moves for 0.6 of a frame, 1/150 s.
+        Tweens.MoveY(t, 4f, 0.5f).SetDelay(0.11f).SetEase(Ease.Linear);
+        run.Step(6);
+        Assert.Equal(0f, t.Position.Y);
+        run.Step();
+        Assert.Equal(4f * (1f / 150f) / 0.5f, t.Position.Y, 4);
+        run.Step();
+        Assert.Equal(4f * (1f / 150f + 1f / 60f) / 0.5f, t.Position.Y, 4);
+    }
+
+    [Fact]
     public void TweensRunOnGameTimeStandStillAtScaleZeroAndCompleteOnce()
     {
         using var run = new HeadlessRun();

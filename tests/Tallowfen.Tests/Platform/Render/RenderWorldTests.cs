@@ -176,7 +176,8 @@ public class RenderWorldTests : IDisposable
             arrow.Transform.Position = new Vector3(0f, 0f, i * 0.5f);
             Frames(1);
         }
-        Assert.InRange(trail.PointCount, 10, 16);
+        // Ten places half a unit apart, all younger than the trail's quarter second: a point each.
+        Assert.Equal(10, trail.PointCount);
         Assert.Equal(new Vector3(0f, 0f, 4.5f), trail.GetPoint(trail.PointCount - 1));
         Assert.Equal(0f, trail.GetAge(trail.PointCount - 1, _engine.Time.Time));
 

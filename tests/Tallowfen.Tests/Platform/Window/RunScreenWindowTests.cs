@@ -89,7 +89,7 @@ public sealed class RunScreenWindowTests : IDisposable
         Thread.Sleep(600);
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void A_run_reads_on_screen_pauses_by_key_and_button_ends_in_its_panel_and_restarts_from_its_button()
     {
         using var w = PlayedWindow.Start(_dir, "--scene", "Game", "--boost", "Explode");
@@ -142,7 +142,7 @@ public sealed class RunScreenWindowTests : IDisposable
         Assert.False(w.HasExited);
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void M_on_the_end_of_run_panel_goes_back_to_the_menu()
     {
         using var w = PlayedWindow.Start(_dir, "--scene", "Game", "--boost", "Explode");

@@ -13,27 +13,6 @@ public class WindowedHostTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    /// <summary>
-    /// The path of a tool the window tests drive, or null where it is not installed. On CI, where
-    /// .ci/run installs them all, a missing tool fails the test instead of skipping it.
-    /// </summary>
-    private static string? Which(string tool)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-            if (File.Exists(Path.Combine(d, tool))) return Path.Combine(d, tool);
-        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"{tool} is not installed, though .ci/run installs it");
-        return null;
-    }
-
-    private static ProcessStartInfo Game(string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tallowfen.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        return psi;
-    }
-
     private static (int Code, string Err) RunToEnd(ProcessStartInfo psi, int timeoutMs = 60_000)
     {
         using var p = Process.Start(psi)!;
@@ -43,177 +22,85 @@ public class WindowedHostTests : IDisposable
         return (p.ExitCode, err.Result);
     }
 
-    /// <summary>A private X display for one test; null (with the reason) when Xvfb is not installed.</summary>
-    private sealed class VirtualDisplay : IDisposable
-    {
-        private readonly Process _xvfb;
-        public string Name { get; }
-
-        public VirtualDisplay(string xvfb, string screen = "1280x720x24", params string[] extra)
-        {
-            var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            foreach (var a in extra) psi.ArgumentList.Add(a);
-            _xvfb = Process.Start(psi)!;
-            var line = _xvfb.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start");
-            Name = ":" + line.Trim();
-        }
-
-        public void Dispose()
-        {
-            try { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
-            catch (InvalidOperationException) { }
-            _xvfb.Dispose();
-        }
-    }
-
-    private static VirtualDisplay? StartDisplay(string screen = "1280x720x24", params string[] extra)
-    {
-        var xvfb = Which("Xvfb");
-        if (xvfb is null)
-        {
-            Console.Error.WriteLine("windowed tests skipped: Xvfb is not installed (apt-get install xvfb xauth xdotool)");
-            return null;
-        }
-        return new VirtualDisplay(xvfb, screen, extra);
-    }
-
-    /// <summary>Runs a tool on <paramref name="display"/> to its end and returns what it printed.</summary>
-    private static string Tool(string tool, string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        _ = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(10_000)) p.Kill();
-        return output.Result;
-    }
-
-    private static bool WaitFor(Func<bool> condition, int timeoutMs = 5000)
-    {
-        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) return false;
-            Thread.Sleep(50);
-        }
-        return true;
-    }
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     [Fact]
     public void Without_a_display_it_says_what_is_missing_and_exits_with_code_2()
     {
-        var psi = Game("", "--save-dir", _dir, "--frames", "2");
+        var psi = GameWindow.Start("", "--save-dir", _dir, "--frames", "2");
         psi.Environment.Remove("DISPLAY");
         var (code, err) = RunToEnd(psi);
         Assert.Equal(2, code);
-        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single(Lines(err));
         Assert.Contains("DISPLAY is not set", line);
         Assert.Contains("xvfb-run", line);
 
-        (code, err) = RunToEnd(Game(":97", "--save-dir", _dir, "--frames", "2"));
+        (code, err) = RunToEnd(GameWindow.Start(":97", "--save-dir", _dir, "--frames", "2"));
         Assert.Equal(2, code);
         Assert.Contains("the display :97 does not open", err);
+    }
 
-        using var noGl = StartDisplay("1280x720x24", "-extension", "GLX");
-        if (noGl is null) return;
-        (code, err) = RunToEnd(Game(noGl.Name, "--save-dir", _dir, "--frames", "2"));
+    [WindowFact]
+    public void On_a_display_without_OpenGL_it_says_so_and_exits_with_code_2()
+    {
+        using var noGl = new VirtualDisplay("1280x720x24", "-extension", "GLX");
+        var (code, err) = RunToEnd(GameWindow.Start(noGl.Name, "--save-dir", _dir, "--frames", "2"));
         Assert.Equal(2, code);
-        line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single(Lines(err));
         Assert.Contains("has no OpenGL (GLX)", line);
     }
 
-    [Fact]
+    [WindowFact("xdotool", "xprop")]
     public void The_window_is_titled_resizable_toggles_fullscreen_ignores_Escape_and_closes_from_its_close_button()
     {
-        using var display = StartDisplay("1920x1080x24");
-        if (display is null) return;
-        var xdotool = Which("xdotool");
-        var xprop = Which("xprop");
-        if (xdotool is null || xprop is null)
-        {
-            Console.Error.WriteLine("window keys test skipped: xdotool or xprop (x11-utils) is not installed");
-            return;
-        }
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
         var started = Directory.CreateDirectory(Path.Combine(_dir, "started-here")).FullName;
-        var psi = Game(display.Name, "--scene", RenderTestScene.Name, "--save-dir", Path.Combine(_dir, "save"), "--frames", "100000");
-        psi.Environment["XDG_PICTURES_DIR"] = pictures;
-        psi.WorkingDirectory = started;
-        using var game = Process.Start(psi)!;
-        _ = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        try
+        using var game = new GameWindow(Path.Combine(_dir, "save"), "1920x1080x24", psi =>
         {
-            string Xdo(params string[] args) => Tool(xdotool, display.Name, args);
-            var wid = Xdo("search", "--sync", "--name", "^" + WindowedHost.Title + "$").Trim();
-            Assert.Equal(WindowedHost.Title, Xdo("getwindowname", wid).Trim());
-            (int W, int H) Size()
-            {
-                var m = System.Text.RegularExpressions.Regex.Match(Xdo("getwindowgeometry", wid), @"Geometry: (\d+)x(\d+)");
-                return m.Success ? (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value)) : (0, 0);
-            }
-            // Keys held for a quarter of a second, as a hand presses them (raylib sees a press only
-            // when the key is still down as a frame polls it, even on a busy machine).
-            void Press(params string[] keys)
-            {
-                Xdo("windowfocus", "--sync", wid);
-                foreach (var k in keys) { Xdo("keydown", k); Thread.Sleep(60); }
-                Thread.Sleep(250);
-                for (int i = keys.Length - 1; i >= 0; i--) Xdo("keyup", keys[i]);
-            }
+            psi.Environment["XDG_PICTURES_DIR"] = pictures;
+            psi.WorkingDirectory = started;
+        });
+        Assert.Equal(WindowedHost.Title, game.Xdo("getwindowname", game.Id).Trim());
+        Assert.True(game.WaitFor(() => game.Size() == (1280, 720)), $"opened at {game.Size()}");
+        // A window the player may resize has no fixed maximum size.
+        Assert.DoesNotContain("maximum size", WindowTools.Run("xprop", game.Display, "-id", game.Id, "WM_NORMAL_HINTS"));
 
-            Assert.True(WaitFor(() => Size() == (1280, 720)), $"opened at {Size()}");
-            // A window the player may resize has no fixed maximum size.
-            Assert.DoesNotContain("maximum size", Tool(xprop, display.Name, "-id", wid, "WM_NORMAL_HINTS"));
+        // Frames have run with Escape down and after it: had it closed the window, they would not have.
+        game.Press("Escape");
+        game.WaitFrames(5);
+        Assert.False(game.HasExited, "Escape closed the window");
 
-            Press("Escape");
-            Thread.Sleep(500);
-            Assert.False(game.HasExited, "Escape closed the window");
+        game.Press("F11");
+        Assert.True(game.WaitFor(() => game.Size() == (1920, 1080)), $"F11: {game.Size()}");
+        game.Press("Alt_L", "Return");
+        Assert.True(game.WaitFor(() => game.Size() == (1280, 720)), $"Alt+Enter: {game.Size()}");
 
-            Press("F11");
-            Assert.True(WaitFor(() => Size() == (1920, 1080)), $"F11: {Size()}");
-            Press("Alt_L", "Return");
-            Assert.True(WaitFor(() => Size() == (1280, 720)), $"Alt+Enter: {Size()}");
+        game.Xdo("windowsize", game.Id, "960", "540");
+        Assert.True(game.WaitFor(() => game.Size() == (960, 540)), $"resized: {game.Size()}");
+        game.WaitFrames(3);
+        game.Press("F12");
+        string[] Shots() => Directory.GetFiles(pictures, "Tallowfen *.png");
+        Assert.True(game.WaitFor(() => Shots().Length == 1), "no picture from F12");
+        Assert.Matches(@"Tallowfen \d{4}-\d\d-\d\d \d\d\.\d\d\.\d\d\.\d{3}\.png$", Shots()[0]);
+        var png = Png.Read(Shots()[0]);
+        Assert.Equal((960, 540), (png.Width, png.Height));
+        // The picture of the resized window still has the sky on top and the cube on the right.
+        Assert.True(png.At(480, 40).B > 180, $"sky: {png.At(480, 40)}");
+        var right = png.At(675, 270);
+        Assert.True(right.R > 100 && right.G < 40, $"cube: {right}");
+        Assert.Empty(Directory.GetFileSystemEntries(started));
+        Assert.False(game.HasExited);
 
-            Xdo("windowsize", wid, "960", "540");
-            Assert.True(WaitFor(() => Size() == (960, 540)), $"resized: {Size()}");
-            Thread.Sleep(300);
-            Press("F12");
-            string[] Shots() => Directory.GetFiles(pictures, "Tallowfen *.png");
-            Assert.True(WaitFor(() => Shots().Length == 1), "no picture from F12");
-            Assert.Matches(@"Tallowfen \d{4}-\d\d-\d\d \d\d\.\d\d\.\d\d\.\d{3}\.png$", Shots()[0]);
-            Thread.Sleep(300);
-            var png = Png.Read(Shots()[0]);
-            Assert.Equal((960, 540), (png.Width, png.Height));
-            // The picture of the resized window still has the sky on top and the cube on the right.
-            Assert.True(png.At(480, 40).B > 180, $"sky: {png.At(480, 40)}");
-            var right = png.At(675, 270);
-            Assert.True(right.R > 100 && right.G < 40, $"cube: {right}");
-            Assert.Empty(Directory.GetFileSystemEntries(started));
-            Assert.False(game.HasExited);
-
-            // The close button ends the run at once and cleanly.
-            CloseButton.Press(display.Name, ulong.Parse(wid));
-            Assert.True(game.WaitForExit(10_000), "the close button did not close the window");
-            Assert.Equal(0, game.ExitCode);
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill();
-            game.WaitForExit(10_000);
-        }
+        // The close button ends the run at once and cleanly.
+        Assert.Equal(0, game.Close());
     }
 
-    [Fact]
+    [WindowFact]
     public void The_test_scene_shows_the_sky_on_top_the_red_cube_on_the_right_and_the_button()
     {
-        using var display = StartDisplay();
-        if (display is null) return;
+        using var display = new VirtualDisplay();
         var shot = Path.Combine(_dir, "shot.png");
-        var (code, err) = RunToEnd(Game(display.Name, "--scene", RenderTestScene.Name, "--save-dir", _dir, "--screenshot", shot, "--frames", "3"));
+        var (code, err) = RunToEnd(GameWindow.Start(display.Name, "--scene", RenderTestScene.Name, "--save-dir", _dir, "--screenshot", shot, "--frames", "3"));
         Assert.True(code == 0, err);
         // Sound or none, one line tells which (a machine without a device gets no second line from raylib).
         Assert.Single(err.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
@@ -229,47 +116,31 @@ public class WindowedHostTests : IDisposable
         Assert.True(button.G > 120 && button.R < 80, $"button: {button}");
     }
 
-    [Fact]
-    public void A_real_click_on_the_button_calls_its_method()
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_code_1_and_one_line()
     {
-        using var display = StartDisplay();
-        if (display is null) return;
-        var xdotool = Which("xdotool");
-        if (xdotool is null)
-        {
-            Console.Error.WriteLine("click test skipped: xdotool is not installed");
-            return;
-        }
-        using var game = Process.Start(Game(display.Name, "--scene", RenderTestScene.Name, "--save-dir", _dir, "--frames", "240"))!;
-        _ = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-
-        string Xdo(params string[] args) => Tool(xdotool, display.Name, args);
-
-        var wid = Xdo("search", "--sync", "--name", WindowedHost.Title).Split('\n')[0].Trim();
-        Thread.Sleep(500);
-        // The button covers 27..267 x 613..693 of a 1280x720 window (y down).
-        Xdo("mousemove", "--window", wid, "140", "650");
-        Thread.Sleep(150);
-        Xdo("mousedown", "1");
-        Thread.Sleep(120);
-        Xdo("mouseup", "1");
-        Assert.True(game.WaitForExit(30_000));
-        var log = File.ReadAllText(Path.Combine(_dir, "tallowfen.log"));
-        Assert.Contains(RenderTestScene.ClickLine, log);
+        using var display = new VirtualDisplay();
+        // A folder where the picture should go: no file can be written there.
+        var shot = Directory.CreateDirectory(Path.Combine(_dir, "taken.png")).FullName;
+        var (code, err) = RunToEnd(GameWindow.Start(display.Name, "--scene", RenderTestScene.Name, "--save-dir", _dir, "--screenshot", shot, "--frames", "3"));
+        Assert.Equal(1, code);
+        Assert.Contains($"screenshot: cannot write {shot}", Assert.Single(Lines(err), l => l.Contains("screenshot")));
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
+    public void A_real_click_on_the_button_calls_its_method()
+    {
+        using var game = new GameWindow(_dir);
+        // The button covers 27..267 x 613..693 of a 1280x720 window (y down).
+        game.Click(140, 650);
+        var log = Path.Combine(_dir, "tallowfen.log");
+        Assert.True(game.WaitFor(() => File.ReadAllText(log).Contains(RenderTestScene.ClickLine)), "the click was not seen");
+        Assert.Equal(0, game.Close());
+    }
+
+    [WindowFact("xdotool")]
     public void F12_saves_one_picture_into_the_pictures_folder_and_nothing_into_the_working_folder_or_temp()
     {
-        using var display = StartDisplay();
-        if (display is null) return;
-        var xdotool = Which("xdotool");
-        if (xdotool is null)
-        {
-            Console.Error.WriteLine("F12 test skipped: xdotool is not installed");
-            return;
-        }
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
         var working = Directory.CreateDirectory(Path.Combine(_dir, "working")).FullName;
         // What a killed run leaves behind: the scratch folder of a process that is gone.
@@ -280,22 +151,16 @@ public class WindowedHostTests : IDisposable
             gone = p.Id;
         }
         var stale = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "tallowfen-raylib-" + gone)).FullName;
-        var psi = Game(display.Name, "--scene", RenderTestScene.Name, "--save-dir", Path.Combine(_dir, "save"), "--frames", "240");
-        psi.WorkingDirectory = working;
-        psi.Environment["XDG_PICTURES_DIR"] = pictures;
-        using var game = Process.Start(psi)!;
-        _ = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
+        using var game = new GameWindow(Path.Combine(_dir, "save"), configure: psi =>
+        {
+            psi.WorkingDirectory = working;
+            psi.Environment["XDG_PICTURES_DIR"] = pictures;
+        });
 
-        string Xdo(params string[] args) => Tool(xdotool, display.Name, args);
-
-        Xdo("search", "--sync", "--name", WindowedHost.Title);
-        Thread.Sleep(500);
-        // A key tapped within one frame is missed; hold it a little.
-        Xdo("keydown", "F12");
-        Thread.Sleep(120);
-        Xdo("keyup", "F12");
-        Assert.True(game.WaitForExit(30_000));
+        game.Press("F12");
+        Assert.True(game.WaitFor(() => Directory.GetFiles(pictures).Length > 0), "no picture from F12");
+        game.WaitFrames(3);
+        Assert.Equal(0, game.Close());
 
         var saved = Assert.Single(Directory.GetFiles(pictures));
         Assert.EndsWith(".png", saved);
@@ -303,37 +168,18 @@ public class WindowedHostTests : IDisposable
         Assert.False(Directory.Exists(stale));
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void F3_shows_the_frame_readout_in_the_top_left_corner_and_F12_pictures_leave_it_out()
     {
-        using var display = StartDisplay();
-        if (display is null) return;
-        var xdotool = Which("xdotool");
-        if (xdotool is null)
-        {
-            Console.Error.WriteLine("readout test skipped: xdotool is not installed");
-            return;
-        }
         var shot = Path.Combine(_dir, "readout.png");
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
-        var psi = Game(display.Name, "--scene", RenderTestScene.Name, "--save-dir", _dir, "--screenshot", shot, "--frames", "240");
-        psi.Environment["XDG_PICTURES_DIR"] = pictures;
-        using var game = Process.Start(psi)!;
-        _ = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-
-        var wid = Tool(xdotool, display.Name, "search", "--sync", "--name", WindowedHost.Title).Split('\n')[0].Trim();
-        Thread.Sleep(500);
-        Tool(xdotool, display.Name, "windowfocus", "--sync", wid);
-        // A key tapped within one frame is missed; hold it a little.
-        Tool(xdotool, display.Name, "keydown", "F3");
-        Thread.Sleep(120);
-        Tool(xdotool, display.Name, "keyup", "F3");
-        Thread.Sleep(300);
-        Tool(xdotool, display.Name, "keydown", "F12");
-        Thread.Sleep(120);
-        Tool(xdotool, display.Name, "keyup", "F12");
-        Assert.True(game.WaitForExit(30_000));
+        // The run's own picture is of frame 300, five seconds in: the keys come within its first few dozen frames.
+        using var game = new GameWindow(Path.Combine(_dir, "save"), configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures,
+            args: ["--screenshot", shot, "--frames", "300"]);
+        game.Press("F3");
+        game.Press("F12");
+        Assert.True(game.WaitFor(() => Directory.GetFiles(pictures).Length > 0), "no picture from F12");
+        Assert.Equal(0, game.WaitForExit());
 
         // The window's last frame, as it was shown, has the readout.
         var png = Png.Read(shot);
