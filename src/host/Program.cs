@@ -26,6 +26,7 @@ public static class Program
         if (options.IconFile is { } iconFile) return WriteIcon(iconFile);
         if (options.Replay is not null) return RunReplayer.Run(options);
         if (options.SaveSoak) return SaveSoak.Run(options);
+        if (options.FairRuns is { } runs) return FairPlay.Run(options, runs);
         if (options.SoakMinutes is { } minutes) return PlaySoak.Run(options, minutes);
         return options.Headless ? RunHeadless(options) : WindowedHost.Run(options);
     }
@@ -50,6 +51,7 @@ public static class Program
         if (recorder is not null) engine.Input = recorder.Wrap(input);
         if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
         PlayTestBoost.Apply(engine, options.Boost);
+        PlayTestSpawn.Apply(engine, options.ControlledSpawn);
         HeadlessHost.Run(engine, options.Frames ?? long.MaxValue, recorder is null ? null : recorder.AfterFrame);
         return 0;
     }

@@ -24,6 +24,8 @@ public static class WindowedHost
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
+        var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
         var shown = new SceneShownLog(engine);
         return RaylibWindow.Run(engine, new WindowOptions
         {
@@ -38,12 +40,14 @@ public static class WindowedHost
             {
                 if (!GameLauncher.StartScene(engine, options.Scene)) return false;
                 PlayTestBoost.Apply(engine, options.Boost);
+                PlayTestSpawn.Apply(engine, options.ControlledSpawn);
                 return true;
             },
             AfterFrame = frame =>
             {
                 shown.AfterFrame();
                 recorder?.AfterFrame();
+                autoplay?.Drive();
                 if (options.SignalFrames) SignalFrame(frame);
             },
         });

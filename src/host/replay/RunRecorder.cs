@@ -41,7 +41,7 @@ internal sealed class RunRecorder : IDisposable
             Console.Error.WriteLine($"Tallowfen: cannot write the recording {path} ({e.Message})");
             return null;
         }
-        new RunRecording { Game = GameVersion.Text, Seed = engine.Random.Seed, Scene = options.Scene, Boost = options.Boost, Files = save }.WriteHead(file);
+        new RunRecording { Game = GameVersion.Text, Seed = engine.Random.Seed, Scene = options.Scene, Boost = options.Boost, ControlledSpawn = options.ControlledSpawn, Files = save }.WriteHead(file);
         file.Flush();
         engine.Log.Write($"record: writing {path}");
         return new RunRecorder(file, engine);

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Tallowfen.Host;
 
 /// <summary>
-/// The head of a recording file: what the game was, the seed, the scene and play-test boost it
-/// started with, and the save files it started from. The frames follow the line "frames": one
+/// The head of a recording file: what the game was, the seed, the scene and the play-test boost
+/// and spawning it started with, and the save files it started from. The frames follow the line "frames": one
 /// <see cref="InputFrame"/> line per frame, a "p FRAME FINGERPRINT" line after each second, and
 /// "end FRAMES" when the run closed properly.
 /// </summary>
@@ -17,6 +17,9 @@ internal sealed record RunRecording
     public required ulong Seed { get; init; }
     public string? Scene { get; init; }
     public Boost? Boost { get; init; }
+
+    /// <summary>Whether the director sent enemies from its play-test table (the hidden --controlled-spawn).</summary>
+    public bool ControlledSpawn { get; init; }
 
     /// <summary>The files of the save folder at the start, by name (the save store's and any other of its JSON files).</summary>
     public required IReadOnlyList<(string Name, byte[] Bytes)> Files { get; init; }
@@ -39,6 +42,7 @@ internal sealed record RunRecording
         w.WriteLine("seed " + Seed.ToString(CultureInfo.InvariantCulture));
         w.WriteLine("scene " + (Scene ?? "-"));
         w.WriteLine("boost " + (Boost?.ToString() ?? "-"));
+        w.WriteLine("spawn " + (ControlledSpawn ? "controlled" : "-"));
         foreach (var (name, bytes) in Files) w.WriteLine($"file {name} {Convert.ToBase64String(bytes)}");
         w.WriteLine(FramesLine);
     }
@@ -52,6 +56,7 @@ internal sealed record RunRecording
         ulong? seed = null;
         string? scene = null;
         Boost? boost = null;
+        bool controlled = false;
         var files = new List<(string, byte[])>();
         while (true)
         {
@@ -71,6 +76,9 @@ internal sealed record RunRecording
                 case "boost":
                     boost = value == "-" ? null : Enum.TryParse<Boost>(value, out var b) && Enum.IsDefined(b) ? b : throw Bad(lineNumber, "a boost");
                     break;
+                case "spawn":
+                    controlled = value switch { "controlled" => true, "-" => false, _ => throw Bad(lineNumber, "a way of spawning") };
+                    break;
                 case "file":
                     int gap = value.IndexOf(' ');
                     var name = gap < 0 ? "" : value[..gap];
@@ -87,6 +95,7 @@ internal sealed record RunRecording
             Seed = seed ?? throw new InvalidDataException("the recording has no seed"),
             Scene = scene,
             Boost = boost,
+            ControlledSpawn = controlled,
             Files = files,
         };
     }

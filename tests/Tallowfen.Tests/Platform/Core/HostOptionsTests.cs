@@ -88,6 +88,11 @@ public class HostOptionsTests
     [InlineData("--replay", "run.rec", "--scene", "Game")]
     [InlineData("--replay", "run.rec", "--record", "again.rec")]
     [InlineData("--record", "run.rec", "--soak-play", "1")]
+    [InlineData("--replay", "run.rec", "--controlled-spawn")]
+    [InlineData("--fair-play")]
+    [InlineData("--fair-play", "0")]
+    [InlineData("--fair-play", "some")]
+    [InlineData("--autoplay", "--headless")]
     public void BadOptionsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

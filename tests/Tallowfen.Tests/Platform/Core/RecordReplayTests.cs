@@ -37,7 +37,10 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
         Assert.True(run.Result.Code == 0, run.Result.Err);
     }
 
-    /// <summary>The child process's side: three drags and releases and the fullscreen keys, recorded by the host as --record does.</summary>
+    /// <summary>
+    /// The child process's side: three drags and releases and the fullscreen keys, with the
+    /// play-test spawning (the replay must spawn the same way), recorded by the host as --record does.
+    /// </summary>
     internal static int RecordScripted(string file, string saveFolder)
     {
         var script = new ScriptedInput();
@@ -57,7 +60,7 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
         Keys(100, Key.F11);
         Keys(200, Key.LeftAlt, Key.Enter);
         Keys(250, Key.F11);
-        var options = new HostOptions { Headless = true, Frames = Frames, Seed = 11, Scene = "Game", SaveDirectory = saveFolder, Record = file };
+        var options = new HostOptions { Headless = true, Frames = Frames, Seed = 11, Scene = "Game", ControlledSpawn = true, SaveDirectory = saveFolder, Record = file };
         return Program.RunHeadless(options, script);
     }
 
@@ -69,6 +72,7 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
         var lines = _run.Lines;
         Assert.Equal(RunRecording.Magic, lines[0]);
         Assert.Contains("seed 11", lines);
+        Assert.Contains("spawn controlled", lines);
         Assert.Contains(lines, l => l.StartsWith("file save.json ", StringComparison.Ordinal));
         Assert.Equal(Frames, Array.FindAll(lines, l => l.StartsWith("f ", StringComparison.Ordinal)).Length);
         Assert.Equal($"end {Frames}", lines[^1]);

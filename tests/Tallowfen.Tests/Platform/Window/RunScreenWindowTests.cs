@@ -92,9 +92,10 @@ public sealed class RunScreenWindowTests : IDisposable
     [WindowFact("xdotool")]
     public void A_run_reads_on_screen_pauses_by_key_and_button_ends_in_its_panel_and_restarts_from_its_button()
     {
-        using var w = PlayedWindow.Start(_dir, "--scene", "Game", "--boost", "Explode");
+        // The practice scene: the game scene's run screen with the dummies standing where the drags aim.
+        using var w = PlayedWindow.Start(_dir, "--scene", PracticeScene.Name, "--boost", "Explode");
         if (w is null) return;
-        Assert.True(PlayedWindow.WaitFor(() => w.Log.Contains("scene Game: first frame")), "the game scene did not show");
+        Assert.True(PlayedWindow.WaitFor(() => w.Log.Contains("scene Practice: first frame")), "the practice scene did not show");
         Thread.Sleep(800);
 
         var hud = w.Shot(Path.Combine(_dir, "hud.png"));
@@ -131,7 +132,8 @@ public sealed class RunScreenWindowTests : IDisposable
         Assert.Matches("\"BestScore\": *2", w.Save);
 
         w.Click(Restart.X, Restart.Y);
-        Assert.True(PlayedWindow.WaitFor(() => Count(w.Log, "scene Game: first frame") == 2), "the restart button did not restart");
+        // The restart loads the scene "Game" by name.
+        Assert.True(PlayedWindow.WaitFor(() => Count(w.Log, "scene Game: first frame") == 1), "the restart button did not restart");
         Thread.Sleep(500);
         var again = w.Shot(Path.Combine(_dir, "restart.png"));
         Assert.False(EndPanelShows(again));
