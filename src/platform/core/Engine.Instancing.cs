@@ -89,13 +89,14 @@ public sealed partial class Engine
 
     private GameObject CloneObject(GameObject src, InstanceMap map, List<(Component, Component)> pairs)
     {
-        var go = GameObject.CreateInWorld(src.Name, this);
+        var go = GameObject.CreateInWorld(src.Name, this, src._components.Count);
         go.Tag = src.Tag;
         go.Layer = src.Layer;
         go._activeSelf = src._activeSelf;
         map.Map[src] = go;
         map.Map[src.Transform] = go.Transform;
         go.Transform.CopyLocalPoseFrom(src.Transform);
+        if (src.Transform._children.Count > 0) go.Transform._children.Capacity = src.Transform._children.Count;
         foreach (var c in src._components)
         {
             if (c is Transform || c._destroyed) continue;

@@ -7,7 +7,7 @@ namespace Tallowfen.Platform;
 /// </summary>
 public sealed class GameObject
 {
-    internal readonly List<Component> _components = new(4);
+    internal readonly List<Component> _components;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
     internal bool _destroyed;
@@ -24,8 +24,9 @@ public sealed class GameObject
     /// <summary>The engine whose world holds this object; null for templates.</summary>
     public Engine? Engine { get; internal set; }
 
-    private GameObject(string name, bool template, Engine? engine)
+    private GameObject(string name, bool template, Engine? engine, int components = 4)
     {
+        _components = new(components);
         Name = name;
         IsTemplate = template;
         Engine = engine;
@@ -43,6 +44,9 @@ public sealed class GameObject
     public static GameObject CreateTemplate(string name) => new(name, true, null);
 
     internal static GameObject CreateInWorld(string name, Engine engine) => new(name, false, engine);
+
+    /// <summary>An object of the world with room for exactly <paramref name="components"/> components, its transform included: a copy knows how many it gets.</summary>
+    internal static GameObject CreateInWorld(string name, Engine engine, int components) => new(name, false, engine, components);
 
     /// <summary>A child with an identity local pose; a template's children are template parts.</summary>
     public GameObject CreateChild(string name)

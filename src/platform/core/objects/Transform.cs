@@ -9,7 +9,8 @@ namespace Tallowfen.Platform;
 public sealed class Transform : Component
 {
     [NoCopy] internal Transform? _parent;
-    [NoCopy] internal readonly List<Transform> _children = new(2);
+    // Most objects are leaves (a visual, a marker): their list takes no room until a child comes.
+    [NoCopy] internal readonly List<Transform> _children = new();
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
