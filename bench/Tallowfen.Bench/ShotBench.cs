@@ -130,6 +130,22 @@ public static class ShotBench
             byKind[key] = (n0 + 1, sum + own);
         }
         foreach (var (key, (count, bytes)) in byKind) Console.WriteLine($"    {count,3} x {key}: {bytes / count} B each");
+        // A spawn's instancing alone, the median of a few, away from the field's list growth.
+        var spawns = new List<string>();
+        foreach (var template in new[] { director._archerPrefab!, director._swordsManPrefab!, director._bomber! })
+        {
+            var sizes = new List<long>();
+            for (int i = 0; i < 9; i++)
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                var enemy = Component.Instantiate(template);
+                sizes.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
+                Component.Destroy(enemy);
+                engine.Tick(1f / 60f);
+            }
+            spawns.Add($"{template.Name} {Median(sizes) / 1024d:F1} KB");
+        }
+        Console.WriteLine($"  an enemy instanced (median of 9): {string.Join(", ", spawns)}");
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }
