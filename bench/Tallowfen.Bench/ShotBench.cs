@@ -81,6 +81,10 @@ public static class ShotBench
             total += m;
             if (m > 0) parts.Add($"{i}{(i == releaseAt ? " (release)" : "")}: {m} B");
         }
+        var slow = new List<string>();
+        for (int i = 0; i < ShotEvery; i++)
+            if (ticksAt[i].Max() > 2.0) slow.Add($"{i}: longest {ticksAt[i].Max():F1} ms, median {MedianD(ticksAt[i]):F2} ms");
+        if (slow.Count > 0) Console.WriteLine($"  frames of the cycle with a tick over 2 ms: {string.Join("; ", slow)}");
         Console.WriteLine($"  allocated per shot, sum of the medians of each frame of the cycle: {total} B; frames that allocate: {string.Join(", ", parts)}");
         if (releaseAt >= 0) Console.WriteLine($"  release frame tick: median {MedianD(ticksAt[releaseAt]):F3} ms, longest {ticksAt[releaseAt].Max():F3} ms");
 
