@@ -87,7 +87,7 @@ public sealed class RunScreenWindowTests : IDisposable
             for (int attempt = 0; attempt < 3 && Kills(w) == before; attempt++)
             {
                 w.Drag(640, 360, x, y);
-                w.WaitFor(() => Kills(w) > before, frames: 240);
+                w.WaitFor(() => Kills(w) > before, frames: 120);
             }
             Assert.True(Kills(w) > before, $"the target at ({x}, {y}) did not fall: {w.Save}");
         }
@@ -100,7 +100,7 @@ public sealed class RunScreenWindowTests : IDisposable
         {
             w.Drag(640, 360, 640, 420);
             // The panel comes a second after the death.
-            w.WaitFor(() => w.Analytics.Contains("game_finished"), frames: 180);
+            w.WaitFor(() => w.Analytics.Contains("game_finished"), frames: 120);
         }
         Assert.True(w.Analytics.Contains("game_finished"), "the run did not end");
     }
