@@ -162,12 +162,14 @@ public sealed class RunScreenWindowTests : IDisposable
     {
         using var w = Play(GameScene.Name);
         Fall(w);
-        Assert.True(EndPanelShows(w.Shot()));
+        var end = w.Shot();
+        Assert.True(EndPanelShows(end));
 
-        // The menu button lights up under the pointer; the key does what it does.
+        // The menu button lights up under the pointer (its blue is some 145 unlit, 170 lit); the key does what it does.
         w.MoveTo(Menu.X, Menu.Y);
+        var plain = end.At(Menu.X, Menu.Y - 30);
         var lit = w.Shot(Path.Combine(_dir, "end-menu-hover.png")).At(Menu.X, Menu.Y - 30);
-        Assert.True(lit.B > 120, $"menu button: {lit}");
+        Assert.True(lit.B > 120 && lit.B > plain.B + 12, $"menu button: {lit} under the pointer, {plain} before");
         w.Press("m");
         Assert.True(w.WaitFor(() => w.Log.Contains("scene Menu: first frame")), "the menu did not show");
         // The menu is loaded behind the loading screen and drawn under it once; the next frames show it bare.
