@@ -26,6 +26,9 @@ namespace Tallowfen.Bench;
 /// "--shot FILE" saves the last measured frame. "--volley KIND" makes every shot a spiral of seven
 /// projectiles carrying the boost KIND (Fire, Ice, Explode, Blade, Lightning or Default for none):
 /// the heaviest play the upgrades allow, with blasts, shattering and ragdolls thrown about.
+/// "--field" fills the field from the start: the director sends in three archers, two swordsmen,
+/// the dinosaur and a bomber at once and a replacement for each that falls, and the player cannot
+/// die, so the archers draw and loose all through the measured frames.
 /// </summary>
 public static class GameBench
 {
@@ -56,12 +59,13 @@ public static class GameBench
             }
             volley = kind;
         }
-        BenchWindow.Run("game bench", () => Measure(frames, shot, volley));
+        bool field = Array.IndexOf(args, "--field") >= 0;
+        BenchWindow.Run("game bench", () => Measure(frames, shot, volley, field));
     }
 
     private const int VolleyProjectiles = 7;
 
-    private static void Measure(int frames, string? shot, Boost? volley)
+    private static void Measure(int frames, string? shot, Boost? volley, bool field)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tallowfen-bench-game", Guid.NewGuid().ToString("N"));
         var input = new ScriptedInput();
@@ -83,6 +87,7 @@ public static class GameBench
         load.Stop();
         if (volley is { } boost)
             UpgradeController.Instance!.AddUpgradeActives(new SOUpgradeData { Name = "BenchVolley", CountProjectile = VolleyProjectiles, Boost = boost });
+        if (field) FillField();
         using var renderer = new RaylibRenderer(engine.Log);
 
         var ticks = new FrameSamples(frames);
@@ -121,7 +126,7 @@ public static class GameBench
         int shots = ShotsPressedIn(WarmupFrames + 1, WarmupFrames + frames);
         var (idle, aiming) = MeasurePhases(engine, renderer, input, watch, WarmupFrames + frames);
         var world = RenderWorld.For(engine);
-        string volleyText = volley is { } b ? $", {VolleyProjectiles} projectiles a shot carrying {b}" : "";
+        string volleyText = (volley is { } b ? $", {VolleyProjectiles} projectiles a shot carrying {b}" : "") + (field ? ", a field of seven enemies" : "");
         Console.WriteLine($"game: scene \"Game\", {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames of 1/60 s uncapped, a shot every {ShotEvery} frames{volleyText}");
         Console.WriteLine($"  scene: {world.MeshRenderers.Count} mesh renderers at the end, loaded in {load.Elapsed.TotalMilliseconds:F0} ms");
         Console.WriteLine($"  frame rate {1000d / totals.Mean,7:F1} fps   frame mean {totals.Mean,6:F2} ms   p95 {totals.P95,6:F2} ms   over 16.7 ms: {over} frames");
@@ -134,14 +139,37 @@ public static class GameBench
         Console.WriteLine($"  mesh draw calls per frame   mean {draws / (double)frames,6:F1}   max {maxDraws}   renderers culled mean {culled / (double)frames:F1}   triangles mean {triangles / (double)frames:F0}");
         Console.WriteLine($"  allocated per frame: tick {tickBytes / (double)frames:F1} bytes, draw {drawBytes / (double)frames:F1} bytes; {GC.CollectionCount(0) - gen0} gen-0 collections");
         if (shots > 0) Console.WriteLine($"  allocated per shot (arrow readied, loosed, landed): {tickBytes / (double)shots:F0} bytes over {shots} shots");
-        Console.WriteLine($"  allocated per frame standing ({PhaseFrames} frames, no input): tick {idle.Tick / (double)PhaseFrames:F1} bytes, draw {idle.Draw / (double)PhaseFrames:F1} bytes");
-        Console.WriteLine($"  allocated per frame aiming ({PhaseFrames} frames, pointer held, preview shown): tick {aiming.Tick / (double)PhaseFrames:F1} bytes, draw {aiming.Draw / (double)PhaseFrames:F1} bytes");
+        // The enemies go on fighting through both phases: an archer readying an arrow allocates,
+        // so the frames that allocate nothing are counted too.
+        Console.WriteLine($"  allocated per frame standing ({PhaseFrames} frames, no input): tick {idle.Tick / (double)PhaseFrames:F1} bytes, draw {idle.Draw / (double)PhaseFrames:F1} bytes; {idle.Quiet} frames allocate nothing");
+        Console.WriteLine($"  allocated per frame aiming ({PhaseFrames} frames, pointer held, preview shown): tick {aiming.Tick / (double)PhaseFrames:F1} bytes, draw {aiming.Draw / (double)PhaseFrames:F1} bytes; {aiming.Quiet} frames allocate nothing");
         if (shot is not null) Console.WriteLine($"  saved {shot}");
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
     }
 
-    private readonly record struct PhaseBytes(long Tick, long Draw);
+    // Before the director's first frame: a table that holds seven enemies from the first call on.
+    private static void FillField()
+    {
+        var d = SpawnManager.Instance!;
+        var dino = d._spawnerControlleds.Find(e => e.PrefabEnemy?.HasComponent<DinoEnemyController>() == true)?.PrefabEnemy;
+        d._isControlledSpawn = true;
+        d._spawnerControlleds =
+        [
+            new() { PrefabEnemy = d._archerPrefab, PointsActivate = 0 },
+            new() { PrefabEnemy = d._archerWomanPrefab, PointsActivate = 0 },
+            new() { PrefabEnemy = d._archerMiddlePrefab, PointsActivate = 0 },
+            new() { PrefabEnemy = d._swordsManPrefab, PointsActivate = 0 },
+            new() { PrefabEnemy = d._swordsManWomanPrefab, PointsActivate = 0 },
+            new() { PrefabEnemy = dino ?? d._swordsManBigPrefab, PointsActivate = 0 },
+            new() { PrefabEnemy = d._bomber, PointsActivate = 0 },
+        ];
+        d._countEnemyControlleds = [new() { countEnemy = 7, PointsActivate = 0 }];
+        var player = PlayerController.Instance!;
+        player._health = player.StartHealth = 1e9f;
+    }
+
+    private readonly record struct PhaseBytes(long Tick, long Draw, int Quiet);
 
     /// <summary>
     /// After the measured frames (the last ended on frame <paramref name="end"/>): frames until the
@@ -166,13 +194,15 @@ public static class GameBench
     private static PhaseBytes Phase(Engine engine, RaylibRenderer renderer, Stopwatch watch, int frames)
     {
         long tick = 0, draw = 0;
+        int quiet = 0;
         for (int i = 0; i < frames; i++)
         {
             var cost = Frame(engine, renderer, watch, null);
             tick += cost.TickBytes;
             draw += cost.DrawBytes;
+            if (cost.TickBytes == 0 && cost.DrawBytes == 0) quiet++;
         }
-        return new PhaseBytes(tick, draw);
+        return new PhaseBytes(tick, draw, quiet);
     }
 
     private static int ShotsPressedIn(int first, int last)

@@ -14,6 +14,7 @@ public static class Program
         ("animation", AnimationBench.Run),
         ("render", RenderBench.Run),
         ("game", GameBench.Run),
+        ("field", FieldBench.Run),
         ("flight", FlightBench.Run),
     ];
 

@@ -13,6 +13,9 @@ public static class TallowfenGame
         engine.Scenes.Register(StartScene.Name, StartScene.Build);
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
+        engine.Scenes.Register(PracticeScene.Name, PracticeScene.Build);
+        RangedShowcaseScene.Register(engine);
+        MeleeShowcaseScene.Register(engine);
     }
 
     /// <summary>

@@ -1,8 +1,199 @@
-/// <summary>An enemy that runs to its start point and shoots at the player from there.</summary>
+/// <summary>
+/// An enemy archer: runs to its start point, faces the player once, then stands and shoots in
+/// cycles: a random wait, a draw whose power climbs until it passes a threshold that grows with
+/// the distance to the player, the release, and again. It aims with two spine bones set after
+/// the animation has posed the body.
+/// </summary>
 public class ArcherEnemyController : Character
 {
+    /// <summary>A start point at most this far away counts as reached.</summary>
+    public const float ArrivalDistance = 0.5f;
+
+    /// <summary>The power every draw starts from; a threshold below it releases at once.</summary>
+    public const float DrawStartPower = 100f;
+
+    public const float MinWait = 1f;
+    public const float MaxWait = 5f;
+    public const float MinThresholdSpread = -50f;
+    public const float MaxThresholdSpread = 20f;
+    public const float MinDrawSpeed = 50f;
+    public const float MaxDrawSpeed = 90f;
+
+    /// <summary>The up-down bone's z is this less the clamped aim angle.</summary>
+    public const float UpDownBase = 11f;
+    public const float MinAngleUpDown = -45f;
+    public const float MaxAngleUpDown = 55f;
+
+    /// <summary>Added to the left-right bone's heading: the bow arm lies across the bone, not along it.</summary>
+    public const float OffsetPlayerRight = 95f;
+    public const float OffsetPlayerLeft = 100f;
+
+    public float _speedRun;
+    internal Vector3 _startPoint;
+    internal bool _isCompleteMove;
+    public GameObject? spineRotation;
+    public GameObject? spineRotationLeftRight;
+    internal float _angleUpDown;
+    internal float _power;
+
     /// <summary>The player, whom the archer's arrows turn towards as they leave the bow.</summary>
     internal PlayerController? _target;
+
+    internal Vector3 _rotLeftRightStart;
+    public float distanceTarget;
+    public float powerTest;
+
+    // Made once per archer, so a draw waiting out a stun allocates nothing per frame.
+    private Func<bool>? _notStunned;
+
+    // What the bow and the arrow show of the draw: whether one is under way and where it releases.
+    internal bool _isDrawing;
+    internal float _releaseThreshold;
+
+    public float Power => _power;
+    public float AngleUpDown => _angleUpDown;
+    public bool IsCompleteMove => _isCompleteMove;
+    public Vector3 StartPoint => _startPoint;
+
+    /// <summary>How far the draw under way has come, from 0 as it starts to 1 at its release; 0 between draws.</summary>
+    public float DrawProgress
+    {
+        get
+        {
+            if (!_isDrawing) return 0f;
+            float span = _releaseThreshold - DrawStartPower;
+            return span <= 0f ? 1f : Math.Clamp((_power - DrawStartPower) / span, 0f, 1f);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        _isCompleteMove = true;
+        base.OnCreate();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _target = FindFirstObjectOfType<PlayerController>();
+        if (spineRotationLeftRight is not null) _rotLeftRightStart = spineRotationLeftRight.Transform.LocalEulerAngles;
+        base.OnFirstFrame();
+    }
+
+    public override void MoveToStartPoint(Vector3 point)
+    {
+        _startPoint = point;
+        base.MoveToStartPoint(point);
+        _isCompleteMove = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsDead) return;
+        // Unlike the melee enemies the archer ticks while stunned, so it burns and thaws.
+        base.OnFrame();
+        if (IsStun || _isCompleteMove) return;
+
+        var position = Transform.Position;
+        if (Vector3.Distance(position, _startPoint) <= ArrivalDistance)
+        {
+            _isCompleteMove = true;
+            _animator?.Play("Idle");
+            if (_target is not null) Transform.LookAt(_target.Transform);
+            StartRoutine(Logick());
+            return;
+        }
+        Transform.LookAt(_startPoint);
+        Transform.Position = position + Transform.Forward * (_speedRun * Time.DeltaTime);
+    }
+
+    /// <summary>Runs after the animation has posed the body, so the two spine bones show the aim instead of the clip.</summary>
+    protected override void OnLateFrame()
+    {
+        if (IsDead || IsStun || !_isCompleteMove || _target is null) return;
+
+        if (spineRotation is not null)
+            spineRotation.Transform.LocalEulerAngles = new Vector3(0f, 0f, UpDownBase - Math.Clamp(_angleUpDown, MinAngleUpDown, MaxAngleUpDown));
+
+        var target = _target.Transform;
+        if (spineRotationLeftRight is not null)
+        {
+            var bone = spineRotationLeftRight.Transform;
+            bone.LookAt(target);
+            float offset = target.Position.X > Transform.Position.X ? OffsetPlayerRight : OffsetPlayerLeft;
+            _rotLeftRightStart.Y = bone.LocalEulerAngles.Y + offset;
+            bone.LocalEulerAngles = _rotLeftRightStart;
+        }
+
+        distanceTarget = Vector3.Distance(Transform.Position, target.Position);
+    }
+
+    public void Rotation()
+    {
+        if (!IsDead) _angleUpDown = _power * 0.5f - 45f;
+    }
+
+    /// <summary>The release threshold of one draw: it grows with the square root of the distance.</summary>
+    public static float ReleaseThreshold(float spread, float distance, float powerTest, float gravity) =>
+        spread + (float)(Math.Sqrt(distance) * 2.0 * powerTest * gravity);
+
+    /// <summary>One shooting cycle: wait, draw until the power passes the threshold, release, and start the next.</summary>
+    public IEnumerator<Wait> Logick()
+    {
+        yield return Wait.Seconds(Rng.Range(MinWait, MaxWait));
+        if (IsDead) yield break;
+
+        _animator?.Play("AimBow");
+        Weapon?.StartAttack();
+        _power = DrawStartPower;
+        float threshold = ReleaseThreshold(Rng.Range(MinThresholdSpread, MaxThresholdSpread), distanceTarget, powerTest, Physics.Gravity.Length());
+        float speed = Rng.Range(MinDrawSpeed, MaxDrawSpeed);
+        _releaseThreshold = threshold;
+        _isDrawing = true;
+
+        while (true)
+        {
+            // A body that died since the last step lets its draw go slack: the release below would
+            // otherwise send one last arrow from a falling corpse.
+            if (IsDead)
+            {
+                _isDrawing = false;
+                yield break;
+            }
+            if (_power > threshold)
+            {
+                _isDrawing = false;
+                Attack();
+                StartRoutine(Logick());
+                yield break;
+            }
+            if (IsStun) yield return Wait.Until(_notStunned ??= NotStunned);
+            if (IsDead)
+            {
+                _isDrawing = false;
+                yield break;
+            }
+            _power += speed * Time.DeltaTime;
+            _angleUpDown = _power * 0.5f - 45f;
+            BowUpPower();
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private bool NotStunned() => !IsStun;
+
+    public void BowUpPower()
+    {
+        _animator?.SetFloat("Power", (_power - 100f) / 100f);
+        Weapon?.LookBowString();
+    }
+
+    /// <summary>The release: string back to rest, the arrow off at a tenth of the draw power, the follow-through.</summary>
+    public override void Attack()
+    {
+        Weapon?.ResetBowString();
+        Weapon?.Attack(_power / 10f);
+        _animator?.Play("FireBow");
+    }
 
     internal override EquipmentRoll EquipmentRoll => EquipmentRoll.Archer;
 

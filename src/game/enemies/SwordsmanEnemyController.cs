@@ -1,5 +1,14 @@
-/// <summary>A melee enemy that runs to its start point, then walks up to the player and strikes.</summary>
-public class SwordsmanEnemyController : Character
+/// <summary>A melee enemy with a blade: its attack animations call <c>SwordAttack</c> as the blow lands.</summary>
+public sealed class SwordsmanEnemyController : MeleeEnemyController
 {
     internal override EquipmentRoll EquipmentRoll => EquipmentRoll.Swordsman;
+
+    // Called by name a second after each blow, and it calls the next swing.
+    private new void Attack() => Swing();
+
+    // Called by the attack animations' event, at the moment the blade meets the player.
+    private void SwordAttack()
+    {
+        if (Blow()) Invoke(nameof(Attack), AttackPause);
+    }
 }

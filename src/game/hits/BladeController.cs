@@ -221,8 +221,11 @@ public sealed class BladeController : Behaviour
         s_inRadius.Clear();
     }
 
-    private static void CountHit()
+    // The run's hits measure the player's aim: an enemy's arrow striking the player, or anything
+    // else, is no hit of the player's.
+    private void CountHit()
     {
+        if (_projectile?.Parent is not { IsPlayer: true }) return;
         if (ScoreCurrentGameController.Instance is { } run) run.Hits = run.Hits + 1;
     }
 }

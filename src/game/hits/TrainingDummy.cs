@@ -1,6 +1,5 @@
 /// <summary>
-/// A practice target placed by hand in the game scene: a character that stands where it was put,
-/// never runs or attacks, and otherwise takes hits, dies and falls like any enemy. One that wears
+/// A practice target: a character that stands where it was put or sent, never runs or attacks, and otherwise takes hits, dies and falls like any enemy. One that wears
 /// a bomb shows its blast when the bomb goes off.
 /// </summary>
 public sealed class TrainingDummy : Character
@@ -14,7 +13,16 @@ public sealed class TrainingDummy : Character
     /// <summary>The blast effect shown when the bomb goes off.</summary>
     public GameObject? _explosionFx;
 
-    public override void MoveToStartPoint(Vector3 point) { }
+    /// <summary>A dummy sent in by a practice director stands at its start point at once, facing the player.</summary>
+    public override void MoveToStartPoint(Vector3 point)
+    {
+        Transform.Position = point;
+        if (PlayerController.Instance is { } player)
+        {
+            var at = player.Transform.Position;
+            Transform.LookAt(new Vector3(at.X, point.Y, at.Z));
+        }
+    }
 
     /// <summary>A live dummy's bomb goes off where it stands, then the dummy dies and shatters; a dead one's does nothing more.</summary>
     public override void Explode()

@@ -6,19 +6,18 @@ namespace Tallowfen.Host;
 /// <summary>
 /// A scripted player for long headless runs of the game scene. Play is cut into segments; each
 /// one equips the next weapon through the saved "Equipped" value, reloads the scene (so scene
-/// loading is soaked too, and the practice targets stand again) and gives every shot of the
+/// loading is soaked too, and a fresh run's enemies come in again) and gives every shot of the
 /// segment the next boost kind, or none. Within a segment it drags every one to two seconds from
-/// a seeded generator of its own: mostly down-field at the targets with varied aim and power,
-/// sometimes anywhere (the ground at the feet, the sky, behind), sometimes too short to fire.
-/// Once the targets are dead the shots land in the ground, the rocks and the fences.
-/// It counts what it sees happen to the targets, times each engine tick, and takes a count of
+/// a seeded generator of its own: mostly down-field where the enemies stand with varied aim and
+/// power, sometimes anywhere (the ground at the feet, the sky, behind), sometimes too short to fire.
+/// It counts what it sees happen to the enemies, times each engine tick, and takes a count of
 /// the world every second, keeping the peaks.
 /// </summary>
 internal sealed class SoakPlayer
 {
     public const float FrameTime = HeadlessHost.FrameTime;
 
-    /// <summary>A segment of 90 s: long enough to kill both targets and go on shooting at the field.</summary>
+    /// <summary>A segment of 90 s: long enough for a run's first enemies to come, fall or win.</summary>
     public const int DefaultSegmentFrames = 90 * 60;
 
     /// <summary>The boost of each segment in turn; null is a plain shot.</summary>
@@ -29,6 +28,8 @@ internal sealed class SoakPlayer
 
     private const int CountEvery = 60;
 
+    private static readonly Key[] CardKeys = [Key.D1, Key.D2, Key.D3];
+
     /// <summary>A dead player's scene is loaded again this long after the death (the end panel opens after 1 s).</summary>
     private const int RestartAfterFrames = 3 * 60;
 
@@ -37,10 +38,13 @@ internal sealed class SoakPlayer
     private readonly GameRandom _random;
     private readonly int _segmentFrames;
     private readonly Boost? _onlyBoost;
+    private readonly string _scene;
     private readonly List<string> _weapons = new();
-    private readonly List<TrainingDummy> _dummies = new();
-    private readonly List<ArmorController> _armour = new();
-    private readonly List<bool> _seen = new();
+    // Every enemy of the scene seen so far, with the states already counted for it; its armour pieces, and whether each has broken.
+    private readonly Dictionary<Character, int> _enemies = new();
+    private readonly List<Character> _enemyScratch = new();
+    private readonly Dictionary<ArmorController, bool> _armour = new();
+    private readonly List<ArmorController> _armourScratch = new();
     private readonly SoakCounts _now = new();
     private bool _playerDead;
     private long _playerDiedAt;
@@ -48,6 +52,7 @@ internal sealed class SoakPlayer
     private int _multiShot;
 
     // The drag in progress: pressed at _from on frame _pressAt, moving to _to over _dragFrames, released _holdFrames later.
+    private Key _cardKey;
     private bool _dragging;
     private long _pressAt, _nextPress;
     private int _dragFrames, _holdFrames;
@@ -55,8 +60,10 @@ internal sealed class SoakPlayer
 
     private long _tickTicks, _tickFrames, _tickMaxTicks, _tickBytes;
 
-    public SoakPlayer(Engine engine, ScriptedInput input, ulong seed, int segmentFrames = DefaultSegmentFrames, Boost? onlyBoost = null)
+    /// <param name="scene">The scene each segment loads: the game's, or the practice scene, whose dummies stand at the spots the aimed drags meet.</param>
+    public SoakPlayer(Engine engine, ScriptedInput input, ulong seed, int segmentFrames = DefaultSegmentFrames, Boost? onlyBoost = null, string scene = GameScene.Name)
     {
+        _scene = scene;
         _engine = engine;
         _input = input;
         // A generator apart from the game's, so the script does not shift what the game rolls.
@@ -77,6 +84,9 @@ internal sealed class SoakPlayer
     public int Shocks { get; private set; }
     public int ArmourBroken { get; private set; }
     public int PlayerDeaths { get; private set; }
+
+    /// <summary>Upgrade cards taken from the offer panel.</summary>
+    public int Offers { get; private set; }
 
     /// <summary>Every weapon id a segment has equipped, in order of first use.</summary>
     public IReadOnlyList<string> WeaponsUsed => _weaponsUsed;
@@ -156,7 +166,7 @@ internal sealed class SoakPlayer
         _multiShot = MultiShotCycle[n / 2 % MultiShotCycle.Length];
         if (!_weaponsUsed.Contains(Weapon)) _weaponsUsed.Add(Weapon);
         _engine.Save.SetString(SaveKeys.Equipped, Weapon);
-        _engine.Scenes.Load(GameScene.Name);
+        _engine.Scenes.Load(_scene);
     }
 
     private void ReadWeapons()
@@ -172,24 +182,29 @@ internal sealed class SoakPlayer
         PlayTestBoost.Apply(_engine, _segmentBoost);
         if (_multiShot > 0 && UpgradeController.Instance is { } upgrades)
             upgrades.AddUpgradeActives(new SOUpgradeData { Name = "SoakMultiShot", CountProjectile = _multiShot, Boost = Boost.Default });
-        _dummies.Clear();
+        _enemies.Clear();
         _armour.Clear();
-        _seen.Clear();
         _playerDead = false;
-        var roots = _engine.RootObjects;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            if (roots[i].GetComponent<TrainingDummy>() is not { } dummy) continue;
-            _dummies.Add(dummy);
-            dummy.GameObject.GetComponentsInChildren(_armour, includeInactive: true);
-        }
-        // Per target: frozen, shattered, shocked, dead; per armour piece: broken.
-        for (int i = 0; i < _dummies.Count * 4 + _armour.Count; i++) _seen.Add(false);
     }
 
     private void Drive()
     {
         long f = Frames;
+        if (_cardKey != Key.None)
+        {
+            _input.ReleaseKey(_cardKey);
+            _cardKey = Key.None;
+        }
+        // The offer panel stops time from a run's fourth kill: take a card by its key, as a player
+        // at the keyboard would, or the rest of the segment would stand still. A drag in progress
+        // waits and goes on once time runs again.
+        if (UpgradeController.Instance is { IsOpenUpgradePanel: true })
+        {
+            _cardKey = CardKeys[_random.Range(0, CardKeys.Length)];
+            _input.PressKey(_cardKey);
+            Offers++;
+            return;
+        }
         if (!_dragging)
         {
             if (f < _nextPress) return;
@@ -216,9 +231,10 @@ internal sealed class SoakPlayer
     /// <summary>
     /// Where the next drag starts and ends, in window pixels (y up). A drag pulls back from the
     /// shot: down aims up-field, sideways aims the other way, and its length (up to 400 px) is the
-    /// power. Two shots in five are pulled about as far as reaches a target and aimed at one of the
-    /// two (a pull of some 95 px right and 240 px down meets the swordsman, one of 115 px left and
-    /// 255 px down the bomber), with scatter enough to miss as often as not.
+    /// power. Two shots in five are pulled about as far as the near side of the enemies' start
+    /// points and aimed at one of two spots there (a pull of some 95 px right and 240 px down meets
+    /// the ground ten units out, one of 115 px left and 255 px down thirteen units out), with
+    /// scatter enough to miss as often as not.
     /// </summary>
     private void PlanDrag()
     {
@@ -241,21 +257,46 @@ internal sealed class SoakPlayer
         _nextPress = Frames + r.Range(60, 121);
     }
 
-    // The targets' states as the game leaves them after each frame; each change is counted once.
+    private const int Frozen = 1, Shattered = 2, Shocked = 4, Killed = 8;
+
+    // The enemies' states as the game leaves them after each frame; each change is counted once.
     private void Watch()
     {
-        for (int i = 0; i < _dummies.Count; i++)
+        var roots = _engine.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
         {
-            var d = _dummies[i];
-            int s = i * 4;
-            if (Mark(s, d.IsStun && !d.IsShock)) Freezes++;
-            if (Mark(s + 1, d.GetComponent<Fracture>() is { LastShardCount: > 0 })) Shatters++;
-            if (Mark(s + 2, d.IsShock)) Shocks++;
-            if (Mark(s + 3, d.IsDead)) Kills++;
+            if (roots[i].GetComponent<Character>() is not { IsPlayer: false } enemy || _enemies.ContainsKey(enemy)) continue;
+            _enemies[enemy] = 0;
+            _armourScratch.Clear();
+            enemy.GameObject.GetComponentsInChildren(_armourScratch, includeInactive: true);
+            foreach (var piece in _armourScratch) _armour[piece] = false;
         }
-        int a0 = _dummies.Count * 4;
-        for (int i = 0; i < _armour.Count; i++)
-            if (Mark(a0 + i, _armour[i].Health <= 0f)) ArmourBroken++;
+        _enemyScratch.Clear();
+        _enemyScratch.AddRange(_enemies.Keys);
+        foreach (var e in _enemyScratch)
+        {
+            int was = _enemies[e];
+            int now = was;
+            // A frozen enemy that thaws and freezes again counts again.
+            if (e.IsStun && !e.IsShock) { if ((was & Frozen) == 0) Freezes++; now |= Frozen; }
+            else now &= ~Frozen;
+            if ((was & Shattered) == 0 && e.GetComponent<Fracture>() is { LastShardCount: > 0 }) { Shatters++; now |= Shattered; }
+            if ((was & Shocked) == 0 && e.IsShock) { Shocks++; now |= Shocked; }
+            if ((was & Killed) == 0 && e.IsDead) { Kills++; now |= Killed; }
+            if (e.IsDestroyed) _enemies.Remove(e);
+            else _enemies[e] = now;
+        }
+        _armourScratch.Clear();
+        _armourScratch.AddRange(_armour.Keys);
+        foreach (var piece in _armourScratch)
+        {
+            if (!_armour[piece] && piece.Health <= 0f)
+            {
+                ArmourBroken++;
+                _armour[piece] = true;
+            }
+            if (piece.IsDestroyed) _armour.Remove(piece);
+        }
         bool dead = PlayerController.Instance is { IsDead: true };
         if (dead && !_playerDead)
         {
@@ -268,16 +309,7 @@ internal sealed class SoakPlayer
         if (dead && Frames - _playerDiedAt == RestartAfterFrames)
         {
             Restarts++;
-            _engine.Scenes.Load(GameScene.Name);
+            _engine.Scenes.Load(_scene);
         }
-    }
-
-    // True when a state of a target or armour piece of this scene comes on; a frozen target that
-    // thaws and freezes again counts again.
-    private bool Mark(int slot, bool now)
-    {
-        bool was = _seen[slot];
-        _seen[slot] = now;
-        return now && !was;
     }
 }

@@ -6,7 +6,8 @@ namespace Tallowfen.Tests.Game;
 
 /// <summary>
 /// A short run of the scripted soak player: every weapon, boosts and multi-shots, scene reloads
-/// and the player's own deaths. Hook failures throw here, and a scene loaded after all that
+/// and the player's own deaths, in the practice scene, whose dummies stand where its aimed drags
+/// land, and in the game scene with its enemies. Hook failures throw here, and a scene loaded after all that
 /// must hold exactly what a scene loaded in a fresh engine holds.
 /// </summary>
 public sealed class SoakPlayTests
@@ -25,14 +26,14 @@ public sealed class SoakPlayTests
     public void ALongScriptedPlayLeavesNothingBehindItsScenes()
     {
         var fresh = new SoakCounts();
-        using (var run = HeadlessRun.Game("Game", seed: 3))
+        using (var run = HeadlessRun.Game(PracticeScene.Name, seed: 3))
         {
             run.Step(2);
             fresh.Read(run.Engine);
         }
 
-        using var soak = HeadlessRun.Game("Game", seed: 3);
-        var player = new SoakPlayer(soak.Engine, soak.Input, 3, segmentFrames: SegmentFrames);
+        using var soak = HeadlessRun.Game(PracticeScene.Name, seed: 3);
+        var player = new SoakPlayer(soak.Engine, soak.Input, 3, segmentFrames: SegmentFrames, scene: PracticeScene.Name);
         player.Run(8L * SegmentFrames);
         player.EndSegment();
         player.Stop();
@@ -43,7 +44,7 @@ public sealed class SoakPlayTests
         Assert.True(player.Kills > 0, "no target was killed");
 
         soak.Input.Release(0f, 0f);
-        soak.Engine.Scenes.Load(GameScene.Name);
+        soak.Engine.Scenes.Load(PracticeScene.Name);
         soak.Step(2);
         var after = new SoakCounts();
         after.Read(soak.Engine);

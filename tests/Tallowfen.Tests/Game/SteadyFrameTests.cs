@@ -2,7 +2,11 @@ using Tallowfen.Tests.Support;
 
 namespace Tallowfen.Tests.Game;
 
-/// <summary>The game scene once every path has run: frames standing and frames aiming allocate nothing on the main thread.</summary>
+/// <summary>
+/// The field once every path has run: frames standing and frames aiming allocate nothing on the
+/// main thread. The practice scene's dummies never shoot, so nothing but the player's own shot
+/// spawns anything (the bench measures a field of fighting enemies).
+/// </summary>
 public sealed class SteadyFrameTests
 {
     private const float X0 = 640f, Y0 = 400f;
@@ -26,7 +30,7 @@ public sealed class SteadyFrameTests
     [Fact]
     public void StandingAndAimingFramesAllocateNothingOnceAShotHasBeenPlayed()
     {
-        using var run = HeadlessRun.Game("Game");
+        using var run = HeadlessRun.Game(PracticeScene.Name);
         // One whole shot first, then long enough for its stuck arrow to be gone (it stays 5 s).
         PressAndDrag(run);
         run.Step(DragFrames + 15);

@@ -51,12 +51,15 @@ public static class BoostFxBuilder
     /// The inactive body effects of the five kinds on a figure, sized to it: burning flames, an ice
     /// block (which a freeze grows to 1.2), a red glow, glinting blades and a crackle of sparks.
     /// </summary>
-    public static List<BoostFx> OnBody(Humanoid h)
+    public static List<BoostFx> OnBody(Humanoid h) => OnBody(h.Root);
+
+    /// <summary>The same body effects on any figure about a man's height whose feet are at <paramref name="root"/>.</summary>
+    public static List<BoostFx> OnBody(GameObject root)
     {
         var list = new List<BoostFx>(Kinds.Length);
         foreach (var kind in Kinds)
         {
-            var fx = h.Root.CreateChild(kind + "BodyFx");
+            var fx = root.CreateChild(kind + "BodyFx");
             fx.Layer = Layers.IgnoreRaycast;
             fx.Transform.LocalPosition = new Vector3(0f, 0.95f, 0f);
             switch (kind)

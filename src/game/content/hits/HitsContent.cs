@@ -1,4 +1,4 @@
-/// <summary>The game scene's hit cues: the effect and sound controllers, the fracture effect and the practice targets.</summary>
+/// <summary>The hit cues of a scene with a field: the effect and sound controllers and the fracture effect; the practice targets.</summary>
 public static class HitsContent
 {
     /// <summary>Where the practice targets stand, facing the player.</summary>
@@ -21,7 +21,11 @@ public static class HitsContent
         var sound = GameObject.Create("SoundController").AddComponent<SoundController>();
         HitClips.FillLists(sound);
         GameObject.Create("SceneFracture").AddComponent<SceneFracture>(f => f.Settings = ArmourShards);
+    }
 
+    /// <summary>The practice targets standing by hand at their spots, facing the player.</summary>
+    public static void BuildTargets()
+    {
         TargetBuilder.Swordsman(SwordsmanSpot, 180f);
         TargetBuilder.Bomber(BomberSpot, 170f);
     }

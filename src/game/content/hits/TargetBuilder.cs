@@ -36,9 +36,9 @@ public static class TargetBuilder
     private static readonly Color ShieldRim = Color.FromHex("#5d6167");
     private static readonly Color BombBlack = Color.FromHex("#23252a");
 
-    public static TrainingDummy Swordsman(Vector3 position, float yaw)
+    public static TrainingDummy Swordsman(Vector3 position, float yaw, bool template = false)
     {
-        var root = Figure("SwordsmanDummy", position, yaw, SwordsmanLook, out var body);
+        var root = Figure("SwordsmanDummy", position, yaw, SwordsmanLook, template, out var body);
         var helmet = Helmet(body.Head);
         var shield = Shield(body.Chest);
         var apple = AppleInHand(body.HandR);
@@ -46,9 +46,9 @@ public static class TargetBuilder
         return Dummy(root, body, helmet, shield, apple);
     }
 
-    public static TrainingDummy Bomber(Vector3 position, float yaw)
+    public static TrainingDummy Bomber(Vector3 position, float yaw, bool template = false)
     {
-        var root = Figure("BomberDummy", position, yaw, BomberLook, out var body);
+        var root = Figure("BomberDummy", position, yaw, BomberLook, template, out var body);
         var bomb = Bomb(body.Chest);
         var dummy = Dummy(root, body, null, null, null);
         dummy._bomb = bomb.Transform;
@@ -56,9 +56,9 @@ public static class TargetBuilder
         return dummy;
     }
 
-    private static GameObject Figure(string name, Vector3 position, float yaw, HumanoidLook look, out Humanoid body)
+    private static GameObject Figure(string name, Vector3 position, float yaw, HumanoidLook look, bool template, out Humanoid body)
     {
-        var root = GameObject.Create(name);
+        var root = template ? GameObject.CreateTemplate(name) : GameObject.Create(name);
         root.Transform.Position = position;
         root.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         body = HumanoidBuilder.Build(root, look);

@@ -20,7 +20,6 @@ public static class GameScene
         GameObject.Create("ScoreCurrentGameController").AddComponent<ScoreCurrentGameController>();
         var upgrades = GameObject.Create("UpgradeController").AddComponent<UpgradeController>();
         var ui = GameObject.Create("UIManager").AddComponent<UIManager>();
-        GameObject.Create("SpawnManager").AddComponent<SpawnManager>();
 
         // The light comes with the look of the field that the scenery picks.
         TrajectoryBuilder.Build();
@@ -33,6 +32,7 @@ public static class GameScene
         camera.Transform.LookAt(CameraTarget);
 
         HitsContent.Build();
+        EnemyField.Build();
         RunScreenBuilder.Build(ui, upgrades);
         FirstShotHintBuilder.Build();
     }

@@ -20,7 +20,7 @@ public sealed class CloseQuarterBoostTests
 
     private static (HeadlessRun Run, PlayerController Player, TrainingDummy Swordsman, Projectile Shot) Shoot(Boost boost, float dx, float dy, bool reaching, string part)
     {
-        var run = HeadlessRun.Game("Game");
+        var run = HeadlessRun.Game(PracticeScene.Name);
         UpgradeController.Instance!.AddUpgradeActives(new SOUpgradeData { Name = "Test" + boost, Boost = boost });
         var swordsman = run.Engine.Find("SwordsmanDummy")!.GetComponent<TrainingDummy>()!;
         swordsman.Transform.Position = new Vector3(0f, 0f, EnemyReach.MeleeAttackDistance);
@@ -82,7 +82,7 @@ public sealed class CloseQuarterBoostTests
     [Fact]
     public void An_explosion_over_every_zone_of_the_player_leaves_a_player_at_full_health_standing()
     {
-        using var run = HeadlessRun.Game("Game");
+        using var run = HeadlessRun.Game(PracticeScene.Name);
         run.Step(2);
         var zones = PlayerController.Instance!.GameObject.GetComponentsInChildren<MultiplyDamage>();
         float total = 0f;
@@ -96,7 +96,7 @@ public sealed class CloseQuarterBoostTests
     [InlineData(1.32f)]
     public void No_point_of_a_striking_swordsman_has_the_player_within_the_lightnings_reach(float scale)
     {
-        using var run = HeadlessRun.Game("Game");
+        using var run = HeadlessRun.Game(PracticeScene.Name);
         var swordsman = run.Engine.Find("SwordsmanDummy")!.GetComponent<TrainingDummy>()!;
         const float distance = EnemyReach.MeleeAttackDistance;
         swordsman.Transform.Position = new Vector3(0f, 0f, distance);

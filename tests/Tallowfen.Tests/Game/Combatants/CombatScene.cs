@@ -1,3 +1,4 @@
+using Tallowfen.Tests.Game.Enemies;
 using Tallowfen.Tests.Support;
 using Tallowfen.UpgradeModule;
 
@@ -22,6 +23,7 @@ public sealed class CombatScene : IDisposable
     public SoundController Sound { get; }
     public FxController Fx { get; }
     public PlayerController Player { get; }
+    public SpawnManager Director { get; }
 
     private static readonly AnimatorController Controller = new AnimatorController { Name = "combatant" }
         .AddState("Idle", new AnimationClip("Idle", 1f, loop: true))
@@ -39,7 +41,17 @@ public sealed class CombatScene : IDisposable
         Money = controllers.AddComponent<MoneyManager>();
         Sound = controllers.AddComponent<SoundController>();
         controllers.AddComponent<UIManager>();
-        controllers.AddComponent<SpawnManager>();
+        // The director sends in a probe for every request, which writes down the kills it saw.
+        var probe = GameObject.CreateTemplate("Spawned");
+        probe.AddComponent<SpawnProbe>();
+        Director = controllers.AddComponent<SpawnManager>(d =>
+        {
+            d._pointCenter = controllers.Transform;
+            d._pointSpawnLeft = controllers.Transform;
+            d._pointSpawnRight = controllers.Transform;
+            d._isControlledSpawn = true;
+            d._spawnerControlleds = [new() { PrefabEnemy = probe, PointsActivate = 0 }];
+        });
 
         var coin = GameObject.CreateTemplate("Coin pop-up");
         coin.AddComponent<TextLabel3D>();
@@ -96,6 +108,15 @@ public sealed class CombatScene : IDisposable
             booster.BoostSettings.Add(s);
         }
         return booster;
+    }
+
+    /// <summary>The run kills that each request of the director saw, in order (the opening one included once the first frame has run).</summary>
+    public List<int> KillsSeenBySpawns()
+    {
+        var seen = new List<int>();
+        foreach (var root in Run.Engine.RootObjects)
+            if (root.GetComponent<SpawnProbe>() is { } p) seen.Add(p.KillsWhenSent);
+        return seen;
     }
 
     public static GameObject BoostFx(Character c, Boost kind) => c.FindBoostFx(kind)!;

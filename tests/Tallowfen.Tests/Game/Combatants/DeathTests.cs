@@ -13,12 +13,15 @@ public sealed class DeathTests
         scene.Money.UpdateCoin.AddListener(() =>
             seen.Add($"coin: run kills {scene.RunStats.KillsEnemy}, lifetime kills {scene.Lifetime.KillsEnemy}"));
 
+        scene.RunStats._killsEnemy = 4;
         enemy.Damage(10f, null);
         enemy.Dead();
         enemy.Damage(10f, null);
         enemy.Explode();
 
-        Assert.Equal(["experience: run kills 0, coins 0", "coin: run kills 1, lifetime kills 1"], seen);
+        Assert.Equal(["experience: run kills 4, coins 0", "coin: run kills 5, lifetime kills 1"], seen);
+        // The opening request, then the one this death made before its kill was counted.
+        Assert.Equal([0, 4], scene.KillsSeenBySpawns());
         Assert.Equal(1, scene.Upgrades._currentExperience);
         Assert.Equal(1, Saves.GetInt(SaveKeys.KillsEnemy));
         Assert.Equal(1, Saves.GetInt(SaveKeys.Coin));

@@ -23,7 +23,7 @@ public class ContactTests
         Zone(enemy, BodyType.Head, new Vector3(0f, 1.7f, 4.8f));
         var helmet = Armour(enemy.Transform, MaterialArmor.Iron, new Vector3(0f, 1.7f, 5.2f), health: 100f);
         // The first ray covers 4.4–5.4: the head's front at 4.55 and the helmet's at 5.15.
-        var arrow = Shoot(world, new Vector3(0f, 1.7f, 4.4f), shooter: null);
+        var arrow = Shoot(world, new Vector3(0f, 1.7f, 4.4f), Player());
 
         world.Step();
 
@@ -49,7 +49,7 @@ public class ContactTests
         Zone(early, BodyType.Body, new Vector3(-3f, 1f, 4.2f), radius: 0.4f);
         var late = Character("Late", new Vector3(-10f, 0f, 4.2f));
         var lateZone = Zone(late, BodyType.Body, new Vector3(-10f, 1f, 4.2f), radius: 0.4f);
-        var arrow = Shoot(world, new Vector3(0f, 1f, 3.5f), shooter: null);
+        var arrow = Shoot(world, new Vector3(0f, 1f, 3.5f), Player());
 
         world.Step(4);
         Near(new Vector3(-20f, 0f, 0f), arrow.GetComponent<RigidBody>()!.Velocity, 1e-2f);
@@ -222,6 +222,25 @@ public class ContactTests
         Assert.Same(wall.Transform, arrow.Transform.Parent!.Parent);
     }
 
+    [Theory]
+    [InlineData("player", 1)]
+    [InlineData("enemy", 0)]
+    [InlineData("none", 0)]
+    public void OnlyThePlayersOwnProjectilesCountAsTheRunsHits(string shooter, int hits)
+    {
+        using var world = new HitsWorld();
+        var target = Character("Target", new Vector3(0f, 0f, 5f));
+        Zone(target, BodyType.Body, new Vector3(0f, 1f, 5f), radius: 0.4f);
+        var by = shooter switch { "player" => Player(), "enemy" => Character("Archer", new Vector3(40f, 0f, 0f)), _ => null };
+
+        var arrow = Shoot(world, new Vector3(0f, 1f, 3.5f), by);
+        world.StepSeconds(0.2f);
+
+        Assert.True(arrow.IsStick);
+        Assert.Equal(ArrowDamage, Assert.Single(target.Damages));
+        Assert.Equal(hits, world.Run.Hits);
+    }
+
     [Fact]
     public void AShooterIsNeverHitByItsOwnArrowButItsExplosionReachesIt()
     {
@@ -282,7 +301,7 @@ public class ContactTests
         using var world = new HitsWorld();
         var bomber = Character("Bomber", new Vector3(0f, 0f, 5f));
         var bomb = Zone(bomber, BodyType.Bomb, new Vector3(0f, 1f, 4.8f), radius: 0.3f);
-        var arrow = Shoot(world, new Vector3(0f, 1f, 3f), shooter: null);
+        var arrow = Shoot(world, new Vector3(0f, 1f, 3f), Player());
 
         world.StepSeconds(0.2f);
 

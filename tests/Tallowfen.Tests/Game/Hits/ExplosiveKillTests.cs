@@ -14,7 +14,7 @@ public sealed class ExplosiveKillTests
     [InlineData(-78f, -252f)]
     public void A_swordsman_blown_down_lies_near_his_spot_for_five_seconds(float dx, float dy)
     {
-        using var run = HeadlessRun.Game("Game");
+        using var run = HeadlessRun.Game(PracticeScene.Name);
         UpgradeController.Instance!.AddUpgradeActives(new SOUpgradeData { Name = "Blast", Boost = Boost.Explode });
         var swordsman = run.Engine.Find("SwordsmanDummy")!.GetComponent<TrainingDummy>()!;
         var spot = swordsman.Transform.Position;

@@ -19,6 +19,14 @@ internal static class ShotRange
         return go.AddComponent<RecordingCharacter>();
     }
 
+    /// <summary>The player's stand-in, far off to the side: the shooter whose hits count in the run's accuracy.</summary>
+    public static RecordingCharacter Player()
+    {
+        var player = Character("Player", new Vector3(-40f, 0f, 0f));
+        player.IsPlayer = true;
+        return player;
+    }
+
     public static MultiplyDamage Zone(Character character, BodyType type, Vector3 position, float radius = 0.25f, float multiplier = 1f)
     {
         var bone = character.GameObject.CreateChild(type.ToString());

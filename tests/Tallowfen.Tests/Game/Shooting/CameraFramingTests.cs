@@ -26,8 +26,8 @@ public sealed class CameraFramingTests
             Assert.InRange(p.X, width * 0.5f, width * 0.9f);
             Assert.InRange(p.Y, height * 0.03f, height * 0.97f);
         }
-        // The practice targets down the field are in view, to the player's left on screen.
-        var target = camera.WorldToScreenPoint(HitsContent.SwordsmanSpot + new Vector3(0f, 1f, 0f));
+        // The middle of the field where the enemies take position is in view, to the player's left on screen.
+        var target = camera.WorldToScreenPoint(EnemyField.Centre + new Vector3(0f, 1f, 0f));
         Assert.InRange(target.X, 0f, camera.WorldToScreenPoint(player).X);
         Assert.InRange(target.Y, 0f, height);
     }

@@ -8,7 +8,7 @@ public sealed class PreviewLayerTests
     [Fact]
     public void Enemy_zones_stop_the_preview_and_the_players_own_do_not_but_both_take_arrows()
     {
-        using var run = HeadlessRun.Game("Game");
+        using var run = HeadlessRun.Game(PracticeScene.Name);
         run.Step(2);
         var zones = new List<MultiplyDamage>();
         int characters = 0;
@@ -22,7 +22,7 @@ public sealed class PreviewLayerTests
             int layer = character.IsPlayer ? GameLayers.Player : GameLayers.EnemyZone;
             Assert.All(zones, z => Assert.Equal(layer, z.GameObject.Layer));
         }
-        Assert.Equal(3, characters);
+        Assert.Equal(4, characters);
 
         Assert.True(GameLayers.TrajectoryMask.Contains(GameLayers.EnemyZone));
         Assert.False(GameLayers.TrajectoryMask.Contains(GameLayers.Player));
@@ -53,7 +53,7 @@ public sealed class PreviewLayerTests
     [InlineData(-96f, -228f)]
     public void A_shot_that_strikes_the_swordsman_shows_its_marked_dot_on_him(float dx, float dy)
     {
-        using var run = HeadlessRun.Game("Game");
+        using var run = HeadlessRun.Game(PracticeScene.Name);
         run.Step(2);
         var swordsman = run.Engine.Find("SwordsmanDummy")!.Transform;
         const float X0 = 640f, Y0 = 400f;

@@ -57,7 +57,11 @@ public sealed class RunScreenWindowTests : IDisposable
         return m.Success ? int.Parse(m.Groups[1].Value) : 0;
     }
 
-    /// <summary>The game in the window on a fresh save, every shot carrying the explosion boost, its first frame of the scene drawn.</summary>
+    /// <summary>
+    /// The game in the window on a fresh save, every shot carrying the explosion boost, once the
+    /// scene has drawn its first frame. The practice scene is the game scene's run screen with
+    /// dummies that never fight back standing where the drags aim, so a run goes the same way each time.
+    /// </summary>
     private GameWindow Play(string scene)
     {
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
@@ -108,7 +112,7 @@ public sealed class RunScreenWindowTests : IDisposable
     [WindowFact("xdotool")]
     public void A_run_reads_on_screen_pauses_by_key_and_button_ends_in_its_panel_and_restarts_from_its_button()
     {
-        using var w = Play(GameScene.Name);
+        using var w = Play(PracticeScene.Name);
 
         var hud = w.Shot(Path.Combine(_dir, "hud.png"));
         Assert.False(EndPanelShows(hud));
@@ -147,7 +151,8 @@ public sealed class RunScreenWindowTests : IDisposable
         Assert.True(w.WaitFor(() => System.Text.RegularExpressions.Regex.IsMatch(w.Save, "\"BestScore\": *2"), frames: 10), $"best score: {w.Save}");
 
         w.Click(Restart.X, Restart.Y);
-        Assert.True(w.WaitFor(() => Count(w.Log, "scene Game: first frame") == 2), "the restart button did not restart");
+        // The restart loads the scene "Game" by name.
+        Assert.True(w.WaitFor(() => Count(w.Log, "scene Game: first frame") == 1), "the restart button did not restart");
         var again = w.Shot(Path.Combine(_dir, "restart.png"));
         Assert.False(EndPanelShows(again));
         // The new run may stand in another of the field's looks; the HUD's heart is bright in all of them, and dimmed under a panel.
@@ -160,7 +165,7 @@ public sealed class RunScreenWindowTests : IDisposable
     [WindowFact("xdotool")]
     public void M_on_the_end_of_run_panel_goes_back_to_the_menu()
     {
-        using var w = Play(GameScene.Name);
+        using var w = Play(PracticeScene.Name);
         Fall(w);
         var end = w.Shot();
         Assert.True(EndPanelShows(end));

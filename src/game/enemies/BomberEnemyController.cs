@@ -1,0 +1,119 @@
+/// <summary>
+/// A bomber: runs to its start point, then walks straight at the player and blows itself up
+/// when it comes close, hurting every hit zone around it, throwing the bodies around it and
+/// killing the player outright. A shot on its bomb sets it off where it stands; any other death
+/// only shows the blast.
+/// </summary>
+public class BomberEnemyController : Character
+{
+    public const float ArrivalDistance = 0.5f;
+    public const float BlastDamage = 100f;
+    public const float BlastRadius = 2f;
+    public const float BlastForce = 3000f;
+    public const float BlastForceRadius = 3f;
+    public const float ExplosionFxLifetime = 3f;
+
+    // The blast gathers its colliders and reads the list to the end before anything it sets off
+    // can gather again: a chained blast only starts through a death, after this one's damage.
+    private static readonly List<Collider> s_inRadius = new(64);
+
+    public float _speedRun;
+    internal Vector3 _startPoint;
+    internal bool _isCompleteMove;
+    internal PlayerController? _target;
+    public float _speedMove;
+    public float _distanceAttack;
+    internal bool _isAttack;
+    public GameObject? _explosionFx;
+    public Transform? _bomb;
+
+    public bool IsCompleteMove => _isCompleteMove;
+    public bool IsAttack => _isAttack;
+
+    protected override void OnCreate()
+    {
+        _isCompleteMove = true;
+        base.OnCreate();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _target = FindFirstObjectOfType<PlayerController>();
+        base.OnFirstFrame();
+    }
+
+    public override void MoveToStartPoint(Vector3 point)
+    {
+        _startPoint = point;
+        base.MoveToStartPoint(point);
+        _isCompleteMove = false;
+    }
+
+    /// <summary>No status tick: fire never burns a bomber, and ice holds it until it dies.</summary>
+    protected override void OnFrame()
+    {
+        if (IsDead || IsStun) return;
+        float dt = Time.DeltaTime;
+        if (_isCompleteMove)
+        {
+            if (_isAttack || _target is null) return;
+            var goal = _target.Transform.Position;
+            Transform.LookAt(goal);
+            Transform.Position += Transform.Forward * (_speedMove * dt);
+            if (Vector3.Distance(Transform.Position, goal) <= _distanceAttack)
+            {
+                _isAttack = true;
+                Explode();
+                _target.Explode();
+            }
+            return;
+        }
+
+        if (Vector3.Distance(Transform.Position, _startPoint) <= ArrivalDistance)
+        {
+            _isCompleteMove = true;
+            return;
+        }
+        Transform.LookAt(_startPoint);
+        Transform.Position += Transform.Forward * (_speedRun * dt);
+    }
+
+    /// <summary>The blast: every hit zone within reach takes its damage before its body is pushed, so a limb it kills flies.</summary>
+    public override void Explode()
+    {
+        if (IsDead) return;
+        var centre = Transform.Position;
+        var hits = s_inRadius;
+        hits.Clear();
+        Physics.OverlapSphere(centre, BlastRadius, hits);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var collider = hits[i];
+            collider.GetComponent<MultiplyDamage>()?.Damage(BlastDamage, Vector3.Zero, null);
+            collider.GetComponent<RigidBody>()?.AddExplosionForce(BlastForce, centre, BlastForceRadius);
+        }
+        hits.Clear();
+        ShowBlast();
+        base.Explode();
+    }
+
+    public override void Dead()
+    {
+        if (IsDead) return;
+        ShowBlast();
+        base.Dead();
+    }
+
+    private void ShowBlast()
+    {
+        var at = _bomb is not null ? _bomb.Position : Transform.Position;
+        if (_explosionFx is not null)
+        {
+            var blast = Instantiate(_explosionFx, at, Quaternion.Identity);
+            Destroy(blast, ExplosionFxLifetime);
+        }
+        // The bomb has gone off in the blast just shown: it leaves the body, so a corpse carries
+        // no live-looking bomb and no second shot can strike it.
+        _bomb?.GameObject.SetActive(false);
+    }
+}

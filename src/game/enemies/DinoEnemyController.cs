@@ -1,0 +1,12 @@
+/// <summary>A melee beast: its bite and tail animations call <c>DinoAttack</c> as the blow lands.</summary>
+public sealed class DinoEnemyController : MeleeEnemyController
+{
+    // Called by name a second after each blow, and it calls the next swing.
+    private new void Attack() => Swing();
+
+    // Called by the attack animations' event, at the moment the jaws or the tail meet the player.
+    private void DinoAttack()
+    {
+        if (Blow()) Invoke(nameof(Attack), AttackPause);
+    }
+}

@@ -1,0 +1,96 @@
+/// <summary>
+/// What the swordsman and the dinosaur share: run to the start point, then walk straight at the
+/// player, and once within reach stop for good and strike again and again until one of the two
+/// dies. A blow lands when an attack animation's event calls the kind's own blow method.
+/// </summary>
+public abstract class MeleeEnemyController : Character
+{
+    /// <summary>Within this distance of its start point an enemy has arrived.</summary>
+    public const float ArriveDistance = 0.5f;
+
+    /// <summary>The pause after a blow before the next swing begins.</summary>
+    public const float AttackPause = 1f;
+
+    public float _speedRun;
+    public Vector3 _startPoint;
+    public bool _isCompleteMove;
+    internal PlayerController? _target;
+    public float _speedMove;
+    public float _distanceAttack;
+    public float _damage;
+    public List<string> animationAttack = new();
+    public bool _isAttack;
+
+    protected override void OnCreate()
+    {
+        // An enemy placed by hand and never sent anywhere walks at the player from its first frame.
+        _isCompleteMove = true;
+        base.OnCreate();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _target = FindFirstObjectOfType<PlayerController>();
+        base.OnFirstFrame();
+    }
+
+    public override void MoveToStartPoint(Vector3 point)
+    {
+        _startPoint = point;
+        base.MoveToStartPoint(point);
+        _isCompleteMove = false;
+    }
+
+    /// <summary>
+    /// Runs to the start point, then walks at the player. The status tick runs only on frames on
+    /// which the enemy moves or arrives: a stunned or attacking melee enemy neither burns nor thaws.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (IsDead || IsStun) return;
+        float dt = Time.DeltaTime;
+        if (_isCompleteMove)
+        {
+            // Nothing to walk at in a scene without a player: the enemy stands where it arrived.
+            if (_isAttack || _target is null) return;
+            var target = _target.Transform.Position;
+            Transform.LookAt(target);
+            Transform.Position += Transform.Forward * (_speedMove * dt);
+            if (Vector3.Distance(Transform.Position, target) <= _distanceAttack)
+            {
+                _isAttack = true;
+                Swing();
+            }
+        }
+        else if (Vector3.Distance(Transform.Position, _startPoint) <= ArriveDistance)
+        {
+            _isCompleteMove = true;
+            _animator?.Play("Walk");
+        }
+        else
+        {
+            Transform.LookAt(_startPoint);
+            Transform.Position += Transform.Forward * (_speedRun * dt);
+        }
+        base.OnFrame();
+    }
+
+    /// <summary>Starts one of the attack animations from its beginning, with the swing's sound; the animation's event lands the blow.</summary>
+    protected void Swing()
+    {
+        if (IsDead) return;
+        var attacks = animationAttack;
+        _animator?.Play(attacks[Rng.Range(0, attacks.Count)], 0, 0f);
+        SoundController.Instance!.PlayAttackSword();
+    }
+
+    /// <summary>The blow lands on the player; true when the player lives on and the next swing is due.</summary>
+    protected bool Blow()
+    {
+        if (IsDead) return false;
+        SoundController.Instance!.PlayHitSword();
+        var target = _target!;
+        target.Damage(_damage, null);
+        return !target.IsDead;
+    }
+}
