@@ -12,6 +12,7 @@ public static class GameLauncher
             Seed = options.Seed,
             Input = input,
             RethrowHookExceptions = rethrow,
+            LogHeader = GameVersion.LogLine,
         });
 
     /// <summary>An engine with the game's systems and scenes installed; no scene is loaded yet.</summary>

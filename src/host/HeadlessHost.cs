@@ -5,9 +5,13 @@ public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>Runs <paramref name="frames"/> frames (or until the engine asks to quit).</summary>
-    public static void Run(Engine engine, long frames)
+    /// <summary>Runs <paramref name="frames"/> frames (or until the engine asks to quit), calling <paramref name="afterFrame"/> after each.</summary>
+    public static void Run(Engine engine, long frames, Action? afterFrame = null)
     {
-        for (long i = 0; i < frames && !engine.Window.QuitRequested; i++) engine.Tick(FrameTime);
+        for (long i = 0; i < frames && !engine.Window.QuitRequested; i++)
+        {
+            engine.Tick(FrameTime);
+            afterFrame?.Invoke();
+        }
     }
 }

@@ -12,6 +12,9 @@ public sealed record HostOptions
     public string? Scene { get; init; }
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
 
     /// <summary>Hidden, for the window tests: the windowed host prints "frame N" on standard output as each frame ends, so a test can wait for the game instead of sleeping.</summary>
     internal bool SignalFrames { get; init; }
@@ -21,6 +24,9 @@ public sealed record HostOptions
 
     /// <summary>Hidden, for play-testing hits: the player's shots carry this boost for the whole run (see <see cref="PlayTestBoost"/>).</summary>
     internal Boost? Boost { get; init; }
+
+    /// <summary>Hidden, for packaging: write the game's icon to this PNG and quit (the file beside the Linux build).</summary>
+    internal string? IconFile { get; init; }
 
     /// <summary>Hidden, for play-testing enemies: the director spawns from its controlled table, the dinosaur among them (see <see cref="PlayTestSpawn"/>).</summary>
     internal bool ControlledSpawn { get; init; }
@@ -35,7 +41,7 @@ public sealed record HostOptions
     internal double? SoakMinutes { get; init; }
 
     public const string Usage =
-        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--boost KIND] [--controlled-spawn] [--autoplay] [--fair-play RUNS] [--soak-play MINUTES] [--help]";
+        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--boost KIND] [--controlled-spawn] [--autoplay] [--fair-play RUNS] [--soak-play MINUTES] [--help] [--version]";
 
     public const string Help_ =
         """
@@ -47,7 +53,14 @@ public sealed record HostOptions
           --save-dir DIR      keep the save, the log and the analytics file in DIR
           --scene NAME        start in the named scene instead of the first one
           --screenshot FILE   save a PNG of the last frame (of --frames N, else the first) and quit
+          --record FILE       write the run to FILE: the seed, the save it starts from,
+                              every frame's input and frame time, and a check of the state
+                              each second
+          --replay FILE       play a recording back headless on a copy of its save (in
+                              --save-dir, else a temporary folder), checking the state
+                              each second; exit code 1 and the frame where it differs
           --help              show this text
+          --version           show the game's version
 
         For play-testing and soak runs:
           --boost KIND        every shot of the run carries the boost KIND
@@ -82,6 +95,7 @@ public sealed record HostOptions
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 case "--save-soak": o = o with { SaveSoak = true }; break;
                 case "--controlled-spawn": o = o with { ControlledSpawn = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
@@ -124,6 +138,21 @@ public sealed record HostOptions
                     }
                     o = o with { SoakMinutes = minutes };
                     break;
+                case "--write-icon":
+                    var icon = Next();
+                    if (string.IsNullOrWhiteSpace(icon)) { error = "--write-icon needs a file name"; return null; }
+                    o = o with { IconFile = Path.GetFullPath(icon) };
+                    break;
+                case "--record":
+                    var record = Next();
+                    if (string.IsNullOrWhiteSpace(record)) { error = "--record needs a file name"; return null; }
+                    o = o with { Record = Path.GetFullPath(record) };
+                    break;
+                case "--replay":
+                    var replay = Next();
+                    if (string.IsNullOrWhiteSpace(replay)) { error = "--replay needs a recording's file name"; return null; }
+                    o = o with { Replay = Path.GetFullPath(replay) };
+                    break;
                 case "--screenshot":
                     var file = Next();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name"; return null; }
@@ -139,6 +168,17 @@ public sealed record HostOptions
         if (o.SoakMinutes is not null && (o.Screenshot is not null || o.Frames is not null || o.Scene is not null))
         {
             error = "--soak-play plays the scene Game for its own minutes, headless; leave out --frames, --scene and --screenshot";
+            return null;
+        }
+        if (o.Replay is not null && (o.Seed is not null || o.Scene is not null || o.Boost is not null || o.ControlledSpawn || o.Screenshot is not null
+            || o.Record is not null || o.SoakMinutes is not null || o.Autoplay || o.FairRuns is not null))
+        {
+            error = "--replay takes the seed, the scene, the boost and the spawning from the recording and plays headless; leave out --seed, --scene, --boost, --controlled-spawn, --screenshot, --record, --autoplay, --fair-play and --soak-play";
+            return null;
+        }
+        if (o.Record is not null && (o.SoakMinutes is not null || o.SaveSoak || o.FairRuns is not null))
+        {
+            error = "--record records a run of the game; the soak and fair-play runs are not recorded";
             return null;
         }
         // A picture without a frame number is of the first frame, and the run ends there as with --frames.

@@ -1,3 +1,5 @@
+using Tallowfen.Platform.Raylib;
+
 namespace Tallowfen.Host;
 
 public static class Program
@@ -16,19 +18,41 @@ public static class Program
             Console.WriteLine(HostOptions.Help_);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Text);
+            return 0;
+        }
+        if (options.IconFile is { } iconFile) return WriteIcon(iconFile);
+        if (options.Replay is not null) return RunReplayer.Run(options);
         if (options.SaveSoak) return SaveSoak.Run(options);
         if (options.FairRuns is { } runs) return FairPlay.Run(options, runs);
         if (options.SoakMinutes is { } minutes) return PlaySoak.Run(options, minutes);
         return options.Headless ? RunHeadless(options) : WindowedHost.Run(options);
     }
 
-    private static int RunHeadless(HostOptions options)
+    private static int WriteIcon(string path)
     {
-        using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
+        var error = PictureFile.Save(GameIcon.Paint(GameIcon.FileSize), path);
+        if (error is null) return 0;
+        Console.Error.WriteLine($"Tallowfen: {error}");
+        return 1;
+    }
+
+    private static int RunHeadless(HostOptions options) => RunHeadless(options, new ScriptedInput());
+
+    /// <summary>The headless run, with its pointer and keys from <paramref name="input"/> (recorded with --record).</summary>
+    internal static int RunHeadless(HostOptions options, ScriptedInput input)
+    {
+        var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
+        using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
+        using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
+        if (save is not null && recorder is null) return 2;
+        if (recorder is not null) engine.Input = recorder.Wrap(input);
         if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
         PlayTestBoost.Apply(engine, options.Boost);
         PlayTestSpawn.Apply(engine, options.ControlledSpawn);
-        HeadlessHost.Run(engine, options.Frames ?? long.MaxValue);
+        HeadlessHost.Run(engine, options.Frames ?? long.MaxValue, recorder is null ? null : recorder.AfterFrame);
         return 0;
     }
 }

@@ -19,7 +19,10 @@ public static class WindowedHost
             return 2;
         }
         GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
+        var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
+        using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
+        if (save is not null && recorder is null) return 2;
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
@@ -29,6 +32,8 @@ public static class WindowedHost
             Title = Title,
             Width = StartWidth,
             Height = StartHeight,
+            Icon = GameIcon.Paint(64),
+            Input = recorder is null ? null : recorder.Wrap,
             Frames = options.Frames,
             Screenshot = options.Screenshot,
             Start = () =>
@@ -41,6 +46,7 @@ public static class WindowedHost
             AfterFrame = frame =>
             {
                 shown.AfterFrame();
+                recorder?.AfterFrame();
                 autoplay?.Drive();
                 if (options.SignalFrames) SignalFrame(frame);
             },

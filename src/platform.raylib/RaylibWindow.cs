@@ -33,6 +33,7 @@ public static class RaylibWindow
                 return 2;
             }
             RL.SetExitKey(KeyboardKey.Null);
+            if (options.Icon is { } icon) SetIcon(icon);
             try
             {
                 return Loop(engine, options);
@@ -117,7 +118,8 @@ public static class RaylibWindow
 
     private static int Loop(Engine engine, WindowOptions options)
     {
-        engine.Input = new RaylibInput();
+        IInput input = new RaylibInput();
+        engine.Input = options.Input is { } wrap ? wrap(input) : input;
         RaylibLogBridge.Attach(engine.Log);
         engine.GetSystem<SoundPlayer>()?.UseOutput(RaylibAudioOutput.Open());
         engine.ScreenWidth = RL.GetScreenWidth();
@@ -172,11 +174,18 @@ public static class RaylibWindow
         return code;
     }
 
+    private static void SetIcon(Picture icon)
+    {
+        // The window system keeps its own copy of the pixels.
+        var image = PictureUpload.ToImage(icon);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
+    }
+
     private static void HandleWindowKeys(FrameStatsOverlay stats, WindowControl window)
     {
         if (RL.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) window.Fullscreen = !window.Fullscreen;
+        // F11 and Alt+Enter are read by the engine from the frame's input (WindowControl.ApplyKeys).
         if (window.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
     }
 

@@ -7,6 +7,12 @@ public sealed record WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
+    /// <summary>The window's icon (the title bar, the task bar, the window switcher); raylib's own when null.</summary>
+    public Picture? Icon { get; init; }
+
+    /// <summary>Wraps the window's mouse and keyboard before the first frame (a recorder of the run's input); as they are when null.</summary>
+    public Func<IInput, IInput>? Input { get; init; }
+
     /// <summary>Ends the run after this many frames.</summary>
     public long? Frames { get; init; }
 

@@ -80,7 +80,7 @@ internal static class PlaySoak
         var score = ScoreController.Instance;
         stdout.WriteLine();
         stdout.WriteLine($"soak: {engine.Time.Time / 60d:F1} min of game time, {player.Frames} frames, {player.Segment + 1} segments (weapons {string.Join(", ", player.WeaponsUsed)})");
-        stdout.WriteLine($"  drags released {player.Releases}, shots fired {player.Shots}, kills {player.Kills} (headshots {score?.HeadShoots ?? 0}), frozen {player.Freezes}, shattered {player.Shatters}, shocked {player.Shocks}, armour broken {player.ArmourBroken}, burning frames {burningFrames}, player deaths {player.PlayerDeaths} (scene loaded afresh {player.Restarts} times)");
+        stdout.WriteLine($"  drags released {player.Releases}, shots fired {player.Shots}, kills {player.Kills} (headshots {score?.HeadShoots ?? 0}), frozen {player.Freezes}, shattered {player.Shatters}, shocked {player.Shocks}, armour broken {player.ArmourBroken}, burning frames {burningFrames}, player deaths {player.PlayerDeaths} (scene loaded afresh {player.Restarts} times), upgrade cards taken {player.Offers}");
         stdout.WriteLine($"  managed memory after a full collection: {managedStart / 1048576d:F1} MB after the first minute, {managedEnd / 1048576d:F1} MB at the end");
         stdout.WriteLine($"  engine tick: mean {tickStart:F3} ms in the first minute, {tickEnd:F3} ms in the last");
         stdout.WriteLine($"  {"count",-20}{"first",8}{"peak",8}{"final",8}");

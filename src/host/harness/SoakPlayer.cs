@@ -28,6 +28,8 @@ internal sealed class SoakPlayer
 
     private const int CountEvery = 60;
 
+    private static readonly Key[] CardKeys = [Key.D1, Key.D2, Key.D3];
+
     /// <summary>A dead player's scene is loaded again this long after the death (the end panel opens after 1 s).</summary>
     private const int RestartAfterFrames = 3 * 60;
 
@@ -50,6 +52,7 @@ internal sealed class SoakPlayer
     private int _multiShot;
 
     // The drag in progress: pressed at _from on frame _pressAt, moving to _to over _dragFrames, released _holdFrames later.
+    private Key _cardKey;
     private bool _dragging;
     private long _pressAt, _nextPress;
     private int _dragFrames, _holdFrames;
@@ -81,6 +84,9 @@ internal sealed class SoakPlayer
     public int Shocks { get; private set; }
     public int ArmourBroken { get; private set; }
     public int PlayerDeaths { get; private set; }
+
+    /// <summary>Upgrade cards taken from the offer panel.</summary>
+    public int Offers { get; private set; }
 
     /// <summary>Every weapon id a segment has equipped, in order of first use.</summary>
     public IReadOnlyList<string> WeaponsUsed => _weaponsUsed;
@@ -184,6 +190,21 @@ internal sealed class SoakPlayer
     private void Drive()
     {
         long f = Frames;
+        if (_cardKey != Key.None)
+        {
+            _input.ReleaseKey(_cardKey);
+            _cardKey = Key.None;
+        }
+        // The offer panel stops time from a run's fourth kill: take a card by its key, as a player
+        // at the keyboard would, or the rest of the segment would stand still. A drag in progress
+        // waits and goes on once time runs again.
+        if (UpgradeController.Instance is { IsOpenUpgradePanel: true })
+        {
+            _cardKey = CardKeys[_random.Range(0, CardKeys.Length)];
+            _input.PressKey(_cardKey);
+            Offers++;
+            return;
+        }
         if (!_dragging)
         {
             if (f < _nextPress) return;

@@ -5,7 +5,7 @@ namespace Tallowfen.Platform;
 /// <summary>
 /// The world and its loop. One <see cref="Tick"/> is one rendered frame, in this order:
 /// <list type="number">
-/// <item>poll input;</item>
+/// <item>poll input (F11 and Alt+Enter switch the fullscreen setting, <see cref="WindowControl.ApplyKeys"/>);</item>
 /// <item>first-frame hooks of behaviours that have not had theirs;</item>
 /// <item>physics: while the accumulator holds a whole 0.02 s step, pending first-frame hooks,
 /// every physics-step hook, then each system's <see cref="EngineSystem.PhysicsStep"/>;</item>
@@ -72,6 +72,7 @@ public sealed partial class Engine : IDisposable
         _current = this;
         DataDirectory = options.SaveDirectory ?? SaveStore.DefaultDirectory();
         Log.EchoToStandardError = options.EchoLog;
+        if (options.LogHeader is { } header) Log.Write(header);
         var folderWarning = new FolderWarning(Log, DataDirectory);
         try { Directory.CreateDirectory(DataDirectory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderWarning.Give(e.Message); }
@@ -125,6 +126,7 @@ public sealed partial class Engine : IDisposable
         Time.FrameCount++;
 
         Input.Poll();
+        Window.ApplyKeys(Input);
         RunPendingFirstFrames();
 
         _accumulator += dt;

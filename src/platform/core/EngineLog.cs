@@ -22,8 +22,9 @@ public sealed class EngineLog : IDisposable
 
     /// <summary>
     /// Starts a fresh log file at <paramref name="path"/>; the previous run's file is kept beside it
-    /// as <c>NAME.prev.log</c>. Lines are flushed as they are written, so a crash loses none. A file
-    /// that cannot be made is reported through <paramref name="folderWarning"/> when there is one.
+    /// as <c>NAME.prev.log</c>. Lines are flushed as they are written, so a crash loses none; lines
+    /// written before the file opened (the run's header) are its first. A file that cannot be made
+    /// is reported through <paramref name="folderWarning"/> when there is one.
     /// </summary>
     public void OpenFile(string path, FolderWarning? folderWarning = null)
     {
@@ -51,6 +52,11 @@ public sealed class EngineLog : IDisposable
         _filePath = path;
         _fileFolderWarning = folderWarning;
         _fileFailed = false;
+        try
+        {
+            foreach (var earlier in _recent) _file.WriteLine(earlier);
+        }
+        catch (IOException e) { FileFailed(e.Message); }
     }
 
     /// <summary>The log file being written, or null when there is none (not asked for, not writable, or failed on the way).</summary>

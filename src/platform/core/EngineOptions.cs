@@ -17,6 +17,9 @@ public sealed class EngineOptions
     /// <summary>Echo log lines to standard error.</summary>
     public bool EchoLog { get; init; } = true;
 
+    /// <summary>The log's first line (the game's name and version, what it runs on); none when null.</summary>
+    public string? LogHeader { get; init; }
+
     /// <summary>Write the log file beside the save.</summary>
     public bool WriteLogFile { get; init; } = true;
 

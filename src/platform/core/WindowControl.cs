@@ -25,6 +25,17 @@ public sealed class WindowControl
         }
     }
 
+    /// <summary>
+    /// F11, or Enter with Alt held, switches <see cref="Fullscreen"/>. The engine calls it as each
+    /// frame's input is polled, whatever the host, so a run replayed headless from a recording of
+    /// the window writes the same settings.
+    /// </summary>
+    public void ApplyKeys(IInput input)
+    {
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Fullscreen = !Fullscreen;
+    }
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Ends the run at the end of this frame.</summary>

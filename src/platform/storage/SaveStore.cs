@@ -107,6 +107,17 @@ public sealed class SaveStore : IDisposable
         Changed();
     }
 
+    /// <summary>Every key and its value, sorted by key ("Coin=12;Equipped=Bow;..."): what a replay compares of the save.</summary>
+    public string DescribeValues()
+    {
+        var entries = new List<string>(_ints.Count + _strings.Count + _bools.Count);
+        foreach (var (k, v) in _ints) entries.Add(FormattableString.Invariant($"{k}={v}"));
+        foreach (var (k, v) in _strings) entries.Add($"{k}=\"{v}\"");
+        foreach (var (k, v) in _bools) entries.Add(v ? $"{k}=true" : $"{k}=false");
+        entries.Sort(StringComparer.Ordinal);
+        return string.Join(';', entries);
+    }
+
     public void DeleteKey(string key)
     {
         if (_ints.Remove(key) | _strings.Remove(key) | _bools.Remove(key)) Changed();

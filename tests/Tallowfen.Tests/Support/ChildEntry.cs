@@ -2,7 +2,8 @@ namespace Tallowfen.Tests.Support;
 
 /// <summary>
 /// The test assembly's own entry point, for tests that need a fresh process: run as
-/// <c>dotnet Tallowfen.Tests.dll physics-replay SEED</c>, it prints the replay scene's fingerprint.
+/// <c>dotnet Tallowfen.Tests.dll physics-replay SEED</c>, it prints the replay scene's fingerprint;
+/// <c>record-scripted FILE SAVEDIR</c> records a headless run of the game scene with scripted shots.
 /// The test runner never calls it; it loads the assembly and finds the tests itself.
 /// </summary>
 public static class ChildEntry
@@ -14,7 +15,8 @@ public static class ChildEntry
             Console.WriteLine(Platform.PhysicsTests.ReplayScene.Fingerprint(seed));
             return 0;
         }
-        Console.Error.WriteLine("usage: Tallowfen.Tests physics-replay SEED");
+        if (args.Length == 3 && args[0] == "record-scripted") return Platform.Core.RecordReplayTests.RecordScripted(args[1], args[2]);
+        Console.Error.WriteLine("usage: Tallowfen.Tests physics-replay SEED | record-scripted FILE SAVEDIR");
         return 2;
     }
 }

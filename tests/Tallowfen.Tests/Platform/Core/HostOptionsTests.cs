@@ -21,6 +21,25 @@ public class HostOptionsTests
         Assert.Equal(5, HostOptions.Parse(["--screenshot", "a.png", "--frames", "5"], out _)!.Frames);
         Assert.Equal(Boost.Ice, HostOptions.Parse(["--boost", "ice"], out _)!.Boost);
         Assert.Equal(2.5, HostOptions.Parse(["--soak-play", "2.5"], out _)!.SoakMinutes);
+        Assert.True(HostOptions.Parse(["--version"], out _)!.Version);
+        Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--record", "run.rec", "--seed", "3"], out _)!.Record);
+        Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--replay", "run.rec", "--save-dir", "d", "--frames", "9"], out _)!.Replay);
+    }
+
+    [Fact]
+    public void VersionAndHelpPrintToStandardOutputAndExitWithZero()
+    {
+        var (code, output, err) = HostProcess.Run("--version");
+        Assert.True(code == 0, err);
+        Assert.Equal(GameVersion.Text, output.Trim());
+        Assert.Matches(@"^Tallowfen Archery \d+\.\d+\.\d+", output);
+        Assert.Equal("", err);
+
+        (code, output, err) = HostProcess.Run("--help");
+        Assert.True(code == 0, err);
+        Assert.Equal(HostOptions.Help_.Trim(), output.Trim());
+        Assert.Contains("--version", output);
+        Assert.Equal("", err);
     }
 
     [Fact]
@@ -63,6 +82,13 @@ public class HostOptionsTests
     [InlineData("--soak-play", "NaN")]
     [InlineData("--soak-play", "5", "--frames", "3")]
     [InlineData("--soak-play", "5", "--scene", "Menu")]
+    [InlineData("--record")]
+    [InlineData("--replay")]
+    [InlineData("--replay", "run.rec", "--seed", "4")]
+    [InlineData("--replay", "run.rec", "--scene", "Game")]
+    [InlineData("--replay", "run.rec", "--record", "again.rec")]
+    [InlineData("--record", "run.rec", "--soak-play", "1")]
+    [InlineData("--replay", "run.rec", "--controlled-spawn")]
     [InlineData("--fair-play")]
     [InlineData("--fair-play", "0")]
     [InlineData("--fair-play", "some")]
@@ -86,7 +112,9 @@ public class HostOptionsTests
         {
             (code, _, err) = HostProcess.Run("--headless", "--frames", "30", "--seed", "3", "--save-dir", dir);
             Assert.True(code == 0, err);
-            Assert.True(File.Exists(Path.Combine(dir, "tallowfen.log")));
+            // The version comes first, so a log sent with a fault report says which build wrote it.
+            Assert.Equal(GameVersion.LogLine, File.ReadLines(Path.Combine(dir, "tallowfen.log")).First());
+            Assert.StartsWith(GameVersion.LogLine, err);
 
             (code, _, err) = HostProcess.Run("--headless", "--frames", "3", "--save-dir", dir, "--scene", "NoSuchScene");
             Assert.Equal(2, code);

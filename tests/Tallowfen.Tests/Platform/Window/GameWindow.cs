@@ -4,11 +4,12 @@ using Tallowfen.Host;
 namespace Tallowfen.Tests.Platform.Window;
 
 /// <summary>
-/// The game in a real window on a display of its own, driven as a player would: keys and clicks
-/// by xdotool, the close button by a window message. The game prints "frame N" as each frame
-/// ends (<c>--signal-frames</c>), and every step here waits on that instead of sleeping: a key is
-/// held until a frame has polled it down, and "nothing happened" is only concluded after frames
-/// have run.
+/// The game in a real window on a display of its own, driven as a player would: keys, clicks and
+/// drags by xdotool, the close button by a window message, F12 pictures read back, and the save
+/// folder's log, save and analytics to read what happened. The game prints "frame N" as each
+/// frame ends (<c>--signal-frames</c>), and every step here waits on that instead of sleeping: a
+/// key is held until a frame has polled it down, and "nothing happened" is only concluded after
+/// frames have run.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -18,13 +19,16 @@ internal sealed class GameWindow : IDisposable
     private readonly Process _game;
     private readonly object _gate = new();
     private readonly System.Text.StringBuilder _err = new();
+    private readonly string _saveDir;
+    private readonly string? _pictures;
+    private readonly HashSet<string> _taken = new();
     private long _frame = -1;
     private bool _ended;
 
     public string Display => _display.Name;
     public string Id { get; }
 
-    /// <param name="configure">Sets the working folder or the environment of the game before it starts.</param>
+    /// <param name="configure">Sets the working folder or the environment of the game before it starts; the folder it gives XDG_PICTURES_DIR is where <see cref="Shot"/> looks.</param>
     /// <param name="args">More options; a <c>--frames</c> here ends the run instead of the close button.</param>
     /// <param name="scene">The scene to start in; null for the game's own start (the loading screen, then the menu).</param>
     public GameWindow(string saveDir, string screen = "1280x720x24", Action<ProcessStartInfo>? configure = null, string? scene = RenderTestScene.Name, params string[] args)
@@ -33,6 +37,8 @@ internal sealed class GameWindow : IDisposable
         string[] start = scene is null ? [] : ["--scene", scene];
         var psi = Start(_display.Name, ["--signal-frames", .. start, "--save-dir", saveDir, "--frames", "100000000", .. args]);
         configure?.Invoke(psi);
+        _saveDir = saveDir;
+        _pictures = psi.Environment.TryGetValue("XDG_PICTURES_DIR", out var pictures) ? pictures : null;
         _game = Process.Start(psi)!;
         try
         {
@@ -117,6 +123,61 @@ internal sealed class GameWindow : IDisposable
         WaitFrames(2);
         Xdo("mouseup", "1");
         WaitFrames(2);
+    }
+
+    /// <summary>Points at a place of the window and lets a frame see the pointer there.</summary>
+    public void MoveTo(int x, int y)
+    {
+        Xdo("mousemove", "--window", Id, x.ToString(), y.ToString());
+        WaitFrames(2);
+    }
+
+    /// <summary>
+    /// A press at (x, y), a drag in <paramref name="steps"/> moves, a frame each, to (x2, y2), and
+    /// the release there once frames have seen the pointer still at the end.
+    /// </summary>
+    public void Drag(int x, int y, int x2, int y2, int steps = 8)
+    {
+        MoveTo(x, y);
+        Xdo("mousedown", "1");
+        WaitFrames(2);
+        for (int i = 1; i <= steps; i++)
+        {
+            Xdo("mousemove", "--window", Id, (x + (x2 - x) * i / steps).ToString(), (y + (y2 - y) * i / steps).ToString());
+            WaitFrames(1);
+        }
+        WaitFrames(2);
+        Xdo("mouseup", "1");
+        WaitFrames(2);
+    }
+
+    /// <summary>Takes a picture with F12 and reads it back; a copy goes to <paramref name="keepAs"/> when given.</summary>
+    public Png Shot(string? keepAs = null)
+    {
+        if (_pictures is null) throw new InvalidOperationException("the game was started without XDG_PICTURES_DIR");
+        Press("F12");
+        string? file = null;
+        // The picture is written within the frame that sees the key down, which the press has waited for.
+        Assert.True(WaitFor(() => (file = Directory.GetFiles(_pictures, "*.png").FirstOrDefault(f => !_taken.Contains(f))) is not null, 10),
+            "no picture from F12");
+        _taken.Add(file!);
+        if (keepAs is not null) File.Copy(file!, keepAs, overwrite: true);
+        return Png.Read(file!);
+    }
+
+    public string Log => ReadShared("tallowfen.log");
+    public string Analytics => ReadShared("analytics.jsonl");
+    public string Save => ReadShared(SaveStore.FileName);
+
+    /// <summary>A file of the save folder as it is now, "" before it is written; the game may be writing it meanwhile.</summary>
+    private string ReadShared(string name)
+    {
+        try
+        {
+            using var stream = new FileStream(Path.Combine(_saveDir, name), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (IOException) { return ""; }
     }
 
     /// <summary>The window's size as the X server has it.</summary>

@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace Tallowfen.Host;
+
+/// <summary>
+/// The head of a recording file: what the game was, the seed, the scene and the play-test boost
+/// and spawning it started with, and the save files it started from. The frames follow the line "frames": one
+/// <see cref="InputFrame"/> line per frame, a "p FRAME FINGERPRINT" line after each second, and
+/// "end FRAMES" when the run closed properly.
+/// </summary>
+internal sealed record RunRecording
+{
+    public const string Magic = "tallowfen-recording 1";
+    public const string FramesLine = "frames";
+
+    public required string Game { get; init; }
+    public required ulong Seed { get; init; }
+    public string? Scene { get; init; }
+    public Boost? Boost { get; init; }
+
+    /// <summary>Whether the director sent enemies from its play-test table (the hidden --controlled-spawn).</summary>
+    public bool ControlledSpawn { get; init; }
+
+    /// <summary>The files of the save folder at the start, by name (the save store's and any other of its JSON files).</summary>
+    public required IReadOnlyList<(string Name, byte[] Bytes)> Files { get; init; }
+
+    /// <summary>The save folder's files a replay needs: its JSON files (not the log, the analytics or temporary files).</summary>
+    public static List<(string, byte[])> ReadFiles(string folder)
+    {
+        var files = new List<(string, byte[])>();
+        if (!Directory.Exists(folder)) return files;
+        var names = Directory.GetFiles(folder, "*.json");
+        Array.Sort(names, StringComparer.Ordinal);
+        foreach (var path in names) files.Add((Path.GetFileName(path), File.ReadAllBytes(path)));
+        return files;
+    }
+
+    public void WriteHead(TextWriter w)
+    {
+        w.WriteLine(Magic);
+        w.WriteLine("game " + Game);
+        w.WriteLine("seed " + Seed.ToString(CultureInfo.InvariantCulture));
+        w.WriteLine("scene " + (Scene ?? "-"));
+        w.WriteLine("boost " + (Boost?.ToString() ?? "-"));
+        w.WriteLine("spawn " + (ControlledSpawn ? "controlled" : "-"));
+        foreach (var (name, bytes) in Files) w.WriteLine($"file {name} {Convert.ToBase64String(bytes)}");
+        w.WriteLine(FramesLine);
+    }
+
+    /// <summary>Reads the head; the reader is left at the first frame. Throws <see cref="InvalidDataException"/> with the reason.</summary>
+    public static RunRecording ReadHead(TextReader r, ref int lineNumber)
+    {
+        lineNumber++;
+        if (r.ReadLine() != Magic) throw new InvalidDataException($"line 1 is not \"{Magic}\": this is not a recording of this game");
+        string game = "?";
+        ulong? seed = null;
+        string? scene = null;
+        Boost? boost = null;
+        bool controlled = false;
+        var files = new List<(string, byte[])>();
+        while (true)
+        {
+            lineNumber++;
+            var line = r.ReadLine() ?? throw new InvalidDataException("the recording ends before its frames");
+            if (line == FramesLine) break;
+            int space = line.IndexOf(' ');
+            var key = space < 0 ? line : line[..space];
+            var value = space < 0 ? "" : line[(space + 1)..];
+            switch (key)
+            {
+                case "game": game = value; break;
+                case "seed":
+                    seed = ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw Bad(lineNumber, "a seed");
+                    break;
+                case "scene": scene = value == "-" ? null : value; break;
+                case "boost":
+                    boost = value == "-" ? null : Enum.TryParse<Boost>(value, out var b) && Enum.IsDefined(b) ? b : throw Bad(lineNumber, "a boost");
+                    break;
+                case "spawn":
+                    controlled = value switch { "controlled" => true, "-" => false, _ => throw Bad(lineNumber, "a way of spawning") };
+                    break;
+                case "file":
+                    int gap = value.IndexOf(' ');
+                    var name = gap < 0 ? "" : value[..gap];
+                    if (name.Length == 0 || name != Path.GetFileName(name) || name.StartsWith('.')) throw Bad(lineNumber, "a file of the save folder");
+                    try { files.Add((name, Convert.FromBase64String(value[(gap + 1)..]))); }
+                    catch (FormatException) { throw Bad(lineNumber, "a file of the save folder"); }
+                    break;
+                default: throw Bad(lineNumber, "a line of the recording's head");
+            }
+        }
+        return new RunRecording
+        {
+            Game = game,
+            Seed = seed ?? throw new InvalidDataException("the recording has no seed"),
+            Scene = scene,
+            Boost = boost,
+            ControlledSpawn = controlled,
+            Files = files,
+        };
+    }
+
+    private static InvalidDataException Bad(int line, string what) => new($"line {line} is not {what}");
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+
+namespace Tallowfen.Host;
+
+/// <summary>
+/// Plays a recording back headless (the --replay option), frame by frame with the recorded frame
+/// times, on a copy of the save it started from, in the --save-dir folder or else a temporary one
+/// that is removed afterwards; never in the player's own. Each recorded fingerprint is compared
+/// with the replay's at its frame: 0 when all agree, 1 at the first that does not (with the frame
+/// and the parts that differ), 2 when the recording cannot be read.
+/// </summary>
+internal static class RunReplayer
+{
+    public static int Run(HostOptions options)
+    {
+        var path = options.Replay!;
+        StreamReader reader;
+        try { reader = new StreamReader(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tallowfen: cannot read the recording {path} ({e.Message})");
+            return 2;
+        }
+        using (reader)
+        {
+            int lineNumber = 0;
+            RunRecording recording;
+            try { recording = RunRecording.ReadHead(reader, ref lineNumber); }
+            catch (InvalidDataException e)
+            {
+                Console.Error.WriteLine($"Tallowfen: {path}: {e.Message}");
+                return 2;
+            }
+            if (recording.Game != GameVersion.Text)
+                Console.Error.WriteLine($"replay: recorded by {recording.Game}, played back by {GameVersion.Text}; the runs may differ");
+
+            bool temporary = options.SaveDirectory is null;
+            var folder = options.SaveDirectory ?? Path.Combine(Path.GetTempPath(), "tallowfen-replay-" + Guid.NewGuid().ToString("N"));
+            var problem = PrepareFolder(folder, recording);
+            if (problem is not null)
+            {
+                Console.Error.WriteLine($"Tallowfen: {problem}");
+                return 2;
+            }
+            try
+            {
+                return Play(reader, ref lineNumber, recording, options with { SaveDirectory = folder, Seed = recording.Seed }, path);
+            }
+            finally
+            {
+                if (temporary)
+                {
+                    try { Directory.Delete(folder, recursive: true); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                }
+            }
+        }
+    }
+
+    /// <summary>Puts the recorded save files into the folder; refuses a folder that holds a save already, so no save is overwritten.</summary>
+    private static string? PrepareFolder(string folder, RunRecording recording)
+    {
+        try
+        {
+            if (Directory.Exists(folder) && Directory.GetFiles(folder, "*.json").Length > 0)
+                return $"{folder} already holds a save; a replay plays on a copy of the recorded one: name an empty folder with --save-dir, or leave it out for a temporary one";
+            Directory.CreateDirectory(folder);
+            foreach (var (name, bytes) in recording.Files) File.WriteAllBytes(Path.Combine(folder, name), bytes);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot put the recorded save into {folder} ({e.Message})";
+        }
+    }
+
+    private static int Play(StreamReader reader, ref int lineNumber, RunRecording recording, HostOptions options, string path)
+    {
+        var input = new ReplayInput();
+        using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
+        engine.Log.Write($"replay: {path}, seed {recording.Seed}, in {options.SaveDirectory}");
+        long limit = options.Frames ?? long.MaxValue;
+        long frames = 0, checks = 0;
+        bool started = false, ended = false;
+        string? line;
+        while (frames < limit && (line = reader.ReadLine()) is not null)
+        {
+            lineNumber++;
+            if (line.StartsWith("f ", StringComparison.Ordinal))
+            {
+                if (!InputFrame.TryParse(line, out var frame)) return Unreadable(path, lineNumber, "a frame");
+                engine.ScreenWidth = frame.ScreenWidth;
+                engine.ScreenHeight = frame.ScreenHeight;
+                // The first scene is built with the window's size known, as the window does it.
+                if (!started)
+                {
+                    started = true;
+                    if (!GameLauncher.StartScene(engine, recording.Scene)) return 2;
+                    PlayTestBoost.Apply(engine, recording.Boost);
+                    PlayTestSpawn.Apply(engine, recording.ControlledSpawn);
+                }
+                input.Next = frame;
+                engine.Tick(frame.RealDelta);
+                frames++;
+            }
+            else if (line.StartsWith("p ", StringComparison.Ordinal))
+            {
+                int gap = line.IndexOf(' ', 2);
+                if (gap < 0 || !long.TryParse(line.AsSpan(2, gap - 2), NumberStyles.None, CultureInfo.InvariantCulture, out long at) || at != engine.Time.FrameCount)
+                    return Unreadable(path, lineNumber, $"the fingerprint of frame {engine.Time.FrameCount}");
+                checks++;
+                var recorded = line[(gap + 1)..];
+                var difference = StateFingerprint.Difference(recorded, StateFingerprint.Take(engine));
+                if (difference is not null)
+                {
+                    engine.Log.Error(FormattableString.Invariant($"replay: frame {at} ({engine.Time.RealTime:0.00} s) differs from the recording: {difference}"));
+                    return 1;
+                }
+            }
+            else if (line.StartsWith("end ", StringComparison.Ordinal))
+            {
+                ended = true;
+                break;
+            }
+            else return Unreadable(path, lineNumber, "a frame, a fingerprint or the end");
+        }
+        if (!ended && frames < limit) engine.Log.Warn("replay: the recording stops without its end line (the recorded run was cut off); what it holds was played");
+        engine.Log.Write($"replay: {frames} frames played, {checks} fingerprints matched the recording");
+        return 0;
+    }
+
+    private static int Unreadable(string path, int line, string what)
+    {
+        Console.Error.WriteLine($"Tallowfen: {path}: line {line} is not {what}");
+        return 2;
+    }
+}
