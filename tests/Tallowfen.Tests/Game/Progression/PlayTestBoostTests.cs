@@ -9,7 +9,7 @@ public sealed class PlayTestBoostTests
     public void The_play_test_boost_holds_in_every_run_started_from_the_menu_and_restarted()
     {
         using var run = HeadlessRun.Game(MenuScene.Name);
-        Tallowfen.Host.PlayTestBoost.Apply(run.Engine, Boost.Explode);
+        Tallowfen.Host.PlayTestBoost.ApplyToEveryRun(run.Engine, Boost.Explode);
         run.Step();
         for (int load = 0; load < 2; load++)
         {
