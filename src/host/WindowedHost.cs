@@ -39,7 +39,7 @@ public static class WindowedHost
             Start = () =>
             {
                 if (!GameLauncher.StartScene(engine, options.Scene)) return false;
-                PlayTestBoost.Apply(engine, options.Boost);
+                PlayTestBoost.ApplyToEveryRun(engine, options.Boost);
                 PlayTestSpawn.Apply(engine, options.ControlledSpawn);
                 return true;
             },

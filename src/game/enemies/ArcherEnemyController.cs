@@ -4,11 +4,8 @@
 /// the distance to the player, the release, and again. It aims with two spine bones set after
 /// the animation has posed the body.
 /// </summary>
-public class ArcherEnemyController : Character
+public class ArcherEnemyController : FieldEnemy
 {
-    /// <summary>A start point at most this far away counts as reached.</summary>
-    public const float ArrivalDistance = 0.5f;
-
     /// <summary>The power every draw starts from; a threshold below it releases at once.</summary>
     public const float DrawStartPower = 100f;
 
@@ -28,16 +25,10 @@ public class ArcherEnemyController : Character
     public const float OffsetPlayerRight = 95f;
     public const float OffsetPlayerLeft = 100f;
 
-    public float _speedRun;
-    internal Vector3 _startPoint;
-    internal bool _isCompleteMove;
     public GameObject? spineRotation;
     public GameObject? spineRotationLeftRight;
     internal float _angleUpDown;
     internal float _power;
-
-    /// <summary>The player, whom the archer's arrows turn towards as they leave the bow.</summary>
-    internal PlayerController? _target;
 
     internal Vector3 _rotLeftRightStart;
     public float distanceTarget;
@@ -52,8 +43,6 @@ public class ArcherEnemyController : Character
 
     public float Power => _power;
     public float AngleUpDown => _angleUpDown;
-    public bool IsCompleteMove => _isCompleteMove;
-    public Vector3 StartPoint => _startPoint;
 
     /// <summary>How far the draw under way has come, from 0 as it starts to 1 at its release; 0 between draws.</summary>
     public float DrawProgress
@@ -66,24 +55,10 @@ public class ArcherEnemyController : Character
         }
     }
 
-    protected override void OnCreate()
-    {
-        _isCompleteMove = true;
-        base.OnCreate();
-    }
-
     protected override void OnFirstFrame()
     {
-        _target = FindFirstObjectOfType<PlayerController>();
         if (spineRotationLeftRight is not null) _rotLeftRightStart = spineRotationLeftRight.Transform.LocalEulerAngles;
         base.OnFirstFrame();
-    }
-
-    public override void MoveToStartPoint(Vector3 point)
-    {
-        _startPoint = point;
-        base.MoveToStartPoint(point);
-        _isCompleteMove = false;
     }
 
     protected override void OnFrame()
@@ -93,17 +68,10 @@ public class ArcherEnemyController : Character
         base.OnFrame();
         if (IsStun || _isCompleteMove) return;
 
-        var position = Transform.Position;
-        if (Vector3.Distance(position, _startPoint) <= ArrivalDistance)
-        {
-            _isCompleteMove = true;
-            _animator?.Play("Idle");
-            if (_target is not null) Transform.LookAt(_target.Transform);
-            StartRoutine(Logick());
-            return;
-        }
-        Transform.LookAt(_startPoint);
-        Transform.Position = position + Transform.Forward * (_speedRun * Time.DeltaTime);
+        if (!RunToStartPoint(Time.DeltaTime)) return;
+        _animator?.Play("Idle");
+        if (_target is not null) Transform.LookAt(_target.Transform);
+        StartRoutine(Logick());
     }
 
     /// <summary>Runs after the animation has posed the body, so the two spine bones show the aim instead of the clip.</summary>

@@ -4,9 +4,8 @@
 /// killing the player outright. A shot on its bomb sets it off where it stands; any other death
 /// only shows the blast.
 /// </summary>
-public class BomberEnemyController : Character
+public class BomberEnemyController : FieldEnemy
 {
-    public const float ArrivalDistance = 0.5f;
     public const float BlastDamage = 100f;
     public const float BlastRadius = 2f;
     public const float BlastForce = 3000f;
@@ -17,37 +16,13 @@ public class BomberEnemyController : Character
     // can gather again: a chained blast only starts through a death, after this one's damage.
     private static readonly List<Collider> s_inRadius = new(64);
 
-    public float _speedRun;
-    internal Vector3 _startPoint;
-    internal bool _isCompleteMove;
-    internal PlayerController? _target;
     public float _speedMove;
     public float _distanceAttack;
     internal bool _isAttack;
     public GameObject? _explosionFx;
     public Transform? _bomb;
 
-    public bool IsCompleteMove => _isCompleteMove;
     public bool IsAttack => _isAttack;
-
-    protected override void OnCreate()
-    {
-        _isCompleteMove = true;
-        base.OnCreate();
-    }
-
-    protected override void OnFirstFrame()
-    {
-        _target = FindFirstObjectOfType<PlayerController>();
-        base.OnFirstFrame();
-    }
-
-    public override void MoveToStartPoint(Vector3 point)
-    {
-        _startPoint = point;
-        base.MoveToStartPoint(point);
-        _isCompleteMove = false;
-    }
 
     /// <summary>No status tick: fire never burns a bomber, and ice holds it until it dies.</summary>
     protected override void OnFrame()
@@ -68,14 +43,7 @@ public class BomberEnemyController : Character
             }
             return;
         }
-
-        if (Vector3.Distance(Transform.Position, _startPoint) <= ArrivalDistance)
-        {
-            _isCompleteMove = true;
-            return;
-        }
-        Transform.LookAt(_startPoint);
-        Transform.Position += Transform.Forward * (_speedRun * dt);
+        RunToStartPoint(dt);
     }
 
     /// <summary>The blast: every hit zone within reach takes its damage before its body is pushed, so a limb it kills flies.</summary>

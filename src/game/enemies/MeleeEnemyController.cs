@@ -3,43 +3,16 @@
 /// player, and once within reach stop for good and strike again and again until one of the two
 /// dies. A blow lands when an attack animation's event calls the kind's own blow method.
 /// </summary>
-public abstract class MeleeEnemyController : Character
+public abstract class MeleeEnemyController : FieldEnemy
 {
-    /// <summary>Within this distance of its start point an enemy has arrived.</summary>
-    public const float ArriveDistance = 0.5f;
-
     /// <summary>The pause after a blow before the next swing begins.</summary>
     public const float AttackPause = 1f;
 
-    public float _speedRun;
-    public Vector3 _startPoint;
-    public bool _isCompleteMove;
-    internal PlayerController? _target;
     public float _speedMove;
     public float _distanceAttack;
     public float _damage;
     public List<string> animationAttack = new();
     public bool _isAttack;
-
-    protected override void OnCreate()
-    {
-        // An enemy placed by hand and never sent anywhere walks at the player from its first frame.
-        _isCompleteMove = true;
-        base.OnCreate();
-    }
-
-    protected override void OnFirstFrame()
-    {
-        _target = FindFirstObjectOfType<PlayerController>();
-        base.OnFirstFrame();
-    }
-
-    public override void MoveToStartPoint(Vector3 point)
-    {
-        _startPoint = point;
-        base.MoveToStartPoint(point);
-        _isCompleteMove = false;
-    }
 
     /// <summary>
     /// Runs to the start point, then walks at the player. The status tick runs only on frames on
@@ -62,15 +35,9 @@ public abstract class MeleeEnemyController : Character
                 Swing();
             }
         }
-        else if (Vector3.Distance(Transform.Position, _startPoint) <= ArriveDistance)
+        else if (RunToStartPoint(dt))
         {
-            _isCompleteMove = true;
             _animator?.Play("Walk");
-        }
-        else
-        {
-            Transform.LookAt(_startPoint);
-            Transform.Position += Transform.Forward * (_speedRun * dt);
         }
         base.OnFrame();
     }

@@ -137,22 +137,22 @@ public static class HumanoidBuilder
 
         var hipsBody = Box(h.Hips, BodyType.Body, new(0f, 0.01f, 0f), new(0.34f, 0.22f, 0.22f), 12f);
         var chestBody = Box(h.Chest, BodyType.Body, new(0f, 0.12f, 0f), new(0.42f, 0.46f, 0.24f), 15f);
-        Joint(h.Chest, hipsBody, new Vector3(0f, 1f, 0f), 25f, 20f);
+        RagdollJoint.Add(h.Chest, hipsBody, new Vector3(0f, 1f, 0f), 25f, 20f);
         var headBody = Sphere(h.Head, BodyType.Head, new(0f, 0.13f, 0f), 0.145f, 5f);
-        Joint(h.Head, chestBody, new Vector3(0f, 1f, 0f), 40f, 40f);
+        RagdollJoint.Add(h.Head, chestBody, new Vector3(0f, 1f, 0f), 40f, 40f);
         foreach (var (upper, lower, side, zone) in new[] { (upperArmL, lowerArmL, -1f, BodyType.LeftArm), (upperArmR, lowerArmR, 1f, BodyType.RightArm) })
         {
             var u = Capsule(upper, zone, new(0.14f * side, 0f, 0f), 0.065f, 0.3f, CapsuleAxis.X, 2.5f);
-            Joint(upper, chestBody, new Vector3(side, 0f, 0f), 80f, 40f);
+            RagdollJoint.Add(upper, chestBody, new Vector3(side, 0f, 0f), 80f, 40f);
             Capsule(lower, zone, new(0.15f * side, 0f, 0f), 0.055f, 0.34f, CapsuleAxis.X, 2f);
-            Joint(lower, u, new Vector3(side, 0f, 0f), 70f, 5f);
+            RagdollJoint.Add(lower, u, new Vector3(side, 0f, 0f), 70f, 5f);
         }
         foreach (var (upper, lower, zone) in new[] { (upperLegL, lowerLegL, BodyType.LeftLeg), (upperLegR, lowerLegR, BodyType.RightLeg) })
         {
             var u = Capsule(upper, zone, new(0f, -0.21f, 0f), 0.08f, 0.44f, CapsuleAxis.Y, 7f);
-            Joint(upper, hipsBody, new Vector3(0f, -1f, 0f), 60f, 15f);
+            RagdollJoint.Add(upper, hipsBody, new Vector3(0f, -1f, 0f), 60f, 15f);
             Capsule(lower, zone, new(0f, -0.22f, 0f), 0.07f, 0.46f, CapsuleAxis.Y, 4f);
-            Joint(lower, u, new Vector3(0f, -1f, 0f), 60f, 5f);
+            RagdollJoint.Add(lower, u, new Vector3(0f, -1f, 0f), 60f, 5f);
         }
         return h;
 
@@ -180,14 +180,5 @@ public static class HumanoidBuilder
             bone.GameObject.AddComponent<CapsuleCollider>(c => { c.Center = center * s; c.Radius = radius * s; c.Height = height * s; c.Direction = axis; });
             return Body(bone, zone, mass);
         }
-        void Joint(Transform bone, RigidBody parent, Vector3 axis, float swing, float twist) =>
-            bone.GameObject.AddComponent<CharacterJoint>(j =>
-            {
-                j.ConnectedBody = parent;
-                j.Axis = axis;
-                j.SwingLimit = swing;
-                j.TwistMin = -twist;
-                j.TwistMax = twist;
-            });
     }
 }

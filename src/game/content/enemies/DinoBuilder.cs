@@ -125,19 +125,19 @@ public static class DinoBuilder
 
         var hipsBody = Box(hips.Transform, BodyType.Body, new(0f, 0f, -0.05f), new(0.54f, 0.5f, 0.7f), 40f);
         var chestBody = Box(chest.Transform, BodyType.Body, new(0f, 0f, 0.3f), new(0.56f, 0.6f, 0.7f), 40f);
-        Joint(chest.Transform, hipsBody, Vector3.UnitZ, 20f, 15f);
+        RagdollJoint.Add(chest.Transform, hipsBody, Vector3.UnitZ, 20f, 15f);
         var headBody = Box(head.Transform, BodyType.Head, new(0f, 0.04f, 0.35f), new(0.36f, 0.32f, 0.76f), 12f);
-        Joint(head.Transform, chestBody, Vector3.UnitZ, 45f, 30f);
+        RagdollJoint.Add(head.Transform, chestBody, Vector3.UnitZ, 45f, 30f);
         var t1 = Box(tail1.Transform, BodyType.Body, new(0f, 0f, -0.35f), new(0.36f, 0.32f, 0.7f), 14f);
-        Joint(tail1.Transform, hipsBody, -Vector3.UnitZ, 35f, 10f);
+        RagdollJoint.Add(tail1.Transform, hipsBody, -Vector3.UnitZ, 35f, 10f);
         var t2 = Box(tail2.Transform, BodyType.Body, new(0f, 0f, -0.33f), new(0.24f, 0.2f, 0.66f), 7f);
-        Joint(tail2.Transform, t1, -Vector3.UnitZ, 35f, 10f);
+        RagdollJoint.Add(tail2.Transform, t1, -Vector3.UnitZ, 35f, 10f);
         foreach (var (leg, zone) in new[] { (legL, BodyType.LeftLeg), (legR, BodyType.RightLeg) })
         {
             var thigh = Capsule(leg[0], zone, new(0f, -0.22f, 0.06f), 0.12f, 0.5f, 16f);
-            Joint(leg[0], hipsBody, -Vector3.UnitY, 55f, 10f);
+            RagdollJoint.Add(leg[0], hipsBody, -Vector3.UnitY, 55f, 10f);
             Capsule(leg[1], zone, new(0f, -0.2f, -0.06f), 0.08f, 0.48f, 8f);
-            Joint(leg[1], thigh, -Vector3.UnitY, 55f, 5f);
+            RagdollJoint.Add(leg[1], thigh, -Vector3.UnitY, 55f, 5f);
         }
 
         var parts = new List<BodyPart>
@@ -174,14 +174,5 @@ public static class DinoBuilder
             bone.GameObject.AddComponent<CapsuleCollider>(c => { c.Center = center; c.Radius = radius; c.Height = height; c.Direction = CapsuleAxis.Y; });
             return Body(bone, zone, mass);
         }
-        void Joint(Transform bone, RigidBody parent, Vector3 axis, float swing, float twist) =>
-            bone.GameObject.AddComponent<CharacterJoint>(j =>
-            {
-                j.ConnectedBody = parent;
-                j.Axis = axis;
-                j.SwingLimit = swing;
-                j.TwistMin = -twist;
-                j.TwistMax = twist;
-            });
     }
 }

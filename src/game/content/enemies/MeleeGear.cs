@@ -53,7 +53,7 @@ public static class MeleeGear
         Part(helmet, "Nasal", Palette.Steel, new(0f, -0.06f, 0.16f), new(0.03f, 0.12f, 0.02f), s);
         Part(helmet, "Crest", crest, new(0f, 0.13f, 0f), new(0.03f, 0.06f, 0.26f), s);
         helmet.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.1f, 0f) * s; c.Size = new Vector3(0.34f, 0.14f, 0.34f) * s; });
-        Piece(helmet, TypeArmor.Helmet, MaterialArmor.Iron, HelmetHealth * s, 2f);
+        ArmourPiece.Make(helmet, TypeArmor.Helmet, MaterialArmor.Iron, HelmetHealth * s, 2f);
         helmet.SetActive(false);
         return helmet;
     }
@@ -71,7 +71,7 @@ public static class MeleeGear
         Part(shield, "RimBottom", ShieldRim, new(0f, -0.3f, 0f), new(0.52f, 0.03f, 0.05f), s);
         Part(shield, "Boss", boss, new(0f, 0f, 0.03f), new(0.12f, 0.12f, 0.06f), s, Shapes.Sphere);
         shield.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.62f, 0.05f) * s);
-        Piece(shield, TypeArmor.Shield, MaterialArmor.Wood, ShieldHealth * s, 3f);
+        ArmourPiece.Make(shield, TypeArmor.Shield, MaterialArmor.Wood, ShieldHealth * s, 3f);
         shield.SetActive(false);
         return shield;
     }
@@ -89,22 +89,6 @@ public static class MeleeGear
         apple.AddComponent<SphereCollider>(c => c.Radius = 0.08f * s);
         apple.SetActive(false);
         return apple;
-    }
-
-    private static void Piece(GameObject piece, TypeArmor type, MaterialArmor material, float health, float mass)
-    {
-        piece.AddComponent<RigidBody>(r =>
-        {
-            r.Mass = mass;
-            r.Drag = HumanoidBuilder.FallenDrag;
-            r.IsKinematic = true;
-        });
-        piece.AddComponent<ArmorController>(a =>
-        {
-            a.TypeArmor = type;
-            a.MaterialArmor = material;
-            a._health = health;
-        });
     }
 
     private static GameObject Part(GameObject parent, string name, Color color, Vector3 position, Vector3 size, float s, Mesh? mesh = null, Vector3 euler = default) =>

@@ -95,7 +95,7 @@ public static class TargetBuilder
         Shapes.Add(helmet, "Nasal", Shapes.Cube, Palette.Steel, new(0f, -0.06f, 0.16f), new(0.03f, 0.12f, 0.02f));
         Shapes.Add(helmet, "Crest", Shapes.Cube, Palette.Gold, new(0f, 0.13f, 0f), new(0.03f, 0.05f, 0.26f));
         helmet.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.1f, 0f); c.Size = new Vector3(0.34f, 0.14f, 0.34f); });
-        Armour(helmet, TypeArmor.Helmet, MaterialArmor.Iron, HelmetHealth, 2f);
+        ArmourPiece.Make(helmet, TypeArmor.Helmet, MaterialArmor.Iron, HelmetHealth, 2f);
         return helmet;
     }
 
@@ -112,24 +112,8 @@ public static class TargetBuilder
         Shapes.Add(shield, "RimBottom", Shapes.Cube, ShieldRim, new(0f, -0.3f, 0f), new(0.52f, 0.03f, 0.05f));
         Shapes.Add(shield, "Boss", Shapes.Sphere, ShieldRim, new(0f, 0f, 0.03f), new(0.12f, 0.12f, 0.06f));
         shield.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.62f, 0.05f));
-        Armour(shield, TypeArmor.Shield, MaterialArmor.Wood, ShieldHealth, 3f);
+        ArmourPiece.Make(shield, TypeArmor.Shield, MaterialArmor.Wood, ShieldHealth, 3f);
         return shield;
-    }
-
-    private static void Armour(GameObject piece, TypeArmor type, MaterialArmor material, float health, float mass)
-    {
-        piece.AddComponent<RigidBody>(r =>
-        {
-            r.Mass = mass;
-            r.Drag = HumanoidBuilder.FallenDrag;
-            r.IsKinematic = true;
-        });
-        piece.AddComponent<ArmorController>(a =>
-        {
-            a.TypeArmor = type;
-            a.MaterialArmor = material;
-            a._health = health;
-        });
     }
 
     private static GameObject AppleInHand(Transform hand)

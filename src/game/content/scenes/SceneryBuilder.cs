@@ -69,8 +69,8 @@ public static class SceneryBuilder
         Fence(field, new Vector3(4f, 0f, 19f), 6, 0f);
         Fence(field, new Vector3(-13f, 0f, 6f), 4, 90f);
         Rocks(field, new Vector3(-4.5f, 0f, 9f), 1.1f, 0);
-        Rocks(field, new Vector3(5.5f, 0f, 12f), 1.4f, 1);
-        Rocks(field, new Vector3(-1.5f, 0f, 25f), 1.8f, 2);
+        Rocks(field, new Vector3(9.5f, 0f, 11f), 1.4f, 1);
+        Rocks(field, new Vector3(-1.5f, 0f, 33f), 1.8f, 2);
         Rocks(field, new Vector3(9f, 0f, 28f), 1.2f, 3);
         Rocks(field, new Vector3(2.5f, 0f, 5.5f), 0.6f, 4);
         for (int i = 0; i < TreeX.Length; i++) Tree(field, new Vector3(TreeX[i], 0f, TreeZ[i]), TreeSize(i), i);
