@@ -109,28 +109,20 @@ internal sealed class FairPlayer
         _nextPress = _frame + _random.Range(15, 45);
     }
 
-    private readonly List<Behaviour> _behaviours = new();
-
     /// <summary>
-    /// Takes one of the offered upgrades as a player taps a card: the offer cards are the shown
-    /// behaviours with a public <c>Selected</c> operation, which their buttons call.
+    /// Takes one of the three offered upgrades by its key, as a player at the keyboard does, so a
+    /// recorded run replays its picks. A tap that the window has not read yet is not repeated for
+    /// a few frames.
     /// </summary>
     private void TakeAnOffer()
     {
-        var cards = new List<Behaviour>();
-        var roots = _engine.RootObjects;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            _behaviours.Clear();
-            roots[i].GetComponentsInChildren(_behaviours);
-            foreach (var b in _behaviours)
-                if (b.IsActiveAndEnabled && b.GetType().GetMethod("Selected", Type.EmptyTypes) is not null) cards.Add(b);
-        }
-        if (cards.Count == 0) return;
-        var card = cards[_random.Range(0, cards.Count)];
-        card.GetType().GetMethod("Selected", Type.EmptyTypes)!.Invoke(card, null);
+        if (_frame < _nextOfferTap) return;
+        _input.TapDigit(1 + _random.Range(0, 3));
+        _nextOfferTap = _frame + 10;
         Offers++;
     }
+
+    private long _nextOfferTap;
 
     /// <summary>Upgrades taken from the offer panel.</summary>
     public int Offers { get; private set; }

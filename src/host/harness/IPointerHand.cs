@@ -1,9 +1,12 @@
 namespace Tallowfen.Host;
 
-/// <summary>What moves the pointer for a scripted player, in window pixels with y up, as the game reads them.</summary>
+/// <summary>What moves the pointer for a scripted player, in window pixels with y up, as the game reads them, and taps its keys.</summary>
 internal interface IPointerHand
 {
     void Press(float x, float y);
     void MoveTo(float x, float y);
     void Release(float x, float y);
+
+    /// <summary>Presses and lets go of a key of the number row, 1 to 9, as one quick tap.</summary>
+    void TapDigit(int digit);
 }

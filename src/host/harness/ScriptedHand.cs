@@ -6,4 +6,12 @@ internal sealed class ScriptedHand(ScriptedInput input) : IPointerHand
     public void Press(float x, float y) => input.Press(x, y);
     public void MoveTo(float x, float y) => input.MoveTo(x, y);
     public void Release(float x, float y) => input.Release(x, y);
+
+    // Down and up land in the same polled frame, which still reads the key as pressed in it.
+    public void TapDigit(int digit)
+    {
+        var key = Key.D1 + (digit - 1);
+        input.PressKey(key);
+        input.ReleaseKey(key);
+    }
 }

@@ -40,6 +40,8 @@ internal sealed class XdotoolHand : IPointerHand, IDisposable
         Send("mouseup 1");
     }
 
+    public void TapDigit(int digit) => Send($"key {digit}");
+
     private void Send(string command)
     {
         if (_xdotool is not { HasExited: false } p) return;
