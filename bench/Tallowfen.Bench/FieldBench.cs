@@ -39,17 +39,13 @@ public static class FieldBench
         engine.Tick(1f / 60f);
         var director = SpawnManager.Instance!;
         // The director's own opening enemy goes; deaths from here on send in nobody.
-        foreach (var root in engine.RootObjects)
-            if (root.GetComponent<Character>() is { IsPlayer: false } opening) Component.Destroy(opening.GameObject);
-        director._isControlledSpawn = true;
-        director._spawnerControlleds = [];
-        director._countEnemyControlleds = [];
+        EmptyField.Clear(engine);
         var player = PlayerController.Instance!;
         player._health = player.StartHealth = 1e9f;
 
         var rng = new GameRandom(5);
         var archers = new[] { director._archerPrefab!, director._archerWomanPrefab!, director._archerMiddlePrefab! };
-        var melee = new[] { director._swordsManPrefab!, director._swordsManMediummPrefab!, director._swordsManWomanPrefab!, director._swordsManBigPrefab!, director._spawnerControlleds.Count > 0 ? director._spawnerControlleds[0].PrefabEnemy! : director._swordsManPrefab! };
+        var melee = new[] { director._swordsManPrefab!, director._swordsManMediummPrefab!, director._swordsManWomanPrefab!, director._swordsManBigPrefab! };
         var dino = MeleeEnemyTemplates.Dino();
         var fallen = new List<Character>();
         for (int i = 0; i < load.Archers; i++)

@@ -44,11 +44,8 @@ public static class ShotBench
         GameLauncher.StartScene(engine, GameScene.Name);
         engine.Tick(1f / 60f);
         var director = SpawnManager.Instance!;
-        foreach (var root in engine.RootObjects)
-            if (root.GetComponent<Character>() is { IsPlayer: false } opening) Component.Destroy(opening.GameObject);
-        director._isControlledSpawn = true;
-        director._spawnerControlleds = [];
-        director._countEnemyControlleds = [];
+        // The director's own opening enemy goes; deaths from here on send in nobody.
+        EmptyField.Clear(engine);
         if (volley is { } boost)
             UpgradeController.Instance!.AddUpgradeActives(new SOUpgradeData { Name = "BenchVolley", CountProjectile = 7, Boost = boost });
 
