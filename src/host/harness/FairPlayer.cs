@@ -183,7 +183,7 @@ internal sealed class FairPlayer
         return best;
     }
 
-    private static Vector3 Chest(Character c)
+    internal static Vector3 Chest(Character c)
     {
         var parts = c.BodyParts;
         for (int i = 0; i < parts.Count; i++)
