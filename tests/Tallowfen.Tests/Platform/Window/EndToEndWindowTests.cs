@@ -151,7 +151,7 @@ public sealed class EndToEndWindowTests : IDisposable
             var back = Shot(w, "menu-again");
             Assert.Equal((60 + earned).ToString(), Coins(w));
             var playButton = Label(w, "PLAY");
-            AssertGreen(back.At(playButton.X - 150, playButton.Y), "the PLAY button");
+            AssertGreen(back.At(playButton.X - 170, playButton.Y - 40), "the PLAY button");
 
             // The window's close button ends the game cleanly.
             code = w.Close();
