@@ -47,8 +47,8 @@ public sealed class EndToEndWindowTests : IDisposable
             args: ["--signal-screen", "--boost", "Explode"]))
         {
             // Start-up: the loading screen's bar, then the menu with the hunting bow equipped and 100 coins.
-            Assert.True(w.WaitFor(() => Shows(w, "Loading...") || Shows(w, "PLAY"), frames: 3000), "nothing came up");
             WaitText(w, "PLAY", 3000);
+            Assert.True(w.Screen.EverShown("Loading..."), "the menu came up without the loading screen");
             w.WaitFrames(3);
             var menu = Shot(w, "menu");
             Assert.Equal("100", Coins(w));
@@ -99,6 +99,8 @@ public sealed class EndToEndWindowTests : IDisposable
             w.Click(cards[0].X, cards[0].Y - 120);
             Assert.True(w.WaitFor(() => !Shows(w, OfferTitle), frames: 60), "the click on a card did not take it");
             var taken = Shot(w, "run-after-offer");
+            // The upgrade taken stands under the health bar, its shots left (or -1 for one that lasts a time) in its badge.
+            Assert.Contains(w.Screen.Texts, t => t.X < 150 && t.Y is > 60 and < 160 && Regex.IsMatch(t.Words, @"^-?\d+$"));
             Assert.True(Brightness(taken, 640, 200) > Brightness(offer, 640, 200) * 1.3f, "the field stayed dimmed after the pick");
 
             // Four more open the second, taken with the key 2.

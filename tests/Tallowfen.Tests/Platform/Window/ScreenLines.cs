@@ -19,6 +19,7 @@ internal sealed class ScreenLines
 {
     private readonly List<Foe> _foes = new();
     private readonly List<ShownText> _texts = new();
+    private readonly HashSet<string> _everShown = new();
     private AimEnd? _aim;
     private bool _textsChanged;
 
@@ -46,8 +47,15 @@ internal sealed class ScreenLines
                 break;
             case "text" when words.Length == 4:
                 _texts.Add(new ShownText(Int(words[1]), Int(words[2]), words[3]));
+                lock (_everShown) _everShown.Add(words[3]);
                 break;
         }
+    }
+
+    /// <summary>Whether a label with these words was on screen at any frame so far, however briefly.</summary>
+    public bool EverShown(string words)
+    {
+        lock (_everShown) return _everShown.Contains(words);
     }
 
     /// <summary>The frame's lines are all in: they become what the screen shows.</summary>
