@@ -103,9 +103,9 @@ public sealed class EndToEndWindowTests : IDisposable
             Assert.Contains(w.Screen.Texts, t => t.X < 150 && t.Y is > 60 and < 160 && Regex.IsMatch(t.Words, @"^-?\d+$"));
             Assert.True(Brightness(taken, 640, 200) > Brightness(offer, 640, 200) * 1.3f, "the field stayed dimmed after the pick");
 
-            // Four more open the second, taken with the key 2.
+            // Four more open the second (one blast may take two at once), taken with the key 2.
             ShootUntil(w, () => Shows(w, OfferTitle), "the second upgrade offer");
-            Assert.Equal("8", Stat(w, "SCORE"));
+            Assert.InRange(int.Parse(Stat(w, "SCORE")), 8, 9);
             Shot(w, "run-offer-2");
             w.Press("2");
             Assert.True(w.WaitFor(() => !Shows(w, OfferTitle), frames: 60), "the key 2 did not take a card");
