@@ -9,7 +9,7 @@ namespace Tallowfen.Host;
 /// in window pixels from the top left, so a test reads what a player sees without reading text
 /// or bodies out of pixels, and steers its own pointer by it. Nothing of the game changes.
 /// <list type="bullet">
-/// <item>"foe HX HY CX CY FX FY D": the head, the chest and the feet of each living enemy in view, D its distance from the player;</item>
+/// <item>"foe HX HY CX CY FX FY D KIND": the head, the chest and the feet of each living enemy in view, D its distance from the player, KIND archer, swordsman, bomber or dinosaur;</item>
 /// <item>"aim X Y D MEETS": while a shot is aimed, the end of the dotted preview, D its distance from the player, MEETS what the preview runs into there: "enemy", "other" or "none";</item>
 /// <item>"texts N" and N lines "text X Y WORDS": every label on screen, by its centre; printed only on the frames where any of them changed.</item>
 /// </list>
@@ -35,7 +35,7 @@ internal sealed class ScreenSignal
             var h = camera.WorldToScreenPoint(Head(enemy) ?? chest + new Vector3(0f, 0.5f, 0f));
             var f = camera.WorldToScreenPoint(enemy.Transform.Position);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"foe {h.X:0} {height - h.Y:0} {c.X:0} {height - c.Y:0} {f.X:0} {height - f.Y:0} {Vector3.Distance(chest, from):0.0}"));
+                $"foe {h.X:0} {height - h.Y:0} {c.X:0} {height - c.Y:0} {f.X:0} {height - f.Y:0} {Vector3.Distance(chest, from):0.0} {Kind(enemy)}"));
         }
         if (Trajectory.Instance is not { IsDestroyed: false } preview) return;
         var dots = preview.Dots;
@@ -78,6 +78,15 @@ internal sealed class ScreenSignal
         if (length <= 1e-5f || !Physics.Raycast(end, delta / length, out var hit, 1f, preview._layerMaskTrajectory)) return "none";
         return hit.Collider.GetComponent<MultiplyDamage>() is { Character: { IsPlayer: false, IsDead: false } } ? "enemy" : "other";
     }
+
+    private static string Kind(Character enemy) => enemy switch
+    {
+        ArcherEnemyController => "archer",
+        BomberEnemyController => "bomber",
+        DinoEnemyController => "dinosaur",
+        SwordsmanEnemyController => "swordsman",
+        _ => "enemy",
+    };
 
     private static Vector3? Head(Character c)
     {

@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace Tallowfen.Tests.Platform.Window;
 
-/// <summary>An enemy on screen: its head, its chest and its feet in window pixels from the top left, and how far it stands from the player.</summary>
-internal readonly record struct Foe(int HeadX, int HeadY, int ChestX, int ChestY, int FeetX, int FeetY, float Distance);
+/// <summary>An enemy on screen: its head, its chest and its feet in window pixels from the top left, how far it stands from the player, and its kind.</summary>
+internal readonly record struct Foe(int HeadX, int HeadY, int ChestX, int ChestY, int FeetX, int FeetY, float Distance, string Kind);
 
 /// <summary>The end of the aim's dotted preview on screen, how far it is from the player, and what it runs into there: "enemy", "other" or "none".</summary>
 internal readonly record struct AimEnd(int X, int Y, float Distance, string Meets);
@@ -35,7 +35,7 @@ internal sealed class ScreenLines
         {
             case "foe":
                 var f = line.Split(' ');
-                _foes.Add(new Foe(Int(f[1]), Int(f[2]), Int(f[3]), Int(f[4]), Int(f[5]), Int(f[6]), float.Parse(f[7], CultureInfo.InvariantCulture)));
+                _foes.Add(new Foe(Int(f[1]), Int(f[2]), Int(f[3]), Int(f[4]), Int(f[5]), Int(f[6]), float.Parse(f[7], CultureInfo.InvariantCulture), f[8]));
                 break;
             case "aim":
                 var a = line.Split(' ');
