@@ -245,7 +245,6 @@ public sealed class EndToEndWindowTests : IDisposable
     /// <summary>Aimed shots at the nearest enemy until <paramref name="done"/> holds.</summary>
     private void ShootUntil(GameWindow w, Func<bool> done, string what)
     {
-        var clock = Stopwatch.StartNew();
         int shots = 0;
         while (!done())
         {
