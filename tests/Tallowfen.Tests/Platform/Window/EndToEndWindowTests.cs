@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Tallowfen.Host;
+using Xunit.Abstractions;
 
 namespace Tallowfen.Tests.Platform.Window;
 
@@ -17,6 +18,14 @@ namespace Tallowfen.Tests.Platform.Window;
 public sealed class EndToEndWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-e2e-").FullName;
+    private readonly ITestOutputHelper _output;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private int _shots;
+
+    public EndToEndWindowTests(ITestOutputHelper output) => _output = output;
+
+    /// <summary>Says how long the session has run and how many aimed shots it took, for seeing where its time goes.</summary>
+    private void Reached(string step) => _output.WriteLine($"{_clock.Elapsed.TotalSeconds,6:F1} s  {_shots,3} shots  {step}");
 
     /// <summary>The pictures go with the folder, unless TALLOWFEN_TEST_PICTURES names a folder to keep them in.</summary>
     public void Dispose()
@@ -50,14 +59,19 @@ public sealed class EndToEndWindowTests : IDisposable
             WaitText(w, "PLAY", 3000);
             Assert.True(w.Screen.EverShown("Loading..."), "the menu came up without the loading screen");
             w.WaitFrames(3);
+            Reached("menu");
             var menu = Shot(w, "menu");
             Assert.Equal("100", Coins(w));
             Assert.True(Shows(w, "Hunting Bow") && Shows(w, "Equipped") && Shows(w, "with the Hunting Bow"), Listing(w));
             AssertGreen(menu.At(Label(w, "Equipped").X - 120, Label(w, "Equipped").Y), "the Equipped marker");
 
-            // Browse to the longbow: for sale at 40 with the gold buy button.
+            // Browse to the longbow by the arrow button, on and back by the arrow keys: for sale at 40 with the gold buy button.
             w.Click(NextWeapon.X, NextWeapon.Y);
             WaitText(w, "Warden's Longbow");
+            w.Press("Right");
+            Assert.True(w.WaitFor(() => !Shows(w, "Warden's Longbow"), frames: 30), "the right arrow key did not browse on");
+            w.Press("Left");
+            WaitText(w, "Warden's Longbow", 30);
             var forSale = Shot(w, "shop-for-sale");
             Assert.Equal("40", Label(w, "40").Words);
             var buy = Label(w, "Buy");
@@ -83,6 +97,7 @@ public sealed class EndToEndWindowTests : IDisposable
             Assert.True(w.WaitFor(() => w.Log.Contains("scene Game: first frame"), frames: 3000), "PLAY did not start a run");
             WaitText(w, "SCORE", 600);
             w.WaitFrames(3);
+            Reached("run started");
             var hud = Shot(w, "run-start");
             Assert.Equal("0", Stat(w, "SCORE"));
             Assert.Equal("60", Coins(w));
@@ -94,6 +109,7 @@ public sealed class EndToEndWindowTests : IDisposable
             Assert.Equal("4", Stat(w, "SCORE"));
             var cards = Cards(w);
             w.MoveTo(cards[0].X, cards[0].Y - 120);
+            Reached("first offer");
             var offer = Shot(w, "run-offer");
             AssertLit(offer, cards);
             w.Click(cards[0].X, cards[0].Y - 120);
@@ -106,6 +122,7 @@ public sealed class EndToEndWindowTests : IDisposable
             // Four more open the second (one blast may take two at once), taken with the key 2.
             ShootUntil(w, () => Shows(w, OfferTitle), "the second upgrade offer");
             Assert.InRange(int.Parse(Stat(w, "SCORE")), 8, 9);
+            Reached("second offer");
             Shot(w, "run-offer-2");
             w.Press("2");
             Assert.True(w.WaitFor(() => !Shows(w, OfferTitle), frames: 60), "the key 2 did not take a card");
@@ -122,6 +139,7 @@ public sealed class EndToEndWindowTests : IDisposable
             // The fall: the end-of-run panel adds up what the run did.
             int kills = int.Parse(Stat(w, "SCORE"));
             Fall(w);
+            Reached("end of the run");
             var end = Shot(w, "run-end");
             Assert.Equal($"Score: {kills}", Label(w, "Score: ").Words);
             Assert.Equal($"Best Score: {kills}", Label(w, "Best Score: ").Words);
@@ -150,6 +168,7 @@ public sealed class EndToEndWindowTests : IDisposable
             Assert.True(w.WaitFor(() => Regex.Count(w.Log, "scene Menu: first frame") == 2, frames: 3000), "Menu did not lead to the menu");
             WaitText(w, "with the Warden's Longbow", 600);
             w.WaitFrames(3);
+            Reached("back on the menu");
             var back = Shot(w, "menu-again");
             Assert.Equal((60 + earned).ToString(), Coins(w));
             var playButton = Label(w, "PLAY");
@@ -157,6 +176,7 @@ public sealed class EndToEndWindowTests : IDisposable
 
             // The window's close button ends the game cleanly.
             code = w.Close();
+            Reached("closed");
         }
         Assert.Equal(0, code);
         var root = SaveOf(save);
@@ -250,7 +270,7 @@ public sealed class EndToEndWindowTests : IDisposable
         {
             Assert.False(Shows(w, FallenTitle), $"the player fell before {what}");
             Assert.True(shots < 60, $"{shots} shots and no {what}: {Listing(w)}");
-            if (AimedShot(w)) shots++;
+            if (AimedShot(w)) { shots++; _shots++; }
             else w.WaitFrames(5);
         }
     }
@@ -281,6 +301,7 @@ public sealed class EndToEndWindowTests : IDisposable
         }
         AimEnd? last = null;
         float lastDx = 0f, lastDy = 0f, vx = 0f, vd = 0f;
+        int headFrames = 0;
         long seenAt = w.Frame;
         var clock = Stopwatch.StartNew();
         for (int step = 0; step < 150; step++)
@@ -321,7 +342,19 @@ public sealed class EndToEndWindowTests : IDisposable
             float ex = tx - end.X, ed = td - end.Distance;
             if (step >= 4 && (MathF.Abs(vx) < 0.3f || step >= 120))
             {
-                if (end.Meets == "enemy") break;
+                // On the body: a little more pull lifts the shot to the head, which a hit there
+                // kills outright; a few frames of that, then the body will do.
+                if (end.Meets == "enemy" && (end.Y <= target.HeadY + 3 || headFrames >= 10)) break;
+                if (end.Meets == "enemy")
+                {
+                    headFrames++;
+                    lastDx = 0f;
+                    lastDy = 2f;
+                    py = Math.Clamp(py + lastDy, PressY + 40f, PressY + 400f);
+                    last = end;
+                    Move(w, px, py);
+                    continue;
+                }
                 if (!still && MathF.Abs(ex) <= 4f && MathF.Abs(ed) <= 0.6f) break;
             }
             lastDx = Math.Clamp(0.6f * ex / _gainX, -30f, 30f);
