@@ -73,8 +73,9 @@ public sealed class EndToEndWindowTests : IDisposable
             w.Press("Left");
             WaitText(w, "Warden's Longbow", 30);
             var forSale = Shot(w, "shop-for-sale");
-            Assert.Equal("40", Label(w, "40").Words);
             var buy = Label(w, "Buy");
+            var price = w.Screen.Texts.Where(t => Math.Abs(t.Y - buy.Y) < 10 && t.X > buy.X).ToArray();
+            Assert.True(price.Length == 1 && price[0].Words == "40", $"the price beside Buy: {Listing(w)}");
             var gold = forSale.At(buy.X + 40, buy.Y - 20);
             Assert.True(gold.R > 180 && gold.G > 120 && gold.B < 110, $"the buy button: {gold}");
 
