@@ -27,6 +27,7 @@ public static class WindowedHost
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
         var shown = new SceneShownLog(engine);
+        var sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;
         return RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
@@ -48,6 +49,7 @@ public static class WindowedHost
                 shown.AfterFrame();
                 recorder?.AfterFrame();
                 autoplay?.Drive();
+                sounds?.AfterFrame(frame);
                 if (options.SignalFrames) SignalFrame(frame);
             },
         });

@@ -51,6 +51,9 @@ public sealed class SoundPlayer : EngineSystem
 
     public IAudioOutput Output => _output;
 
+    /// <summary>Called as each clip is asked to play, before it sounds (the host's sound log for the window tests).</summary>
+    public Action<AudioClip>? Started { get; set; }
+
     public int VoiceCount => _voices.Length;
 
     public int PlayingCount
@@ -145,6 +148,7 @@ public sealed class SoundPlayer : EngineSystem
         v.DuckVolume = Math.Clamp(duckVolume, 0f, 1f);
         v.DuckPitch = float.IsFinite(duckPitch) && duckPitch > 0f ? duckPitch : 1f;
         v.Started = ++_played;
+        Started?.Invoke(clip);
         // An empty looping clip would never end and never sound: treat it as done.
         if (clip.Samples.Length == 0) End(v);
     }

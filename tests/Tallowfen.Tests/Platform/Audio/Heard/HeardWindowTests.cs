@@ -1,0 +1,61 @@
+using Tallowfen.Host;
+using Tallowfen.Tests.Platform.Window;
+using Xunit.Abstractions;
+
+namespace Tallowfen.Tests.Platform.Audio.Heard;
+
+/// <summary>
+/// The game heard as a player hears it: a real window whose sound is recorded from a null sink,
+/// checked on the recording against the frames the game logs.
+/// </summary>
+public sealed class HeardWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-heard-").FullName;
+    private readonly ITestOutputHelper _out;
+
+    public HeardWindowTests(ITestOutputHelper output) => _out = output;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static readonly string[] Impacts = ["ImpactBodyProjectile", "ImpactOtherProjectile", "SkullHit", "WoodHit", "IronHit"];
+
+    [HeardFact]
+    public void A_shot_is_heard_within_50_ms_of_its_release_and_its_impact_as_it_strikes()
+    {
+        using var run = new ListenedRun(_dir, PracticeScene.Name);
+        var w = run.Window;
+        w.WaitFor(() => run.Sounds().Any(s => s.Name == SoundLog.MarkerName), frames: ListenedRun.MarkerFrame + 60);
+        foreach (var (x, y) in new[] { (540, 600), (740, 610), (600, 560) })
+        {
+            w.Drag(640, 360, x, y);
+            w.WaitFrames(70);
+        }
+        var (rec, m) = run.Recording("shots");
+        var sounds = run.Sounds();
+        foreach (var s in sounds) _out.WriteLine($"frame {s.Frame}: {s.Name}");
+
+        double Heard(SoundLine s, string what)
+        {
+            int at = rec.IndexAt(s.Clock);
+            Assert.True(at > m.Samples(40), $"{what}: the recording began after frame {s.Frame}");
+            var onset = m.Onset(at - m.Samples(20), at + m.Samples(400));
+            Assert.True(onset is not null, $"{what} of frame {s.Frame} was not heard");
+            double ms = rec.MillisecondsAfter(s.Clock, onset!.Value);
+            _out.WriteLine($"{what} (frame {s.Frame}): heard {ms:F1} ms after its frame began");
+            return ms;
+        }
+
+        var marker = Assert.Single(sounds, s => s.Name == SoundLog.MarkerName);
+        Assert.Equal(ListenedRun.MarkerFrame, marker.Frame);
+        double markerMs = Heard(marker, "marker");
+        double tone = m.DominantHz(rec.IndexAt(marker.Clock) + m.Samples(markerMs + 5), m.Samples(30));
+        Assert.InRange(tone, SoundLog.MarkerHz - 100, SoundLog.MarkerHz + 100);
+
+        var launches = sounds.Where(s => s.Cue == "LaunchProjectile").Select(s => Heard(s, "launch")).ToArray();
+        var impacts = sounds.Where(s => Impacts.Contains(s.Cue)).Select(s => Heard(s, s.Cue)).ToArray();
+        Assert.Equal(3, launches.Length);
+        Assert.All(launches, ms => Assert.InRange(ms, 0.0, 50.0));
+        Assert.NotEmpty(impacts);
+        Assert.All(impacts, ms => Assert.InRange(ms, 0.0, 50.0));
+    }
+}
