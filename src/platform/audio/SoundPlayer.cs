@@ -28,6 +28,7 @@ public sealed class SoundPlayer : EngineSystem
     private readonly Voice[] _voices;
     private readonly List<Action> _completed = new(8);
     private readonly float[] _mix = new float[MixBlock];
+    private readonly float[] _early = new float[MixBlock];
     private IAudioOutput _output = new SilentAudioOutput();
     private Engine? _engine;
     private long _played;
@@ -151,6 +152,7 @@ public sealed class SoundPlayer : EngineSystem
         Started?.Invoke(clip);
         // An empty looping clip would never end and never sound: treat it as done.
         if (clip.Samples.Length == 0) End(v);
+        else StartInQueue(v);
     }
 
     public bool IsPlaying(AudioClip clip)
@@ -244,42 +246,59 @@ public sealed class SoundPlayer : EngineSystem
         dst.Clear();
         UpdateDucking();
         float master = _muted ? 0f : _masterVolume;
-        int rate = _output.SampleRate;
-        foreach (var v in _voices)
-        {
-            if (v.Clip is not { } clip) continue;
-            int i = 0;
-            if (v.DelayFrames > 0)
-            {
-                int wait = (int)Math.Min(v.DelayFrames, dst.Length);
-                v.DelayFrames -= wait;
-                if (v.DelayFrames < 1) v.DelayFrames = 0;
-                i = wait;
-                if (v.DelayFrames > 0) continue;
-            }
-            var src = clip.Samples;
-            int len = src.Length;
-            double step = v.Pitch * v.DuckPitchFactor * clip.SampleRate / rate;
-            float gain = v.Volume * v.DuckGain * master;
-            double pos = v.Position;
-            for (; i < dst.Length; i++)
-            {
-                if (pos >= len)
-                {
-                    if (!v.Loop) break;
-                    pos %= len;
-                }
-                int a = (int)pos;
-                float frac = (float)(pos - a);
-                float s0 = src[a];
-                float s1 = a + 1 < len ? src[a + 1] : v.Loop ? src[0] : 0f;
-                dst[i] += (s0 + (s1 - s0) * frac) * gain;
-                pos += step;
-            }
-            v.Position = pos;
-            if (pos >= len && !v.Loop) End(v);
-        }
+        foreach (var v in _voices) MixVoice(v, dst, master, _output.SampleRate);
         for (int i = 0; i < dst.Length; i++) dst[i] = Math.Clamp(dst[i], -1f, 1f);
+    }
+
+    /// <summary>Adds one voice into <paramref name="dst"/>, advancing it; a voice that runs out ends.</summary>
+    private void MixVoice(Voice v, Span<float> dst, float master, int rate)
+    {
+        if (v.Clip is not { } clip) return;
+        int i = 0;
+        if (v.DelayFrames > 0)
+        {
+            int wait = (int)Math.Min(v.DelayFrames, dst.Length);
+            v.DelayFrames -= wait;
+            if (v.DelayFrames < 1) v.DelayFrames = 0;
+            i = wait;
+            if (v.DelayFrames > 0) return;
+        }
+        var src = clip.Samples;
+        int len = src.Length;
+        double step = v.Pitch * v.DuckPitchFactor * clip.SampleRate / rate;
+        float gain = v.Volume * v.DuckGain * master;
+        double pos = v.Position;
+        for (; i < dst.Length; i++)
+        {
+            if (pos >= len)
+            {
+                if (!v.Loop) break;
+                pos %= len;
+            }
+            int a = (int)pos;
+            float frac = (float)(pos - a);
+            float s0 = src[a];
+            float s1 = a + 1 < len ? src[a + 1] : v.Loop ? src[0] : 0f;
+            dst[i] += (s0 + (s1 - s0) * frac) * gain;
+            pos += step;
+        }
+        v.Position = pos;
+        if (pos >= len && !v.Loop) End(v);
+    }
+
+    // Mixed only at the next pump, a voice would wait behind everything the output has queued
+    // (tens of milliseconds): where the output allows it, the voice's start goes straight into the
+    // queued samples the device has not reached yet.
+    private void StartInQueue(Voice v)
+    {
+        if (!_output.IsAvailable) return;
+        int n = Math.Min(_output.FramesAddable(), MixBlock);
+        if (n <= 0) return;
+        var early = _early.AsSpan(0, n);
+        early.Clear();
+        UpdateDucking();
+        MixVoice(v, early, _muted ? 0f : _masterVolume, _output.SampleRate);
+        _output.AddToQueued(early);
     }
 
     /// <summary>What mixing would do to the voices, without the arithmetic of the samples.</summary>

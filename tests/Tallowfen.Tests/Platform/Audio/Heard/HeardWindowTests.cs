@@ -32,7 +32,7 @@ public sealed class HeardWindowTests : IDisposable
         }
         var (rec, m) = run.Recording("shots");
         var sounds = run.Sounds();
-        foreach (var s in sounds) _out.WriteLine($"frame {s.Frame}: {s.Name}");
+        foreach (var s in w.Printed("sound ")) _out.WriteLine(s);
 
         double Heard(SoundLine s, string what)
         {

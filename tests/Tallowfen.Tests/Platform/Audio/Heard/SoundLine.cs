@@ -7,7 +7,7 @@ internal readonly record struct SoundLine(long Frame, double Clock, string Name)
 {
     public static SoundLine Parse(string line)
     {
-        var parts = line.Split(' ', 4);
+        var parts = line.Split(' ');
         return new SoundLine(long.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture), parts[3]);
     }
 
