@@ -1,13 +1,34 @@
 namespace Tallowfen.Tests.Platform.Audio.Heard;
 
 /// <summary>What a stretch of recorded sound is like: its loudness, brightness, length and attack.</summary>
-internal sealed record Timbre(double CentroidHz, double DurationMs, double AttackMs, double[] Bands)
+internal sealed record Timbre(double CentroidHz, double OnsetCentroidHz, double DurationMs, double AttackMs, double[] Bands)
 {
+    /// <summary>The first stretch, whose brightness <see cref="OnsetCentroidHz"/> is: what the ear takes a sound by.</summary>
+    public const double OnsetMs = 80;
+
+    /// <summary>
+    /// What tells this sound from <paramref name="other"/>, empty when nothing does: a third of an
+    /// octave or more of brightness, overall or at the onset; half as long or twice; the peak a
+    /// tenth of a second earlier or later; or a third of the energy in other bands.
+    /// </summary>
+    public List<string> Differences(Timbre other)
+    {
+        var found = new List<string>();
+        if (Math.Abs(Math.Log2(CentroidHz / other.CentroidHz)) >= 1.0 / 3) found.Add("brightness");
+        if (Math.Abs(Math.Log2(OnsetCentroidHz / other.OnsetCentroidHz)) >= 1.0 / 3) found.Add("brightness at the onset");
+        if (Math.Abs(Math.Log2(DurationMs / other.DurationMs)) >= 1.0) found.Add("length");
+        if (Math.Abs(AttackMs - other.AttackMs) >= 100) found.Add("attack");
+        double moved = 0;
+        for (int b = 0; b < Bands.Length; b++) moved += Math.Abs(Bands[b] - other.Bands[b]);
+        if (moved / 2 >= 1.0 / 3) found.Add("bands");
+        return found;
+    }
+
     /// <summary>The bands <see cref="Bands"/> shares the energy between: below the first edge, between edges, above the last (Hz).</summary>
     public static readonly double[] BandEdges = [300, 1200, 4000];
 
     public override string ToString() =>
-        $"centroid {CentroidHz,5:F0} Hz, {DurationMs,4:F0} ms long, peak after {AttackMs,3:F0} ms, bands {string.Join(" ", Array.ConvertAll(Bands, b => b.ToString("F2")))}";
+        $"centroid {CentroidHz,5:F0} Hz ({OnsetCentroidHz,5:F0} Hz at the onset), {DurationMs,4:F0} ms long, peak after {AttackMs,3:F0} ms, bands {string.Join(" ", Array.ConvertAll(Bands, b => b.ToString("F2")))}";
 }
 
 /// <summary>Onsets and timbres found in a recording, by running sums of its energy and a plain FFT.</summary>
@@ -45,17 +66,18 @@ internal sealed class SoundMeasure
 
     /// <summary>
     /// Where the first sound in [<paramref name="from"/>, <paramref name="to"/>) starts: the first
-    /// sample above <paramref name="floor"/> of a 3 ms stretch that is that loud and four times
-    /// louder than the 30 ms before it, so a sound is found over the fading tail of another.
+    /// sample above <paramref name="floor"/> of a 3 ms stretch that is that loud and
+    /// <paramref name="rise"/> times louder than the 30 ms before it, so a sharp sound is found
+    /// over the fading tail of another (a rise of 0 finds a slow swell out of silence).
     /// </summary>
-    public int? Onset(int from, int to, double floor = 0.01)
+    public int? Onset(int from, int to, double floor = 0.01, double rise = 4.0)
     {
         int ahead = Samples(3), behind = Samples(30);
         to = Math.Min(to, _x.Length - ahead);
         for (int i = Math.Max(from, 0); i < to; i++)
         {
             double now = Rms(i, ahead);
-            if (now < floor || now < 4.0 * Rms(i - behind, behind)) continue;
+            if (now < floor || now < rise * Rms(i - behind, behind)) continue;
             for (int j = i; j < i + ahead; j++)
                 if (Math.Abs(_x[j]) >= floor) return j;
             return i;
@@ -104,7 +126,19 @@ internal sealed class SoundMeasure
             bands[band] += power[k];
         }
         for (int b = 0; b < bands.Length; b++) bands[b] /= Math.Max(total, 1e-30);
-        return new Timbre(weighted / Math.Max(total, 1e-30), length * 1000.0 / Rate, peakAt * 10.0 + 5.0, bands);
+        return new Timbre(weighted / Math.Max(total, 1e-30), Centroid(start, Samples(Timbre.OnsetMs)), length * 1000.0 / Rate, peakAt * 10.0 + 5.0, bands);
+    }
+
+    private double Centroid(int from, int count)
+    {
+        var power = Spectrum(from, count, out int size);
+        double total = 0, weighted = 0;
+        for (int k = 1; k < power.Length; k++)
+        {
+            total += power[k];
+            weighted += power[k] * k * (double)Rate / size;
+        }
+        return weighted / Math.Max(total, 1e-30);
     }
 
     /// <summary>The power spectrum of [from, from + count) averaged over Hann-windowed frames of 2048 samples, half overlapping.</summary>
