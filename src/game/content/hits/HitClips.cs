@@ -46,7 +46,6 @@ public static class HitClips
     {
         SoundCue.LaunchProjectile or SoundCue.AttackSword => 0.55f,
         SoundCue.Heal or SoundCue.Freeze => 0.5f,
-        SoundCue.SkullHit => 0.85f,
         _ => 0.75f,
     };
 

@@ -97,9 +97,9 @@ public sealed class HeardWindowTests : IDisposable
         for (int a = 0; a < Events.Length; a++)
             for (int b = a + 1; b < Events.Length; b++)
             {
-                var differ = timbres[a].Differences(timbres[b]);
-                _out.WriteLine($"{Events[a].Event} and {Events[b].Event}: {(differ.Count == 0 ? "alike" : string.Join(", ", differ))}");
-                if (differ.Count == 0) alike.Add($"{Events[a].Event} and {Events[b].Event}");
+                var (distance, parts) = timbres[a].From(timbres[b]);
+                _out.WriteLine($"{Events[a].Event} and {Events[b].Event}: {distance:F1} apart ({parts})");
+                if (distance < 1.0) alike.Add($"{Events[a].Event} and {Events[b].Event} ({distance:F2}: {parts})");
             }
         Assert.True(alike.Count == 0, $"these sound alike: {string.Join("; ", alike)}");
     }

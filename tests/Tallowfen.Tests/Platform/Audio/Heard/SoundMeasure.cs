@@ -1,31 +1,36 @@
 namespace Tallowfen.Tests.Platform.Audio.Heard;
 
-/// <summary>What a stretch of recorded sound is like: its loudness, brightness, length and attack.</summary>
+/// <summary>What a stretch of recorded sound is like: its brightness, length, attack and the share of its energy in each band.</summary>
 internal sealed record Timbre(double CentroidHz, double OnsetCentroidHz, double DurationMs, double AttackMs, double[] Bands)
 {
     /// <summary>The first stretch, whose brightness <see cref="OnsetCentroidHz"/> is: what the ear takes a sound by.</summary>
     public const double OnsetMs = 80;
 
-    /// <summary>
-    /// What tells this sound from <paramref name="other"/>, empty when nothing does: a third of an
-    /// octave or more of brightness, overall or at the onset; half as long or twice; the peak a
-    /// tenth of a second earlier or later; or a third of the energy in other bands.
-    /// </summary>
-    public List<string> Differences(Timbre other)
-    {
-        var found = new List<string>();
-        if (Math.Abs(Math.Log2(CentroidHz / other.CentroidHz)) >= 1.0 / 3) found.Add("brightness");
-        if (Math.Abs(Math.Log2(OnsetCentroidHz / other.OnsetCentroidHz)) >= 1.0 / 3) found.Add("brightness at the onset");
-        if (Math.Abs(Math.Log2(DurationMs / other.DurationMs)) >= 1.0) found.Add("length");
-        if (Math.Abs(AttackMs - other.AttackMs) >= 100) found.Add("attack");
-        double moved = 0;
-        for (int b = 0; b < Bands.Length; b++) moved += Math.Abs(Bands[b] - other.Bands[b]);
-        if (moved / 2 >= 1.0 / 3) found.Add("bands");
-        return found;
-    }
-
     /// <summary>The bands <see cref="Bands"/> shares the energy between: below the first edge, between edges, above the last (Hz).</summary>
     public static readonly double[] BandEdges = [300, 1200, 4000];
+
+    /// <summary>
+    /// How far apart this sound and <paramref name="other"/> are, each measure in steps of a
+    /// difference that is plainly heard: half an octave of brightness (overall, and over the
+    /// onset), twice or half the length, 150 ms between the peaks, 40% of the energy in other
+    /// bands. Below 1 the two would pass for each other; small differences in several measures add.
+    /// </summary>
+    public (double Distance, string Parts) From(Timbre other)
+    {
+        double moved = 0;
+        for (int b = 0; b < Bands.Length; b++) moved += Math.Abs(Bands[b] - other.Bands[b]);
+        double[] parts =
+        [
+            Math.Log2(CentroidHz / other.CentroidHz) / 0.5,
+            Math.Log2(OnsetCentroidHz / other.OnsetCentroidHz) / 0.5,
+            Math.Log2(DurationMs / other.DurationMs),
+            (AttackMs - other.AttackMs) / 150,
+            moved / 2 / 0.4,
+        ];
+        double sum = 0;
+        foreach (var p in parts) sum += p * p;
+        return (Math.Sqrt(sum), $"brightness {Math.Abs(parts[0]):F1}, at the onset {Math.Abs(parts[1]):F1}, length {Math.Abs(parts[2]):F1}, peak {Math.Abs(parts[3]):F1}, bands {parts[4]:F1}");
+    }
 
     public override string ToString() =>
         $"centroid {CentroidHz,5:F0} Hz ({OnsetCentroidHz,5:F0} Hz at the onset), {DurationMs,4:F0} ms long, peak after {AttackMs,3:F0} ms, bands {string.Join(" ", Array.ConvertAll(Bands, b => b.ToString("F2")))}";
@@ -114,29 +119,30 @@ internal sealed class SoundMeasure
         for (int f = peakAt; f < frames; f++) if (env[f] >= env[peakAt] * 0.1) last = f;
         int length = (last + 1) * frame;
         var power = Spectrum(start, length, out int size);
-        double total = 0, weighted = 0;
+        double total = 0;
         var bands = new double[Timbre.BandEdges.Length + 1];
         for (int k = 1; k < power.Length; k++)
         {
             double hz = k * (double)Rate / size;
             total += power[k];
-            weighted += power[k] * hz;
             int band = 0;
             while (band < Timbre.BandEdges.Length && hz >= Timbre.BandEdges[band]) band++;
             bands[band] += power[k];
         }
         for (int b = 0; b < bands.Length; b++) bands[b] /= Math.Max(total, 1e-30);
-        return new Timbre(weighted / Math.Max(total, 1e-30), Centroid(start, Samples(Timbre.OnsetMs)), length * 1000.0 / Rate, peakAt * 10.0 + 5.0, bands);
+        return new Timbre(Centroid(start, length), Centroid(start, Samples(Timbre.OnsetMs)), length * 1000.0 / Rate, peakAt * 10.0 + 5.0, bands);
     }
 
+    /// <summary>The spectral centroid: the mean frequency weighted by the magnitude of the spectrum.</summary>
     private double Centroid(int from, int count)
     {
         var power = Spectrum(from, count, out int size);
         double total = 0, weighted = 0;
         for (int k = 1; k < power.Length; k++)
         {
-            total += power[k];
-            weighted += power[k] * k * (double)Rate / size;
+            double magnitude = Math.Sqrt(power[k]);
+            total += magnitude;
+            weighted += magnitude * k * (double)Rate / size;
         }
         return weighted / Math.Max(total, 1e-30);
     }
