@@ -22,8 +22,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// </summary>
     public const int LeadFrames = 3072;
 
-    /// <summary>raylib's own buffer size for the stream (unused by the callback, but it sizes the stream's allocation).</summary>
-    public const int BufferFrames = 1024;
+    // raylib still allocates its two buffers for a stream fed by a callback; they stay unused.
+    private const int BufferFrames = 1024;
 
     private const int RingFrames = 1 << 14;
     private const int RingMask = RingFrames - 1;

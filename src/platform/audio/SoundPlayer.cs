@@ -6,7 +6,9 @@ namespace Tallowfen.Platform;
 /// Plays clips once (or looping) on a pool of voices; the oldest voice is reused when all are
 /// busy. The largest finite float as volume or pitch means the player's default. Play returns
 /// at once; completions are called on the main thread, after the late frame hooks of the frame
-/// in which the voice ended (a voice taken over by a newer clip ends there too).
+/// in which the voice ended (a voice taken over by a newer clip ends there too). Where the output
+/// allows it, a clip's start is mixed at once into what the output has queued but not yet played,
+/// so it is heard within the device's own delay rather than after the queue.
 /// <para>
 /// Sounds run on real time: pausing the game (time scale 0) does not stop them. The mix is mono;
 /// the location is kept for the caller's sake. The master volume and the mute are kept in the
