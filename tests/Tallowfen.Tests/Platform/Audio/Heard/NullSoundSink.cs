@@ -72,6 +72,8 @@ internal sealed class NullSoundSink : IDisposable
         psi.Environment["PULSE_SINK"] = SinkName;
         psi.Environment["PULSE_CONFIG_PATH"] = RuntimeDirectory;
         psi.Environment["PULSE_STATE_PATH"] = RuntimeDirectory;
+        // The server takes anyone on its socket; the cookie a client would look for stays out of the user's home.
+        psi.Environment["PULSE_COOKIE"] = Path.Combine(RuntimeDirectory, "cookie");
     }
 
     private bool Answers()
