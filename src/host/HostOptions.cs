@@ -176,6 +176,7 @@ public sealed record HostOptions
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
         if (o.Autoplay && o.Headless) { error = "--autoplay plays in the window; leave out --headless"; return null; }
+        if (o.SoundLog && o.Headless) { error = "--sound-log and --audio-marker listen to the window; leave out --headless"; return null; }
         if (o.SoakMinutes is not null && (o.Screenshot is not null || o.Frames is not null || o.Scene is not null))
         {
             error = "--soak-play plays the scene Game for its own minutes, headless; leave out --frames, --scene and --screenshot";
