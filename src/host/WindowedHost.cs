@@ -24,10 +24,12 @@ public static class WindowedHost
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        engine.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
         var shown = new SceneShownLog(engine);
         var screen = options.SignalScreen ? new ScreenSignal() : null;
+        var sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;
         return RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
@@ -50,6 +52,7 @@ public static class WindowedHost
                 recorder?.AfterFrame();
                 autoplay?.Drive();
                 screen?.Print(engine, Console.Out);
+                sounds?.AfterFrame(frame);
                 if (options.SignalFrames) SignalFrame(frame);
             },
         });

@@ -22,6 +22,7 @@ internal sealed class GameWindow : IDisposable
     private readonly string _saveDir;
     private readonly string? _pictures;
     private readonly HashSet<string> _taken = new();
+    private readonly List<string> _lines = new();
     private long _frame = -1;
     private bool _ended;
 
@@ -81,7 +82,7 @@ internal sealed class GameWindow : IDisposable
                 Screen.EndFrame();
                 _frame = n;
             }
-            else Screen.Take(line);
+            else if (!Screen.Take(line)) _lines.Add(line);
             Monitor.PulseAll(_gate);
         }
     }
@@ -92,6 +93,12 @@ internal sealed class GameWindow : IDisposable
     public long Frame
     {
         get { lock (_gate) return _frame; }
+    }
+
+    /// <summary>The lines the game has printed on standard output so far that start with <paramref name="prefix"/>, other than the frame signals and the screen's.</summary>
+    public string[] Printed(string prefix)
+    {
+        lock (_gate) return _lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
     }
 
     public string StandardError

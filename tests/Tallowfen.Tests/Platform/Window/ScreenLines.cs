@@ -27,8 +27,8 @@ internal sealed class ScreenLines
     public AimEnd? Aim { get; private set; }
     public IReadOnlyList<ShownText> Texts { get; private set; } = [];
 
-    /// <summary>Takes one line of the game's output; called under the window's lock.</summary>
-    public void Take(string line)
+    /// <summary>Takes one line of the game's output, called under the window's lock; false when it is none of the screen's.</summary>
+    public bool Take(string line)
     {
         var words = line.Split(' ', 4);
         switch (words[0])
@@ -49,7 +49,10 @@ internal sealed class ScreenLines
                 _texts.Add(new ShownText(Int(words[1]), Int(words[2]), words[3]));
                 lock (_everShown) _everShown.Add(words[3]);
                 break;
+            default:
+                return false;
         }
+        return true;
     }
 
     /// <summary>Whether a label with these words was on screen at any frame so far, however briefly.</summary>
