@@ -183,7 +183,7 @@ internal sealed class FairPlayer
         return best;
     }
 
-    internal static Vector3 Chest(Character c)
+    private static Vector3 Chest(Character c)
     {
         var parts = c.BodyParts;
         for (int i = 0; i < parts.Count; i++)

@@ -29,10 +29,10 @@ internal sealed class ScreenSignal
         for (int i = 0; i < roots.Count; i++)
         {
             if (roots[i].GetComponent<Character>() is not { IsPlayer: false, IsDead: false } enemy) continue;
-            var chest = FairPlayer.Chest(enemy);
+            var chest = Part(enemy, BodyType.Body) is { } body ? body + new Vector3(0f, 0.1f, 0f) : enemy.Transform.Position + new Vector3(0f, 1.2f, 0f);
             var c = camera.WorldToScreenPoint(chest);
             if (c.Z <= 0f || c.X < 0f || c.Y < 0f || c.X >= engine.ScreenWidth || c.Y >= height) continue;
-            var h = camera.WorldToScreenPoint(Head(enemy) ?? chest + new Vector3(0f, 0.5f, 0f));
+            var h = camera.WorldToScreenPoint(Part(enemy, BodyType.Head) ?? chest + new Vector3(0f, 0.5f, 0f));
             var f = camera.WorldToScreenPoint(enemy.Transform.Position);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"foe {h.X:0} {height - h.Y:0} {c.X:0} {height - c.Y:0} {f.X:0} {height - f.Y:0} {Vector3.Distance(chest, from):0.0} {Kind(enemy)}"));
@@ -88,11 +88,12 @@ internal sealed class ScreenSignal
         _ => "enemy",
     };
 
-    private static Vector3? Head(Character c)
+    /// <summary>Where the bone of the zone <paramref name="type"/> stands; null for a body without one.</summary>
+    private static Vector3? Part(Character c, BodyType type)
     {
         var parts = c.BodyParts;
         for (int i = 0; i < parts.Count; i++)
-            if (parts[i].BodyType == BodyType.Head && parts[i].part is { } bone) return bone.Position;
+            if (parts[i].BodyType == type && parts[i].part is { } bone) return bone.Position;
         return null;
     }
 }
