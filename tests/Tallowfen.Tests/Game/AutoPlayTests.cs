@@ -70,4 +70,19 @@ public sealed class AutoPlayTests
         Assert.Equal(offersTaken, tally.OffersByClick + tally.OffersByKey);
         Assert.Equal(runs.Count + 1, tally.Runs);
     }
+
+    /// <summary>In a run it must aim well enough to kill, mostly by the head, and no better than a person: some shots miss.</summary>
+    [Fact]
+    public void In_a_run_it_kills_mostly_by_the_head_and_misses_some_shots()
+    {
+        using var run = HeadlessRun.Game(GameScene.Name, seed: 2);
+        var player = new AutoPlayer(run.Engine, run.Input, 2);
+        for (int i = 0; i < 75 * 60 && PlayerController.Instance is { IsDead: false }; i++) player.Step();
+
+        var stats = ScoreCurrentGameController.Instance!;
+        Assert.True(stats.KillsEnemy >= 5, $"{stats.KillsEnemy} kills in 75 s");
+        Assert.True(player.Releases >= 30, $"{player.Releases} shots");
+        Assert.True(player.AimedAtHead * 2 > player.Releases && stats.HeadShoots > 0, $"{player.AimedAtHead} of {player.Releases} shots aimed at a head, {stats.HeadShoots} struck one");
+        Assert.InRange(stats.Accuracy, 12f, 70f);
+    }
 }
