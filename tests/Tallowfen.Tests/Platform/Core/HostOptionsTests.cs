@@ -98,6 +98,7 @@ public class HostOptionsTests
     [InlineData("--autoplay", "--runs")]
     [InlineData("--autoplay", "--runs", "0")]
     [InlineData("--autoplay", "--fair-play", "3")]
+    [InlineData("--autoplay", "--scene", "Practice")]
     [InlineData("--replay", "run.rec", "--autoplay")]
     public void BadOptionsAreRefusedWithAReason(params string[] args)
     {
