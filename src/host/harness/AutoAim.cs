@@ -205,7 +205,7 @@ internal sealed class AutoAim
         return Chest(c);
     }
 
-    private static Vector3 Chest(Character c)
+    internal static Vector3 Chest(Character c)
     {
         var parts = c.BodyParts;
         for (int i = 0; i < parts.Count; i++)

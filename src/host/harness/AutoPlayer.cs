@@ -18,7 +18,7 @@ internal sealed class AutoPlayer
     public const float FrameTime = HeadlessHost.FrameTime;
 
     /// <summary>Mixed into the seed so the player's generator never runs in step with a game seeded alike.</summary>
-    private const ulong SeedMix = 0x0fa1_12b5UL;
+    internal const ulong SeedMix = 0x0fa1_12b5UL;
 
     private readonly Engine _engine;
     private readonly IPointerHand _hand;
