@@ -40,6 +40,9 @@ public sealed record HostOptions
     /// <summary>Hidden, for soak runs: play the game scene headless for this many minutes of game time (see <see cref="PlaySoak"/>).</summary>
     internal double? SoakMinutes { get; init; }
 
+    /// <summary>Hidden, for robustness: this many frames of random input over every scene, checked after each (see <see cref="PlayFuzz"/>).</summary>
+    internal long? FuzzFrames { get; init; }
+
     public const string Usage =
         "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--boost KIND] [--controlled-spawn] [--autoplay] [--fair-play RUNS] [--soak-play MINUTES] [--help] [--version]";
 
@@ -137,6 +140,10 @@ public sealed record HostOptions
                         return null;
                     }
                     o = o with { SoakMinutes = minutes };
+                    break;
+                case "--input-fuzz":
+                    if (!long.TryParse(Next(), out var fuzzFrames) || fuzzFrames < 1) { error = "--input-fuzz needs a number of frames of at least 1"; return null; }
+                    o = o with { FuzzFrames = fuzzFrames };
                     break;
                 case "--write-icon":
                     var icon = Next();
