@@ -31,8 +31,11 @@ public sealed record HostOptions
     /// <summary>Hidden, for play-testing enemies: the director spawns from its controlled table, the dinosaur among them (see <see cref="PlayTestSpawn"/>).</summary>
     internal bool ControlledSpawn { get; init; }
 
-    /// <summary>Hidden, for seeing a run played: a scripted fair player drives the window's real pointer (see <see cref="XdotoolHand"/>).</summary>
-    internal bool Autoplay { get; init; }
+    /// <summary>A scripted player plays whole sessions through the pointer and the keys (see <see cref="AutoPlayer"/>), never on the player's own save.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With --autoplay: the runs it plays before the game quits.</summary>
+    public int? Runs { get; init; }
 
     /// <summary>Hidden, for tuning: play this many first runs headless with a scripted fair player (see <see cref="FairPlay"/>).</summary>
     internal int? FairRuns { get; init; }
@@ -44,7 +47,7 @@ public sealed record HostOptions
     internal long? FuzzFrames { get; init; }
 
     public const string Usage =
-        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--boost KIND] [--controlled-spawn] [--autoplay] [--fair-play RUNS] [--soak-play MINUTES] [--help] [--version]";
+        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--boost KIND] [--controlled-spawn] [--autoplay] [--runs N] [--fair-play RUNS] [--soak-play MINUTES] [--help] [--version]";
 
     public const string Help_ =
         """
@@ -70,8 +73,14 @@ public sealed record HostOptions
                               (Fire, Ice, Explode, Blade or Lightning)
           --controlled-spawn  the enemies come from the director's play-test table,
                               the dinosaur from the first one on
-          --autoplay          in the window, a scripted fair player plays the game scene
-                              (with --scene Game) with the real pointer (needs xdotool)
+          --autoplay          a scripted player plays whole sessions: the menu and its
+                              shop, runs, upgrade offers, pauses and the end-of-run panel,
+                              through the pointer and the keys, on the --save-dir folder
+                              or else a temporary save (never yours); in the window it is
+                              the attract mode and plays until closed (needs xdotool);
+                              with --headless it plays at full speed, one run unless
+                              --runs or --frames says otherwise, and prints each run
+          --runs N            with --autoplay: quit after N runs have ended
           --fair-play RUNS    play RUNS first runs headless from an empty save with a
                               scripted fair player (seeds from --seed on) and print how
                               long each lasted and when it reached 10, 25 and 50 kills
@@ -129,6 +138,10 @@ public sealed record HostOptions
                     }
                     o = o with { Boost = boost };
                     break;
+                case "--runs":
+                    if (!int.TryParse(Next(), out var played) || played < 1) { error = "--runs needs a number of runs of at least 1"; return null; }
+                    o = o with { Runs = played };
+                    break;
                 case "--fair-play":
                     if (!int.TryParse(Next(), out var runs) || runs < 1) { error = "--fair-play needs a number of runs of at least 1"; return null; }
                     o = o with { FairRuns = runs };
@@ -171,7 +184,12 @@ public sealed record HostOptions
             }
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
-        if (o.Autoplay && o.Headless) { error = "--autoplay plays in the window; leave out --headless"; return null; }
+        if (o.Runs is not null && !o.Autoplay) { error = "--runs counts the runs of --autoplay; add --autoplay"; return null; }
+        if (o.Autoplay && (o.FairRuns is not null || o.SoakMinutes is not null || o.SaveSoak))
+        {
+            error = "--autoplay plays sessions of its own; leave out --fair-play, --soak-play and --save-soak";
+            return null;
+        }
         if (o.SoakMinutes is not null && (o.Screenshot is not null || o.Frames is not null || o.Scene is not null))
         {
             error = "--soak-play plays the scene Game for its own minutes, headless; leave out --frames, --scene and --screenshot";

@@ -29,6 +29,7 @@ public static class Program
         if (options.FairRuns is { } runs) return FairPlay.Run(options, runs);
         if (options.SoakMinutes is { } minutes) return PlaySoak.Run(options, minutes);
         if (options.FuzzFrames is { } fuzzFrames) return PlayFuzz.Run(options, fuzzFrames);
+        if (options.Autoplay && options.Headless) return AutoPlay.Run(options);
         return options.Headless ? RunHeadless(options) : WindowedHost.Run(options);
     }
 

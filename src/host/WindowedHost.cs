@@ -19,13 +19,23 @@ public static class WindowedHost
             return 2;
         }
         GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
+        // The attract mode plays on a save of its own; disposed after the engine, which writes in it.
+        using var autoplayFolder = options.Autoplay ? AutoPlaySaveFolder.For(options) : null;
+        if (autoplayFolder is not null) options = autoplayFolder.Apply(options);
         var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
+        if (autoplayFolder is not null) engine.Log.Write(autoplayFolder.Describe());
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
-        var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
+        var autoplay = hand is null ? null : new AutoPlayer(engine, hand, options.Seed ?? 1);
+        if (autoplay is not null)
+            autoplay.RunEnded += run =>
+            {
+                Console.Out.WriteLine(run.Line());
+                if (run.Number >= options.Runs) engine.Window.Quit();
+            };
         var shown = new SceneShownLog(engine);
         return RaylibWindow.Run(engine, new WindowOptions
         {

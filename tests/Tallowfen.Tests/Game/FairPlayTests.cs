@@ -10,7 +10,7 @@ public sealed class FairPlayTests
     public void A_fair_player_kills_the_first_enemies_of_a_run_and_misses_about_half_its_shots()
     {
         using var run = HeadlessRun.Game(GameScene.Name, seed: 2);
-        var player = new FairPlayer(run.Engine, run.Input, 2);
+        var player = new AutoPlayer(run.Engine, run.Input, 2);
         for (int i = 0; i < 75 * 60 && PlayerController.Instance is { IsDead: false }; i++) player.Step();
 
         var stats = ScoreCurrentGameController.Instance!;
