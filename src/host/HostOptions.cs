@@ -46,6 +46,9 @@ public sealed record HostOptions
     /// <summary>Hidden, for robustness: this many frames of random input over every scene, checked after each (see <see cref="PlayFuzz"/>).</summary>
     internal long? FuzzFrames { get; init; }
 
+    /// <summary>Hidden, for soak runs: this many whole sessions autoplayed headless, the world counted as each run begins (see <see cref="PlaySessionSoak"/>).</summary>
+    internal int? SoakRuns { get; init; }
+
     public const string Usage =
         "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--boost KIND] [--controlled-spawn] [--autoplay] [--runs N] [--fair-play RUNS] [--soak-play MINUTES] [--help] [--version]";
 
@@ -153,6 +156,10 @@ public sealed record HostOptions
                         return null;
                     }
                     o = o with { SoakMinutes = minutes };
+                    break;
+                case "--soak-runs":
+                    if (!int.TryParse(Next(), out var soakRuns) || soakRuns < 1) { error = "--soak-runs needs a number of runs of at least 1"; return null; }
+                    o = o with { SoakRuns = soakRuns };
                     break;
                 case "--input-fuzz":
                     if (!long.TryParse(Next(), out var fuzzFrames) || fuzzFrames < 1) { error = "--input-fuzz needs a number of frames of at least 1"; return null; }
