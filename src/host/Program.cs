@@ -28,6 +28,7 @@ public static class Program
         if (options.SaveSoak) return SaveSoak.Run(options);
         if (options.FairRuns is { } runs) return FairPlay.Run(options, runs);
         if (options.SoakMinutes is { } minutes) return PlaySoak.Run(options, minutes);
+        if (options.KillRounds is { } killRounds) return PlayKillSoak.Run(options, killRounds);
         if (options.SoakRuns is { } soakRuns) return PlaySessionSoak.Run(options, soakRuns);
         if (options.FuzzFrames is { } fuzzFrames) return PlayFuzz.Run(options, fuzzFrames);
         if (options.Autoplay && options.Headless) return AutoPlay.Run(options);

@@ -31,8 +31,21 @@ internal static class PlaySessionSoak
         stdout.WriteLine(Heading());
         var clock = Stopwatch.StartNew();
         bool ok;
-        using (var soak = new SessionSoak(dir, seed))
+        SaveReporter? reporter = null;
+        void Attach(Engine engine)
         {
+            // What the kill test reads: every state handed to the disk, and the log's warnings as they come.
+            reporter = new SaveReporter(engine, stdout);
+            foreach (var line in engine.Log.Lines) Echo(line);
+            engine.Log.LineWritten += Echo;
+        }
+        void Echo(string line)
+        {
+            if (line.StartsWith("warning:", StringComparison.Ordinal) || line.StartsWith("error:", StringComparison.Ordinal)) stdout.WriteLine("log " + line);
+        }
+        using (var soak = new SessionSoak(dir, seed, options.ReportSaves ? Attach : null))
+        {
+            if (reporter is not null) soak.AfterFrame = reporter.Report;
             soak.RunDone += s => stdout.WriteLine(Row(s));
             soak.MenuShown += s => stdout.WriteLine(Row(s));
             soak.Play(runs);

@@ -28,7 +28,8 @@ internal sealed class SessionSoak : IDisposable
     private MenuController? _menu;
     private long _runSeenAt = -1, _menuSeenAt = -1, _runFrames;
 
-    public SessionSoak(string saveDirectory, ulong seed)
+    /// <param name="beforeStart">Called with the engine once it has read the save, before the first scene is built.</param>
+    public SessionSoak(string saveDirectory, ulong seed, Action<Engine>? beforeStart = null)
     {
         _engine = GameLauncher.CreateEngine(new EngineOptions
         {
@@ -40,6 +41,7 @@ internal sealed class SessionSoak : IDisposable
         });
         foreach (var line in _engine.Log.Lines) OnLogLine(line);
         _engine.Log.LineWritten += OnLogLine;
+        beforeStart?.Invoke(_engine);
         GameLauncher.StartScene(_engine, null);
         _player = new AutoPlayer(_engine, Input, seed);
         _player.RunEnded += OnRunEnded;
@@ -59,6 +61,9 @@ internal sealed class SessionSoak : IDisposable
     /// <summary>Error lines of the log and runs that did not end, as they came.</summary>
     public IReadOnlyList<string> Failures => _failures;
 
+    /// <summary>Called after each frame, before the soak looks at it.</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>Called with each sample as soon as its run has ended.</summary>
     public event Action<SessionSample>? RunDone;
 
@@ -69,6 +74,7 @@ internal sealed class SessionSoak : IDisposable
         {
             _player.Step();
             Frames++;
+            AfterFrame?.Invoke();
             Watch();
             if (_runFrames > MaxRunFrames)
             {
