@@ -143,10 +143,13 @@ internal sealed class KillSoak
     /// section's kind; then described as the game describes its values. Null and the problem when it
     /// is not so; a missing file is the empty store.
     /// </summary>
-    private string? ReadStore(string name, out string problem)
+    private string? ReadStore(string name, out string problem) => ReadStore(_dir, name, out problem);
+
+    /// <inheritdoc cref="ReadStore(string, out string)"/>
+    internal static string? ReadStore(string directory, string name, out string problem)
     {
         problem = "";
-        var path = Path.Combine(_dir, name);
+        var path = Path.Combine(directory, name);
         if (!File.Exists(path)) return "";
         var bytes = File.ReadAllBytes(path);
         try

@@ -27,6 +27,20 @@ public sealed class KillSoakTests : IDisposable
         Assert.True(soak.FoundLast + soak.FoundOlder > 0);
     }
 
+    [Theory]
+    [InlineData("{\"ints\":{\"Coin\":3},\"strings\":{\"Equipped\":\"Bow2\"},\"bools\":{\"Buy_Bow2\":true}}", "Buy_Bow2=true;Coin=3;Equipped=\"Bow2\"")]
+    [InlineData("{\"ints\":{\"Coin\":3},\"strings\":{\"Equi", null)]
+    [InlineData("{\"ints\":{\"Coin\":3},\"bools\":{}}", null)]
+    [InlineData("{\"ints\":{\"Coin\":\"3\"},\"strings\":{},\"bools\":{}}", null)]
+    [InlineData("", null)]
+    public void AFileAfterAKillCountsOnlyWhenWholeAndReadAsTheGameDescribesIt(string text, string? described)
+    {
+        File.WriteAllText(Path.Combine(_dir, "save.json"), text);
+        var found = KillSoak.ReadStore(_dir, "save.json", out var problem);
+        Assert.True(found == described, $"read \"{found}\" ({problem})");
+        if (described is null) Assert.NotEqual("", problem);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); }
