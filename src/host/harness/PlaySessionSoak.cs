@@ -8,7 +8,7 @@ namespace Tallowfen.Host;
 /// The hidden --soak-runs mode: a <see cref="SessionSoak"/> of RUNS autoplayed runs on the save of
 /// --save-dir, else of a fresh temporary folder (removed at the end). Prints a row per run (its
 /// weapon, kills and length, and the world's counts and memory as it began), then the flatness
-/// verdict of every count from the tenth run on. Exit code 1 for an error line in the log, a run
+/// verdict of every count from the tenth run on (see <see cref="SessionFlatness"/>). Exit code 1 for an error line in the log, a run
 /// that would not end, or a count that grew.
 /// </summary>
 internal static class PlaySessionSoak
@@ -68,8 +68,8 @@ internal static class PlaySessionSoak
 
     private static int Verdicts(TextWriter stdout, string where, List<SessionFlatness.Verdict> verdicts)
     {
-        stdout.WriteLine($"flat from run {SessionFlatness.FromRun} on, {where}: each count at most its value at run {SessionFlatness.FromRun} plus its allowance");
-        stdout.WriteLine($"  {"count",-20}{"run 10",12}{"max",12}{"at run",7}{"limit",12}");
+        stdout.WriteLine($"flat from run {SessionFlatness.FromRun} on, {where}: each count at most its base plus its allowance");
+        stdout.WriteLine($"  {"count",-20}{"base",12}{"max",12}{"at run",7}{"limit",12}");
         int grew = 0;
         foreach (var v in verdicts)
         {

@@ -23,10 +23,10 @@ public sealed class SessionSoakTests
             Assert.Equal(4, soak.Player.Tally.RunsEnded);
             Assert.True(soak.Samples.Count >= 4 && soak.MenuSamples.Count >= 1, $"{soak.Samples.Count} run samples, {soak.MenuSamples.Count} in the menu");
 
-            // From the second run on (the first buys nothing yet and warms the pools).
+            // From the second run on (the first plays the bow it starts with and warms the pools).
             var grew = new List<string>();
             foreach (var (samples, inMenu) in new[] { (soak.Samples, false), (soak.MenuSamples, true) })
-                foreach (var v in SessionFlatness.Judge(samples.Where(s => s.Run >= 2).ToList(), inMenu))
+                foreach (var v in SessionFlatness.Judge(samples, inMenu, fromRun: 2))
                     if (!v.Flat) grew.Add($"{(inMenu ? "menu" : "run start")}: {v.Name} {v.AtFrom} -> {v.Max} (limit {v.Limit})");
             Assert.True(grew.Count == 0, string.Join("; ", grew));
         }
@@ -52,8 +52,11 @@ public sealed class SessionSoakTests
         var listeners = SessionFlatness.Judge(menu, inMenu: true).Single(v => v.Name == "coin listeners");
         Assert.False(listeners.Flat);
         Assert.Equal((10L, 11L, 13), (listeners.AtFrom, listeners.Max, listeners.MaxRun));
-        // As a run begins the enemies in by then sway the objects; a swing of one enemy passes.
+        // As a run begins the kinds of the first enemies sway the objects: a sway the first ten runs
+        // showed passes, a steady climb past it does not.
         var starts = Enumerable.Range(1, 14).Select(r => Sample(r, 1, r % 2 == 0 ? 830 : 860, inMenu: false)).ToList();
         Assert.True(SessionFlatness.Judge(starts, inMenu: false).Single(v => v.Name == "objects").Flat);
+        var climbing = Enumerable.Range(1, 14).Select(r => Sample(r, 1, 830 + 15 * r, inMenu: false)).ToList();
+        Assert.False(SessionFlatness.Judge(climbing, inMenu: false).Single(v => v.Name == "objects").Flat);
     }
 }
