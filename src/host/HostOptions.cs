@@ -204,6 +204,11 @@ public sealed record HostOptions
         if (o.ReportSaves && o.SoakRuns is null) { error = "--report-saves reports the saves of --soak-runs; add --soak-runs"; return null; }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
         if (o.Runs is not null && !o.Autoplay) { error = "--runs counts the runs of --autoplay; add --autoplay"; return null; }
+        if (o.Autoplay && o.Scene is not null && o.Scene != StartScene.Name && o.Scene != MenuScene.Name && o.Scene != GameScene.Name)
+        {
+            error = $"--autoplay plays the menu and the runs; leave out --scene or name {MenuScene.Name} or {GameScene.Name}";
+            return null;
+        }
         if (o.Autoplay && (o.FairRuns is not null || o.SoakMinutes is not null || o.SaveSoak))
         {
             error = "--autoplay plays sessions of its own; leave out --fair-play, --soak-play and --save-soak";

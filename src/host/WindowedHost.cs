@@ -37,7 +37,7 @@ public static class WindowedHost
                 if (run.Number >= options.Runs) engine.Window.Quit();
             };
         var shown = new SceneShownLog(engine);
-        return RaylibWindow.Run(engine, new WindowOptions
+        int code = RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
             Width = StartWidth,
@@ -61,6 +61,8 @@ public static class WindowedHost
                 if (options.SignalFrames) SignalFrame(frame);
             },
         });
+        if (autoplay is not null) Console.Out.WriteLine($"autoplay: {engine.Time.FrameCount} frames, {autoplay.Tally}");
+        return code;
     }
 
     // The window tests wait on these lines instead of sleeping.

@@ -15,7 +15,7 @@ internal sealed class AutoAim
     /// </summary>
     public const float DefaultUnsteadiness = 4f;
 
-    /// <summary>The share of shots aimed at the head; the rest go for the chest.</summary>
+    /// <summary>The share of shots aimed at a bare head; the rest, and every shot at a helmet, go for the chest.</summary>
     public const float HeadShare = 0.75f;
 
     /// <summary>Pixels the pointer may move per frame of aiming, as a hand moves.</summary>
@@ -68,7 +68,6 @@ internal sealed class AutoAim
             _origin = origin;
             _pull = new Vector2(0f, -220f);
             _aimFrames = _random.Range(28, 55);
-            _aimAtHead = _random.Value < HeadShare;
             _hand.Press(_origin.X, _origin.Y);
             return;
         }
@@ -115,6 +114,8 @@ internal sealed class AutoAim
     {
         _target = MostPressing(from);
         if (_target is null) return false;
+        // An iron helmet turns arrows: a helmeted enemy is shot in the chest.
+        _aimAtHead = _random.Value < HeadShare && _target.Helmet is not { ActiveInHierarchy: true };
         _targetLast = _target.Transform.Position;
         _targetVelocity = Vector3.Zero;
         return true;

@@ -8,6 +8,9 @@ namespace Tallowfen.Host;
 /// </summary>
 internal static class AutoPlay
 {
+    /// <summary>An hour of frames with no run ended: the session is stuck, or a run would never end.</summary>
+    private const long StuckFrames = 60L * 60 * 60;
+
     public static int Run(HostOptions options)
     {
         using var folder = AutoPlaySaveFolder.For(options);
@@ -27,11 +30,20 @@ internal static class AutoPlay
         int runs = options.Runs ?? (options.Frames is null ? 1 : int.MaxValue);
         long frames = options.Frames ?? long.MaxValue;
         var stdout = Console.Out;
-        player.RunEnded += run => stdout.WriteLine(run.Line());
+        long lastEnd = 0;
+        player.RunEnded += run =>
+        {
+            stdout.WriteLine(run.Line());
+            lastEnd = engine.Time.FrameCount;
+        };
         for (long i = 0; i < frames && player.Tally.RunsEnded < runs && !engine.Window.QuitRequested; i++)
         {
             player.Step();
             recorder?.AfterFrame();
+            if (engine.Time.FrameCount - lastEnd < StuckFrames) continue;
+            engine.Log.Error($"autoplay: no run ended in the last hour of play (on the screen {player.Screen}); stopped");
+            stdout.WriteLine($"autoplay: {engine.Time.FrameCount} frames, {player.Tally}");
+            return 1;
         }
         stdout.WriteLine($"autoplay: {engine.Time.FrameCount} frames, {player.Tally}");
         return 0;

@@ -69,6 +69,9 @@ internal sealed class AutoPlayer
     /// <summary>Shots let go.</summary>
     public int Releases => _aim.Releases;
 
+    /// <summary>Shots aimed at a head.</summary>
+    public int AimedAtHead => _aim.AimedAtHead;
+
     /// <summary>One frame headless: this frame's hand, then the engine's tick at 1/60 s.</summary>
     public void Step()
     {

@@ -24,6 +24,8 @@ public class HostOptionsTests
         Assert.True(HostOptions.Parse(["--version"], out _)!.Version);
         Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--record", "run.rec", "--seed", "3"], out _)!.Record);
         Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--replay", "run.rec", "--save-dir", "d", "--frames", "9"], out _)!.Replay);
+        var autoplay = HostOptions.Parse(["--autoplay", "--headless", "--runs", "3", "--record", "a.rec"], out _)!;
+        Assert.Equal((true, true, 3), (autoplay.Autoplay, autoplay.Headless, autoplay.Runs));
     }
 
     [Fact]
@@ -96,7 +98,12 @@ public class HostOptionsTests
     [InlineData("--fair-play")]
     [InlineData("--fair-play", "0")]
     [InlineData("--fair-play", "some")]
-    [InlineData("--autoplay", "--headless")]
+    [InlineData("--runs", "2")]
+    [InlineData("--autoplay", "--runs")]
+    [InlineData("--autoplay", "--runs", "0")]
+    [InlineData("--autoplay", "--fair-play", "3")]
+    [InlineData("--autoplay", "--scene", "Practice")]
+    [InlineData("--replay", "run.rec", "--autoplay")]
     public void BadOptionsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
