@@ -18,8 +18,11 @@ internal sealed class InputFuzz : IDisposable
 {
     public const float FrameTime = HeadlessHost.FrameTime;
 
-    /// <summary>Frames a panel, a pause or an end-of-run panel may stay up before the fuzz closes it on purpose.</summary>
+    /// <summary>Frames an offer or an end-of-run panel may stay up before the fuzz closes it on purpose; the storm should get its go at them first.</summary>
     private const int Patience = 900;
+
+    /// <summary>The same for a menu panel and the pause, which the storm's own Esc closes within seconds: a shorter wait, or they would rarely be closed on purpose.</summary>
+    private const int ShortPatience = 240;
 
     /// <summary>Frames a load behind the loading screen may take before it counts as stuck.</summary>
     private const int LoadingPatience = 600;
@@ -419,8 +422,8 @@ internal sealed class InputFuzz : IDisposable
         // offer's kill): the end-of-run panel is then the way out, and its keys come before the cards'.
         if (_endPanelFor > Patience) BeginRecovery(Recovery.EndPanel);
         else if (_offerOpenFor > Patience && ui is not { IsEndPanelOpen: true }) BeginRecovery(Recovery.Offer);
-        else if (_menuPanelFor > Patience) BeginRecovery(Recovery.MenuPanel);
-        else if (_pauseFor > Patience) BeginRecovery(Recovery.Pause);
+        else if (_menuPanelFor > ShortPatience) BeginRecovery(Recovery.MenuPanel);
+        else if (_pauseFor > ShortPatience) BeginRecovery(Recovery.Pause);
     }
 
     private void BeginRecovery(Recovery what)

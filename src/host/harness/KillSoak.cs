@@ -13,6 +13,7 @@ namespace Tallowfen.Host;
 /// round began from), never a torn file or a mix of two states. The next round's game must then
 /// read back that very state with no warning. A round can also spoil the save first (half a file,
 /// as a disk that lost the rest leaves it): the game must move it aside with one line and play on.
+/// The analytics file, appended a line per event, must hold whole lines only.
 /// </summary>
 internal sealed class KillSoak
 {
@@ -82,7 +83,33 @@ internal sealed class KillSoak
         lock (lines) printed = new List<string>(lines);
         CheckStart(moment, printed, spoiledWith);
         for (int s = 0; s < Stores.Length; s++) CheckFile(moment, s, printed);
+        CheckAnalytics(moment);
     }
+
+    /// <summary>The analytics file beside the save is appended a line at a time: every line must still be a whole event.</summary>
+    private void CheckAnalytics(string moment)
+    {
+        var path = Path.Combine(_dir, Analytics.FileName);
+        if (!File.Exists(path)) return;
+        var lines = File.ReadAllLines(path);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(lines[i]);
+                if (!doc.RootElement.TryGetProperty("event", out _)) throw new JsonException("no event");
+            }
+            catch (JsonException e)
+            {
+                Faults.Add($"{moment}: line {i + 1} of {Analytics.FileName} is not a whole event ({e.Message}): {OneLine.Of(lines[i], 200)}");
+                return;
+            }
+        }
+        AnalyticsLines = lines.Length;
+    }
+
+    /// <summary>Lines of the analytics file after the last round, every one a whole event.</summary>
+    public int AnalyticsLines { get; private set; }
 
     /// <summary>The game's first print of each store is what it read at its start: the state the last round left, unless the save was spoiled.</summary>
     private void CheckStart(string moment, List<string> printed, string? spoiledWith)

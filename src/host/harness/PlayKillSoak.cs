@@ -31,6 +31,7 @@ internal static class PlayKillSoak
         }
         stdout.WriteLine($"kill soak: {soak.Rounds} kills in {clock.Elapsed.TotalSeconds:F0} s; after each, both files whole and in a state the game had: "
             + $"the last it handed over {soak.FoundLast} times, an earlier one {soak.FoundOlder}, the one the round began from {soak.FoundStart}");
+        stdout.WriteLine($"  the analytics file: {soak.AnalyticsLines} lines, each a whole event");
         stdout.WriteLine($"  spoiled saves {soak.SpoiledSaveLines.Count}, each moved aside with one line, e.g. {(soak.SpoiledSaveLines.Count > 0 ? soak.SpoiledSaveLines[0] : "-")}");
         stdout.WriteLine($"kill soak: {soak.Faults.Count} faults");
         if (own)
