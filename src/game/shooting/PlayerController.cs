@@ -35,6 +35,11 @@ public class PlayerController : Character
     internal Vector3 _vDistance;
     internal float _power;
 
+    // Whether the button now down was pressed for this player outside the offer. A button still
+    // down from the last scene, or held through a pick, would otherwise be measured from the
+    // press point the offer cleared (the window's corner) and let go as a full-power shot never aimed.
+    internal bool _aiming;
+
     public float Power => _power;
     public float AngleUpDown => _angleUpDown;
     public float AngleLeftRight => _angleLeftRight;
@@ -87,6 +92,7 @@ public class PlayerController : Character
         {
             _firstPosClick = Vector3.Zero;
             _lastPosClick = Vector3.Zero;
+            _aiming = false;
             return;
         }
         if (IsDead) return;
@@ -98,6 +104,7 @@ public class PlayerController : Character
 
         if (Input.GetMouseButtonDown(0))
         {
+            _aiming = true;
             _firstPosClick = Input.PointerPosition * 0.5f;
             if (held is not null)
             {
@@ -105,7 +112,7 @@ public class PlayerController : Character
                 held.StartAttack();
             }
         }
-        if (Input.GetMouseButton(0))
+        if (_aiming && Input.GetMouseButton(0))
         {
             _lastPosClick = Input.PointerPosition * 0.5f;
             Rotation();
@@ -115,7 +122,12 @@ public class PlayerController : Character
             Pose();
             if (held is not null && held.WeaponType is WeaponType.Bow or WeaponType.Spear or WeaponType.Axe) UpPower();
         }
-        if (Input.GetMouseButtonUp(0)) Attack();
+        if (Input.GetMouseButtonUp(0) && _aiming)
+        {
+            // A press in the same frame may be the next drag's (let go and pressed again within one frame).
+            if (!Input.GetMouseButtonDown(0)) _aiming = false;
+            Attack();
+        }
     }
 
     /// <summary>Tilts and turns the upper body from the stored angles, within their limits.</summary>

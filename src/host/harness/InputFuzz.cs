@@ -10,7 +10,8 @@ namespace Tallowfen.Host;
 /// every scene in turn (a cold start behind the loading screen among them), opens upgrade offers
 /// and ends runs now and then so that the panels meet the storm too, and checks after every frame:
 /// no hook failed, a pick left time running, a release above the firing threshold emptied the
-/// hand and a weaker one kept the projectile, a run started running, time never stood still
+/// hand and a weaker one kept the projectile (and one pressed before the scene came in, or while
+/// the offer was up, fired nothing), a run started running, time never stood still
 /// without the pause or the offer. A panel, a pause or an end-of-run panel that stays up for a
 /// while is closed on purpose, the way a player would, and must go.
 /// </summary>
@@ -52,6 +53,12 @@ internal sealed class InputFuzz : IDisposable
     private int _sceneStep;
     private long _nextSceneAt;
     private int _loads;
+
+    // Frame numbers of the last scene load and of the last frame the offer was up from start to end
+    // (so the player's late hook surely saw it): a drag pressed at or before either is not this
+    // player's aim, and its release must fire nothing. A frame that opened or closed the offer may
+    // or may not have come before the player's hook: drags pressed before it are not judged.
+    private long _lastLoadTick = -1, _offerSeenTick = -1, _offerMaybeTick = -1;
 
     private Mode _mode;
     private long _modeEnds;
@@ -180,7 +187,11 @@ internal sealed class InputFuzz : IDisposable
         Report.EngineStarts++;
         engine.Log.LineWritten += OnLogLine;
         foreach (var line in engine.Log.Lines) OnLogLine(line);
-        engine.SceneLoaded += _ => _loads++;
+        engine.SceneLoaded += _ =>
+        {
+            _loads++;
+            _lastLoadTick = _frame;
+        };
         _engine = engine;
         GameLauncher.StartScene(engine, null);
     }
@@ -544,6 +555,11 @@ internal sealed class InputFuzz : IDisposable
         bool loaded = _loads != before.Loads;
         var up = Live(UpgradeController.Instance);
         bool offerOpen = up is { IsOpenUpgradePanel: true };
+        long tick = _frame - 1;
+        bool staleDrag = _heldSince <= Math.Max(_lastLoadTick, _offerSeenTick);
+        bool unsure = !staleDrag && _heldSince <= _offerMaybeTick;
+        if (before.OfferOpen && offerOpen) _offerSeenTick = tick;
+        else if (before.OfferOpen || offerOpen) _offerMaybeTick = tick;
 
         if (!loaded && before.OfferOpen && ReferenceEquals(up, before.Upgrades) && !offerOpen)
         {
@@ -552,11 +568,16 @@ internal sealed class InputFuzz : IDisposable
         }
         if (offerOpen && engine.Time.TimeScale != 0f) Report.FramesTimeRanWithOfferOpen++;
 
-        if (!loaded && _input.GetButtonUp(0) && before.Player is { } player && before.InHand is { } held
+        if (!loaded && !unsure && _input.GetButtonUp(0) && before.Player is { } player && before.InHand is { } held
             && !player.IsDead && !before.OfferOpen && !offerOpen && Live(LevelController.Instance) is not { IsLoading: true })
         {
             bool emptied = held.IsLaunch || !ReferenceEquals(player.Weapon?.Projectile, held);
-            if (player.Power > PlayerController.FireThreshold)
+            if (staleDrag)
+            {
+                Report.StaleReleasesChecked++;
+                if (emptied) Fault($"a release fired a drag pressed before this scene came in or while the offer was up (power {player.Power:F1})");
+            }
+            else if (player.Power > PlayerController.FireThreshold)
             {
                 Report.StrongReleasesChecked++;
                 if (!emptied) Fault($"a release at power {player.Power:F1} left the projectile in the hand");
