@@ -26,18 +26,11 @@ public static class WindowedHost
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
-        if (autoplayFolder is not null) engine.Log.Write(autoplayFolder.Describe());
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
-        var autoplay = hand is null ? null : new AutoPlayer(engine, hand, options.Seed ?? 1);
-        if (autoplay is not null)
-            autoplay.RunEnded += run =>
-            {
-                Console.Out.WriteLine(run.Line());
-                if (run.Number >= options.Runs) engine.Window.Quit();
-            };
+        using var autoplay = hand is null ? null : new AttractMode(engine, hand, options, autoplayFolder!);
         var shown = new SceneShownLog(engine);
-        int code = RaylibWindow.Run(engine, new WindowOptions
+        return RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
             Width = StartWidth,
@@ -61,8 +54,6 @@ public static class WindowedHost
                 if (options.SignalFrames) SignalFrame(frame);
             },
         });
-        if (autoplay is not null) Console.Out.WriteLine($"autoplay: {engine.Time.FrameCount} frames, {autoplay.Tally}");
-        return code;
     }
 
     // The window tests wait on these lines instead of sleeping.

@@ -18,7 +18,7 @@ internal sealed class AutoPlayer
     public const float FrameTime = HeadlessHost.FrameTime;
 
     /// <summary>Mixed into the seed so the player's generator never runs in step with a game seeded alike.</summary>
-    private const ulong SeedMix = 0x0fa1_12b5UL;
+    internal const ulong SeedMix = 0x0fa1_12b5UL;
 
     private readonly Engine _engine;
     private readonly IPointerHand _hand;
@@ -32,7 +32,8 @@ internal sealed class AutoPlayer
     private UIManager? _runUi;
     private double _runStart, _diedAt;
     private int _browses, _browseStep, _menuActions;
-    private string? _bought;
+    private bool _shopped;
+    private int _buying = -1;
     private bool _pausedByMe, _again;
 
     // A click under way: the pointer moves to the point, rests, presses and lets go.
@@ -126,7 +127,8 @@ internal sealed class AutoPlayer
                 // A look at the menu, then perhaps a browse along the shelf before shopping.
                 _browses = _random.Value < 0.5f ? 0 : _random.Range(1, 4);
                 _browseStep = _random.Value < 0.5f ? -1 : 1;
-                _bought = null;
+                _shopped = false;
+                _buying = -1;
                 _menuActions = 0;
                 Wait(_random.Range(40, 120));
                 break;
@@ -187,23 +189,30 @@ internal sealed class AutoPlayer
             Wait(_random.Range(20, 50));
             return;
         }
-        int next = NextToBuy();
-        if (_bought is null && next >= 0 && money.Coin >= _catalogue[next].Price)
+        // One purchase a visit: the first weapon not yet owned, if the balance covers it.
+        if (!_shopped)
         {
-            if (shop.DisplayedIndex != next) ClickButton(Toward(shop.DisplayedIndex, next) < 0 ? "BrowseLeft" : "BrowseRight");
-            else if (ClickButton("BuyButton"))
-            {
-                _bought = _catalogue[next].IdWeapon;
-                Tally.Purchases++;
-            }
-            Wait(_random.Range(20, 45));
-            return;
+            _shopped = true;
+            int next = NextToBuy();
+            if (next >= 0 && money.Coin >= _catalogue[next].Price) _buying = next;
         }
-        if (_bought is not null && Equipped() != _bought && shop.Displayed.IdWeapon == _bought)
+        if (_buying >= 0)
         {
-            if (ClickButton("EquipButton")) Tally.Equips++;
-            Wait(_random.Range(20, 45));
-            return;
+            var wanted = _catalogue[_buying].IdWeapon;
+            if (Equipped() == wanted) _buying = -1;
+            else
+            {
+                // Each step is read back from the screen and the save, so a click the game did not
+                // take is simply made again.
+                if (shop.DisplayedIndex != _buying) ClickButton(Toward(shop.DisplayedIndex, _buying) < 0 ? "BrowseLeft" : "BrowseRight");
+                else if (!_engine.Save.GetBool(SaveKeys.Buy(wanted), false))
+                {
+                    if (ClickButton("BuyButton")) Tally.Purchases++;
+                }
+                else if (ClickButton("EquipButton")) Tally.Equips++;
+                Wait(_random.Range(20, 45));
+                return;
+            }
         }
         if (ClickButton("PlayButton")) Tally.Plays++;
         // The loading screen comes on the next frame; another click only if it does not.

@@ -17,14 +17,16 @@ public sealed class AutoPlayTests
     {
         var dir = HeadlessRun.NewFolder();
         using (var save = new SaveStore(dir, new EngineLog { EchoToStandardError = false })) save.SetInt(SaveKeys.Coin, 45);
-        using var run = HeadlessRun.Game(seed: 5, saveDirectory: dir);
-        var player = new AutoPlayer(run.Engine, run.Input, seed: 5);
+        using var run = HeadlessRun.Game(seed: 4, saveDirectory: dir);
+        var player = new AutoPlayer(run.Engine, run.Input, seed: 4);
         var runs = new List<AutoPlayRun>();
         player.RunEnded += runs.Add;
         var screens = new List<AutoPlayScreen> { player.Screen };
         int offersTaken = 0;
         var tally = player.Tally;
-        for (int frame = 0; frame < 120_000 && (tally.PlayAgain == 0 || tally.BackToMenu == 0 || tally.OffersByClick == 0 || tally.OffersByKey == 0 || player.Screen != AutoPlayScreen.Run); frame++)
+        bool SeenAll() => tally.PlayAgain > 0 && tally.BackToMenu > 0 && tally.OffersByClick > 0 && tally.OffersByKey > 0
+            && tally.Browses > 0 && tally.ResumesByKey > 0 && tally.ResumesByClick > 0 && player.Screen == AutoPlayScreen.Run;
+        for (int frame = 0; frame < 120_000 && !SeenAll(); frame++)
         {
             long draws = run.Engine.Random.Draws;
             player.Drive();
@@ -40,8 +42,8 @@ public sealed class AutoPlayTests
         }
 
         Assert.Equal([AutoPlayScreen.Waiting, AutoPlayScreen.Menu, AutoPlayScreen.Waiting, AutoPlayScreen.Run], screens[..4]);
+        Assert.True(SeenAll(), tally.ToString());
         Assert.Contains(AutoPlayScreen.Paused, screens);
-        Assert.True(tally.Browses > 0 && tally.ResumesByKey > 0 && tally.ResumesByClick > 0, tally.ToString());
         // Every run went on to the panel a second after the fall, and a click on Menu went there.
         for (int i = 1; i < screens.Count; i++)
             if (screens[i] == AutoPlayScreen.RunOver) Assert.Equal(AutoPlayScreen.Fallen, screens[i - 1]);
@@ -55,7 +57,14 @@ public sealed class AutoPlayTests
         var save2 = run.Engine.Save;
         Assert.True(save2.GetBool(SaveKeys.Buy("Bow2")));
         Assert.Equal("Warden's Longbow", runs[0].Weapon);
-        int earned = 0, kills = 0, spent = tally.Purchases == 1 ? 40 : 120;
+        int earned = 0, kills = 0, spent = 0, owned = 0;
+        foreach (var w in WeaponCatalogue.Create())
+            if (save2.GetBool(SaveKeys.Buy(w.IdWeapon)))
+            {
+                spent += w.Price;
+                owned++;
+            }
+        Assert.Equal(tally.Purchases, owned);
         foreach (var r in runs)
         {
             Assert.Equal(r.Kills, r.Score);
