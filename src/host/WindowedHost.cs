@@ -11,6 +11,10 @@ public static class WindowedHost
 
     public static int Run(HostOptions options)
     {
+        // The attract mode plays on a save of its own: named here, made by the engine, and removed
+        // once the engine that writes in it is gone.
+        using var autoplayFolder = options.Autoplay ? AutoPlaySaveFolder.For(options) : null;
+        if (autoplayFolder is not null) options = autoplayFolder.Apply(options);
         // Asked before the engine is made, so a run that cannot open a window leaves no log or save folder behind.
         var problem = DisplayProbe.FindProblem();
         if (problem is not null)
@@ -19,9 +23,6 @@ public static class WindowedHost
             return 2;
         }
         GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
-        // The attract mode plays on a save of its own; disposed after the engine, which writes in it.
-        using var autoplayFolder = options.Autoplay ? AutoPlaySaveFolder.For(options) : null;
-        if (autoplayFolder is not null) options = autoplayFolder.Apply(options);
         var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
