@@ -21,13 +21,14 @@ public static class WindowedHost
         GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
         var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
+        using var stop = new StopSignals(engine.Window);
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
         var shown = new SceneShownLog(engine);
-        return RaylibWindow.Run(engine, new WindowOptions
+        int code = RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
             Width = StartWidth,
@@ -51,6 +52,8 @@ public static class WindowedHost
                 if (options.SignalFrames) SignalFrame(frame);
             },
         });
+        stop.Report(engine.Log);
+        return code;
     }
 
     // The window tests wait on these lines instead of sleeping.
