@@ -53,8 +53,12 @@ public static class Program
         if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
         PlayTestBoost.Apply(engine, options.Boost);
         PlayTestSpawn.Apply(engine, options.ControlledSpawn);
-        HeadlessHost.Run(engine, options.Frames ?? long.MaxValue, recorder is null ? null : recorder.AfterFrame);
+        int code = CrashGuard.Run(engine.Log, () =>
+        {
+            HeadlessHost.Run(engine, options.Frames ?? long.MaxValue, recorder is null ? null : recorder.AfterFrame);
+            return 0;
+        });
         stop.Report(engine.Log);
-        return 0;
+        return code;
     }
 }

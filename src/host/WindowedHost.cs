@@ -28,7 +28,7 @@ public static class WindowedHost
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
         var shown = new SceneShownLog(engine);
-        int code = RaylibWindow.Run(engine, new WindowOptions
+        int code = CrashGuard.Run(engine.Log, () => RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
             Width = StartWidth,
@@ -51,7 +51,7 @@ public static class WindowedHost
                 autoplay?.Drive();
                 if (options.SignalFrames) SignalFrame(frame);
             },
-        });
+        }));
         stop.Report(engine.Log);
         return code;
     }
