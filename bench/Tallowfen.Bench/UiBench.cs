@@ -34,6 +34,9 @@ public static class UiBench
     {
         public readonly Engine Engine = engine;
         public readonly RaylibRenderer? Renderer = renderer;
+
+        /// <summary>The window's F3 readout, drawn over the frame when set, as the window's loop draws it.</summary>
+        public FrameStatsOverlay? Readout;
         public bool Failed;
 
         public (long Tick, long Draw) Frame()
@@ -44,6 +47,11 @@ public static class UiBench
             if (Renderer is null) return (b1 - b0, 0);
             RL.BeginDrawing();
             Renderer.Draw(Engine);
+            if (Readout is not null)
+            {
+                Readout.Record(FrameTime, 1d, 1d, Renderer);
+                Readout.Draw();
+            }
             Rlgl.DrawRenderBatchActive();
             long b2 = GC.GetAllocatedBytesForCurrentThread();
             RL.EndDrawing();
@@ -165,6 +173,15 @@ public static class UiBench
         engine.LoadNow(PracticeScene.Name);
         probe.Step(SettleFrames);
         probe.Report("practice scene");
+
+        if (window)
+        {
+            using var readout = new FrameStatsOverlay { Visible = true };
+            probe.Readout = readout;
+            probe.Step(SettleFrames);
+            probe.Report("practice, F3 readout shown");
+            probe.Readout = null;
+        }
 
         if (probe.Failed) Console.WriteLine("  some states were not reached: their figures are of another state");
         try { Directory.Delete(dir, recursive: true); }
