@@ -167,4 +167,29 @@ public sealed class AimingTests
         run.Step(1);
         Assert.Equal(rest, bow.bowString.LocalPosition);
     }
+
+    [Fact]
+    public void The_drawn_string_runs_from_the_tips_to_the_drawing_hand_on_every_frame_of_a_draw_and_its_release()
+    {
+        using var run = Game();
+        var line = PlayerController.Instance!.GameObject.GetComponentInChildren<BowStringLine>()!;
+        var rest = line.Nock!.LocalPosition;
+        float Off() => MathF.Max(
+            Vector3.Distance((line.TopTip!.Position + line.Nock.Position) * 0.5f, line.UpperPiece!.Position),
+            Vector3.Distance((line.BottomTip!.Position + line.Nock.Position) * 0.5f, line.LowerPiece!.Position));
+
+        long f = run.Time.FrameCount + 1;
+        run.Input.Down(f, X0, Y0);
+        for (int i = 1; i <= 8; i++) run.Input.Move(f + i, X0 - 8f * i, Y0 - 25f * i);
+        run.Input.Up(f + 9, X0 - 64f, Y0 - 200f);
+        var worst = 0f;
+        for (int i = 0; i <= 9; i++)
+        {
+            run.Step();
+            worst = MathF.Max(worst, Off());
+        }
+
+        Assert.Equal(rest, line.Nock.LocalPosition);
+        Assert.True(worst < 1e-4f, $"the string stood {worst:F3} m off the bow on a frame of the draw");
+    }
 }
