@@ -25,9 +25,11 @@ public static class WindowedHost
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        engine.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
         var shown = new SceneShownLog(engine);
+        var sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;
         int code = CrashGuard.Run(engine.Log, () => RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
@@ -49,6 +51,7 @@ public static class WindowedHost
                 shown.AfterFrame();
                 recorder?.AfterFrame();
                 autoplay?.Drive();
+                sounds?.AfterFrame(frame);
                 if (options.SignalFrames) SignalFrame(frame);
             },
         }));
