@@ -86,10 +86,17 @@ public static class UiBench
                 else if (noisy.Count < 6) noisy.Add($"{Engine.Time.FrameCount}: {t}+{d}");
             }
             string drawText = Renderer is null ? "" : $"   draw {draw / (double)MeasuredFrames,8:F1} B";
-            Console.WriteLine($"  {state,-28} tick {tick / (double)MeasuredFrames,8:F1} B{drawText}   {quiet,3} of {MeasuredFrames} frames allocate nothing");
+            Console.WriteLine($"  {state,-30} tick {tick / (double)MeasuredFrames,8:F1} B{drawText}   {quiet,3} of {MeasuredFrames} frames allocate nothing");
             // The frames that did, by the engine's frame number: tick and draw bytes.
-            if (noisy.Count > 0) Console.WriteLine($"  {"",-28} {string.Join(", ", noisy)}");
+            if (noisy.Count > 0) Console.WriteLine($"  {"",-30} {string.Join(", ", noisy)}");
         }
+    }
+
+    /// <summary>Rests the pointer on <paramref name="button"/>, which lights up; no button is pressed.</summary>
+    private static void Point(ScriptedInput input, Button button)
+    {
+        var at = button.Rect.Centre;
+        input.MoveTo(at.X, at.Y);
     }
 
     private static void Measure(bool window)
@@ -128,6 +135,10 @@ public static class UiBench
         probe.Step(SettleFrames);
         probe.Report("menu (the shop)");
         var menu = engine.FindFirstObjectOfType<MenuController>()!;
+        Point(input, menu.playButton!);
+        probe.Step(SettleFrames);
+        probe.Report("menu, PLAY under the pointer");
+        input.MoveTo(-100f, -100f);
         menu.OpenStatistics();
         probe.Step(SettleFrames);
         probe.Report("menu, statistics");
@@ -158,6 +169,10 @@ public static class UiBench
         probe.Reach("the upgrade offer", () => upgrades.IsOpenUpgradePanel);
         probe.Step(SettleFrames);
         probe.Report("run, upgrade offer open");
+        Point(input, upgrades.PanelItems[1].GetComponent<Button>()!);
+        probe.Step(SettleFrames);
+        probe.Report("run, a card under the pointer");
+        input.MoveTo(-100f, -100f);
         input.PressKey(Key.D1);
         probe.Frame();
         input.ReleaseKey(Key.D1);
