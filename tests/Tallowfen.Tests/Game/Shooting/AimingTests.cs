@@ -104,22 +104,21 @@ public sealed class AimingTests
         Assert.Equal(offer, player._firstPosClick == Vector3.Zero && player._lastPosClick == Vector3.Zero);
     }
 
+    // Ids are matched exactly: "bow1" is no weapon of the game either.
     [Theory]
     [InlineData("Crossbow9")]
     [InlineData("bow1")]
-    public void A_saved_weapon_that_no_entry_offers_shows_no_weapon_and_keeps_the_authored_hold(string saved)
+    public void A_saved_weapon_the_game_lacks_gives_the_run_the_hunting_bow_and_stays_in_the_save(string saved)
     {
         using var run = Game(saved);
         var player = PlayerController.Instance!;
+        Assert.IsType<BowController>(player.Weapon);
         foreach (var entry in player._weaponCharacterShops)
-            Assert.All(entry.weapons, w => Assert.False(w.ActiveSelf));
-        Assert.Null(player.Weapon);
-        Assert.Equal(TypeCharacter.Archer, player._typeCharacter);
-        Assert.Equal(-90f, player.AngleLeftRight);
+            Assert.All(entry.weapons, w => Assert.Equal(entry.idWeapon == "Bow1", w.ActiveSelf));
 
-        // Aiming with empty hands readies and launches nothing.
         Drag(run, -100f, -100f);
-        Assert.Null(run.Engine.FindFirstObjectOfType<Projectile>());
+        Assert.NotNull(run.Engine.FindFirstObjectOfType<ArrowController>());
+        Assert.Equal(saved, run.Engine.Save.GetString(SaveKeys.Equipped));
     }
 
     [Theory]
