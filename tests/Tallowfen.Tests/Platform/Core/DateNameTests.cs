@@ -31,9 +31,12 @@ public sealed class DateNameTests : IDisposable
             Assert.Equal("Tallowfen 2026-03-04 05.06.07.089.png", ScreenCapture.TimestampedName(new DateTime(2026, 3, 4, 5, 6, 7, 89)));
 
             File.WriteAllText(Path.Combine(_dir, SaveStore.FileName), "not json");
+            int yearBefore = DateTime.UtcNow.Year;
             using var store = new SaveStore(_dir, new EngineLog { EchoToStandardError = false });
+            int yearAfter = DateTime.UtcNow.Year;
             var aside = Path.GetFileName(Assert.Single(Directory.GetFiles(_dir, SaveStore.FileName + ".unreadable-*")));
-            Assert.StartsWith($"{SaveStore.FileName}.unreadable-{DateTime.UtcNow.Year}", aside);
+            var year = aside.Substring((SaveStore.FileName + ".unreadable-").Length, 4);
+            Assert.Contains(year, new[] { yearBefore.ToString(CultureInfo.InvariantCulture), yearAfter.ToString(CultureInfo.InvariantCulture) });
         }
         finally
         {
