@@ -58,9 +58,14 @@ public class PlayerController : Character
             for (int j = 0; j < shops[i].weapons.Count; j++)
                 shops[i].weapons[j]?.SetActive(false);
 
+        string equipped = Saves.GetString(EquippedKey, DefaultWeaponId);
+        // A weapon this game does not have (an edited save, another version's) would leave the hands
+        // empty for the whole run: the run is played with the bow every player starts with, and the
+        // save keeps its value.
+        if (!Offers(shops, equipped)) equipped = DefaultWeaponId;
         for (int i = 0; i < shops.Count; i++)
         {
-            if (Saves.GetString(EquippedKey, DefaultWeaponId) != shops[i].idWeapon) continue;
+            if (equipped != shops[i].idWeapon) continue;
             var objects = shops[i].weapons;
             for (int j = 0; j < objects.Count; j++)
             {
@@ -79,6 +84,13 @@ public class PlayerController : Character
         }
         _angleLeftRight = -90f;
         base.OnFirstFrame();
+    }
+
+    private static bool Offers(List<WeaponCharacterShop> shops, string id)
+    {
+        for (int i = 0; i < shops.Count; i++)
+            if (shops[i].idWeapon == id) return true;
+        return false;
     }
 
     /// <summary>
