@@ -49,6 +49,18 @@ public sealed record HostOptions
     /// <summary>Hidden, for soak runs: play the game scene headless for this many minutes of game time (see <see cref="PlaySoak"/>).</summary>
     internal double? SoakMinutes { get; init; }
 
+    /// <summary>Hidden, for robustness: this many frames of random input over every scene, checked after each (see <see cref="PlayFuzz"/>).</summary>
+    internal long? FuzzFrames { get; init; }
+
+    /// <summary>Hidden, for soak runs: this many whole sessions autoplayed headless, the world counted as each run begins (see <see cref="PlaySessionSoak"/>).</summary>
+    internal int? SoakRuns { get; init; }
+
+    /// <summary>Hidden, for the kill test: with --soak-runs, print every state of the save and the settings handed to the disk (see <see cref="SaveReporter"/>).</summary>
+    internal bool ReportSaves { get; init; }
+
+    /// <summary>Hidden, for robustness: this many rounds of the game killed outright at a random moment of a session soak and started again (see <see cref="PlayKillSoak"/>).</summary>
+    internal int? KillRounds { get; init; }
+
     public const string Usage =
         "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--boost KIND] [--controlled-spawn] [--autoplay] [--runs N] [--fair-play RUNS] [--soak-play MINUTES] [--help] [--version]";
 
@@ -163,6 +175,19 @@ public sealed record HostOptions
                     }
                     o = o with { SoakMinutes = minutes };
                     break;
+                case "--report-saves": o = o with { ReportSaves = true }; break;
+                case "--kill-soak":
+                    if (!int.TryParse(Next(), out var killRounds) || killRounds < 1) { error = "--kill-soak needs a number of rounds of at least 1"; return null; }
+                    o = o with { KillRounds = killRounds };
+                    break;
+                case "--soak-runs":
+                    if (!int.TryParse(Next(), out var soakRuns) || soakRuns < 1) { error = "--soak-runs needs a number of runs of at least 1"; return null; }
+                    o = o with { SoakRuns = soakRuns };
+                    break;
+                case "--input-fuzz":
+                    if (!long.TryParse(Next(), out var fuzzFrames) || fuzzFrames < 1) { error = "--input-fuzz needs a number of frames of at least 1"; return null; }
+                    o = o with { FuzzFrames = fuzzFrames };
+                    break;
                 case "--write-icon":
                     var icon = Next();
                     if (string.IsNullOrWhiteSpace(icon)) { error = "--write-icon needs a file name"; return null; }
@@ -188,6 +213,7 @@ public sealed record HostOptions
                     return null;
             }
         }
+        if (o.ReportSaves && o.SoakRuns is null) { error = "--report-saves reports the saves of --soak-runs; add --soak-runs"; return null; }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
         if (o.Runs is not null && !o.Autoplay) { error = "--runs counts the runs of --autoplay; add --autoplay"; return null; }
         if (o.Autoplay && o.Scene is not null && o.Scene != StartScene.Name && o.Scene != MenuScene.Name && o.Scene != GameScene.Name)

@@ -25,6 +25,7 @@ public static class WindowedHost
         GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
         var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
+        using var stop = new StopSignals(engine.Window);
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
@@ -33,7 +34,7 @@ public static class WindowedHost
         using var autoplay = hand is null ? null : new AttractMode(engine, hand, options, autoplayFolder!);
         var shown = new SceneShownLog(engine);
         var sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;
-        return RaylibWindow.Run(engine, new WindowOptions
+        int code = CrashGuard.Run(engine.Log, () => RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
             Width = StartWidth,
@@ -57,7 +58,9 @@ public static class WindowedHost
                 sounds?.AfterFrame(frame);
                 if (options.SignalFrames) SignalFrame(frame);
             },
-        });
+        }));
+        stop.Report(engine.Log);
+        return code;
     }
 
     // The window tests wait on these lines instead of sleeping.
