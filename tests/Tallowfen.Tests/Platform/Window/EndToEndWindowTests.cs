@@ -231,11 +231,14 @@ public sealed class EndToEndWindowTests : IDisposable
         return best?.Words ?? throw new Xunit.Sdk.XunitException($"no value under \"{caption}\": {Listing(w)}");
     }
 
-    /// <summary>The offered cards' names, from the left.</summary>
+    /// <summary>The offered cards' names, from the left: the top label of each card's column, under the panel's title and above the key badges.</summary>
     private static ShownText[] Cards(GameWindow w)
     {
         var title = Label(w, OfferTitle);
-        var names = w.Screen.Texts.Where(t => t.Y > title.Y + 150 && t.Y < 640 && t.Words.Length > 1 && !t.Words.StartsWith("Time is", StringComparison.Ordinal))
+        var names = w.Screen.Texts
+            .Where(t => t.Y > title.Y + 150 && t.Y < 590 && !t.Words.All(char.IsAsciiDigit))
+            .GroupBy(t => (int)MathF.Round(t.X / 40f))
+            .Select(column => column.MinBy(t => t.Y))
             .OrderBy(t => t.X).ToArray();
         Assert.True(names.Length == 3, $"cards: {Listing(w)}");
         return names;
