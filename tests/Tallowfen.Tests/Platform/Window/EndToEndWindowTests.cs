@@ -92,6 +92,18 @@ public sealed class EndToEndWindowTests : IDisposable
             WaitText(w, "with the Warden's Longbow");
             Assert.Equal("Bow2", SaveOf(save).GetProperty("strings").GetProperty(SaveKeys.Equipped).GetString());
 
+            // The next weapon costs more than the 60 left: its buy button is dimmed, and a click on it changes nothing.
+            w.Press("Right");
+            Assert.True(w.WaitFor(() => !Shows(w, "Warden's Longbow") && Shows(w, "Buy"), frames: 30), $"the next weapon: {Listing(w)}");
+            var dearBuy = Label(w, "Buy");
+            var dimmed = Shot(w, "shop-out-of-reach").At(dearBuy.X + 40, dearBuy.Y - 20);
+            Assert.True(dimmed.R < gold.R - 30, $"the buy button out of reach: {dimmed}, affordable: {gold}");
+            w.Click(dearBuy.X, dearBuy.Y);
+            w.WaitFrames(5);
+            Assert.True(Shows(w, "Buy") && Coins(w) == "60", $"a click on a weapon out of reach: {Listing(w)}");
+            w.Press("Left");
+            WaitText(w, "Warden's Longbow", 30);
+
             // PLAY starts the run behind the loading screen: the HUD shows score 0 and the 60 coins.
             var play = Label(w, "PLAY");
             w.Click(play.X, play.Y);
