@@ -152,7 +152,7 @@ public static class RunScreenBuilder
         panel.SetActive(false);
     }
 
-    /// <summary>An offer card: a large icon and the offer's name; it lights up and grows under the pointer.</summary>
+    /// <summary>An offer card: a large icon, the offer's name and what it does; it lights up and grows under the pointer.</summary>
     private static GameObject CardTemplate()
     {
         var root = GameObject.CreateTemplate("Upgrade Card");
@@ -169,8 +169,10 @@ public static class RunScreenBuilder
             b.HoverGrow = 14f;
         });
         button.Bind(item, nameof(ItemUpgrade.Selected));
-        item._icon = RunUi.Image(root, "Icon", Anchor.Top, new Vector2(0f, -30f), new Vector2(250f, 250f), null);
-        item._name = RunUi.Label(root, "Name", Anchor.Bottom, new Vector2(0f, 48f), new Vector2(CardWidth - 20f, 150f), "", 50f, RunUi.Ink);
+        item._icon = RunUi.Image(root, "Icon", Anchor.Top, new Vector2(0f, -22f), new Vector2(210f, 210f), null);
+        item._name = RunUi.Label(root, "Name", Anchor.Bottom, new Vector2(0f, 132f), new Vector2(CardWidth - 20f, 120f), "", 48f, RunUi.Ink);
+        // What the offer does, for a player who has not met it yet.
+        item._description = RunUi.Label(root, "Description", Anchor.Bottom, new Vector2(0f, 26f), new Vector2(CardWidth - 36f, 92f), "", 32f, RunUi.Muted);
         return root;
     }
 
