@@ -28,6 +28,9 @@ public sealed class UIManager : Behaviour
 
     public bool IsPause => _isPause;
 
+    /// <summary>The game stands paused: the flag alone stays set after a pause pressed under the offer, which time then ran on from.</summary>
+    public bool IsPausedNow => _isPause && Time.TimeScale == 0f;
+
     /// <summary>The end-of-run panel is showing: the run is over.</summary>
     public bool IsEndPanelOpen => _panelEndGame is { ActiveInHierarchy: true };
 

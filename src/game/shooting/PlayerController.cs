@@ -114,6 +114,15 @@ public class PlayerController : Character
         if (_typeCharacter is not (TypeCharacter.Archer or TypeCharacter.Spearman or TypeCharacter.AxeThrower)) return;
         var held = Weapon;
 
+        // The paused field takes no shot: a press there is no aim (nor is it when held on through
+        // the resume), and a drag let go there is put down unloosed. A drag held through the pause
+        // and the resume goes on from its own press point.
+        if (UIManager.Instance is { IsPausedNow: true })
+        {
+            if (_aiming && Input.GetMouseButtonUp(0)) PutDown(held);
+            return;
+        }
+
         if (Input.GetMouseButtonDown(0))
         {
             _aiming = true;
@@ -140,6 +149,15 @@ public class PlayerController : Character
             if (!Input.GetMouseButtonDown(0)) _aiming = false;
             Attack();
         }
+    }
+
+    /// <summary>Ends a drag without a shot: the preview goes, the string slackens, the projectile stays in the hand.</summary>
+    private void PutDown(Weapon? held)
+    {
+        _aiming = false;
+        Trajectory.Instance?.HideTrajectoryPoint();
+        if (held is { WeaponType: WeaponType.Bow }) held.ResetBowString();
+        _animator?.Play("Idle");
     }
 
     /// <summary>Tilts and turns the upper body from the stored angles, within their limits.</summary>
