@@ -88,6 +88,8 @@ public sealed class UIManager : Behaviour
             Saves.SetInt(SaveKeys.BestScore, best);
         }
 
+        // The end panel is the only one over a finished run, whatever opened an offer since the fall.
+        UpgradeController.Instance?.WithdrawOffer();
         _panelEndGame?.SetActive(true);
         Show(_killEnemyDeadText, NumberText.Of(kills));
         Show(_scoreDeadText, "Score: " + NumberText.Of(kills));

@@ -99,6 +99,17 @@ public sealed class UpgradeController : Behaviour
         }
     }
 
+    /// <summary>Takes an open offer away unpicked: the cards go and time runs again, as after a pick.</summary>
+    public void WithdrawOffer()
+    {
+        if (!IsOpenUpgradePanel) return;
+        for (int i = 0; i < _panelItems.Count; i++) Destroy(_panelItems[i]);
+        _panelItems.Clear();
+        _panelOpenUpgrade?.SetActive(false);
+        IsOpenUpgradePanel = false;
+        Time.TimeScale = 1f;
+    }
+
     /// <summary>
     /// The pool in a uniformly random order: each entry is given a fresh version-4 UUID and the
     /// entries are sorted by it. The UUIDs come from the engine's seeded generator, not the
