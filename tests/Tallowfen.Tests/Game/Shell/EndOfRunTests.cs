@@ -122,6 +122,22 @@ public sealed class EndOfRunTests
         Assert.False(play.Run.Engine.FindFirstObjectOfType<PauseOverlay>()!.IsShowing);
     }
 
+    [Fact]
+    public void An_offer_opened_after_the_fall_goes_when_the_end_panel_comes()
+    {
+        using var play = new PlayedRun();
+        play.Player.Dead();
+        play.Run.Step();
+        // No kill offers one now; a harness or a later rule still can.
+        play.Upgrades.OpenPanel();
+        play.Run.StepSeconds(1.05f);
+
+        Assert.True(play.Ui.IsEndPanelOpen);
+        Assert.False(play.Upgrades.IsOpenUpgradePanel);
+        Assert.False(play.Upgrades._panelOpenUpgrade!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     // value -> text
     public static TheoryData<float, string> Percents => new()
     {
