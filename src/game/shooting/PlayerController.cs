@@ -116,10 +116,11 @@ public class PlayerController : Character
 
         // The paused field takes no shot: a press there is no aim (nor is it when held on through
         // the resume), and a drag let go there is put down unloosed. A drag held through the pause
-        // and the resume goes on from its own press point.
+        // and the resume goes on from its own press point. A press here also ends the drag a
+        // same-frame release and press may have left standing with the button up.
         if (UIManager.Instance is { IsPausedNow: true })
         {
-            if (_aiming && Input.GetMouseButtonUp(0)) PutDown(held);
+            if (_aiming && (Input.GetMouseButtonUp(0) || Input.GetMouseButtonDown(0))) PutDown(held);
             return;
         }
 

@@ -60,8 +60,8 @@ internal sealed class InputFuzz : IDisposable
     // or may not have come before the player's hook: drags pressed before it are not judged.
     private long _lastLoadTick = -1, _offerSeenTick = -1, _offerMaybeTick = -1;
 
-    // Whether the drag now held was pressed on the paused field (paused before and after its frame),
-    // or on a frame the pause came or went, which the player's hook may have seen either way.
+    // Whether the drag now held was pressed on the paused field, or on a frame whose Esc may have
+    // paused or resumed the game before the player's hook saw the press.
     private bool _pressedPaused, _pressedPausedMaybe;
 
     private Mode _mode;
@@ -551,7 +551,8 @@ internal sealed class InputFuzz : IDisposable
             InHand = Player?.Weapon?.Projectile is { IsLaunch: false } p && p.IsPresent() ? p : null;
             Upgrades = fuzz.Live(UpgradeController.Instance);
             OfferOpen = Upgrades is { IsOpenUpgradePanel: true };
-            Paused = fuzz.Live(UIManager.Instance) is { IsPausedNow: true };
+            // As the player's hook sees it before this frame's keys: the offer is its own case.
+            Paused = fuzz.Live(UIManager.Instance) is { IsPausedNow: true } && !OfferOpen;
         }
     }
 
@@ -562,16 +563,18 @@ internal sealed class InputFuzz : IDisposable
         var up = Live(UpgradeController.Instance);
         bool offerOpen = up is { IsOpenUpgradePanel: true };
         long tick = _frame - 1;
-        bool pausedNow = Live(UIManager.Instance) is { IsPausedNow: true };
+        // Esc pauses and resumes before the player's hook, the pause and resume buttons after it:
+        // the hook saw the pause as the frame began unless Esc went down in it.
+        bool escaped = _input.GetKeyDown(Key.Escape);
         if (_heldSince == tick)
         {
-            _pressedPaused = before.Paused && pausedNow;
-            _pressedPausedMaybe = before.Paused != pausedNow;
+            _pressedPaused = before.Paused && !escaped;
+            _pressedPausedMaybe = escaped;
         }
         // The paused field takes no shot: a release there fires nothing, nor does a drag pressed there.
-        bool releasedPaused = before.Paused && pausedNow;
+        bool releasedPaused = before.Paused && !escaped;
         bool staleDrag = _heldSince <= Math.Max(_lastLoadTick, _offerSeenTick) || _pressedPaused || releasedPaused;
-        bool unsure = !staleDrag && (_heldSince <= _offerMaybeTick || _pressedPausedMaybe || before.Paused != pausedNow);
+        bool unsure = !staleDrag && (_heldSince <= _offerMaybeTick || _pressedPausedMaybe || escaped);
         if (before.OfferOpen && offerOpen) _offerSeenTick = tick;
         else if (before.OfferOpen || offerOpen) _offerMaybeTick = tick;
 

@@ -15,6 +15,12 @@ public sealed class PausedFieldTests
                 input.MoveTo(560f, 320f);
                 play.Run.Step(2);
                 break;
+            // Pressed and let go within one frame: the game takes it for a release and a new press.
+            case "click":
+                input.Press(700f, 420f);
+                input.Release(700f, 420f);
+                play.Run.Step();
+                break;
             case "release":
                 input.MoveTo(540f, 300f);
                 play.Run.Step();
@@ -30,6 +36,7 @@ public sealed class PausedFieldTests
     [InlineData("esc press release esc", 0)]
     [InlineData("esc press esc release", 0)]
     [InlineData("press esc release esc", 0)]
+    [InlineData("click esc press esc release", 0)]
     // Held through the pause and the resume, the drag is still the one aimed before it.
     [InlineData("press esc esc release", 1)]
     public void A_drag_on_the_paused_field_looses_nothing_then_or_after_the_resume(string steps, int shots)
