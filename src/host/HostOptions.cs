@@ -96,9 +96,10 @@ public sealed record HostOptions
                               with --headless it plays at full speed, one run unless
                               --runs or --frames says otherwise, and prints each run
           --runs N            with --autoplay: quit after N runs have ended
-          --fair-play RUNS    play RUNS first runs headless from an empty save with a
-                              scripted fair player (seeds from --seed on) and print how
-                              long each lasted and when it reached 10, 25 and 50 kills
+          --fair-play RUNS    play RUNS first runs headless from an empty save with the
+                              autoplayer (seeds from --seed on) and print how long each
+                              lasted, when it reached 10, 25 and 50 kills, and how many
+                              runs reached 30
           --soak-play MINUTES play the game scene headless for MINUTES of game time with
                               scripted drags, every weapon and boost in turn, and print
                               counts, memory and tick times each minute (exit code 1 when

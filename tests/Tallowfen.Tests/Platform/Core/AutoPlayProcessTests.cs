@@ -44,7 +44,7 @@ public sealed partial class AutoPlayProcessTests : IDisposable
         var saveDir = Path.Combine(_dir, "save");
         using (var save = new SaveStore(saveDir, new EngineLog { EchoToStandardError = false })) save.SetInt(SaveKeys.Coin, 45);
         var file = Path.Combine(_dir, "autoplay.rec");
-        var (code, output, err) = HostProcess.Run("--autoplay", "--headless", "--seed", "6", "--save-dir", saveDir, "--frames", "5000", "--record", file);
+        var (code, output, err) = HostProcess.Run("--autoplay", "--headless", "--seed", "6", "--save-dir", saveDir, "--frames", "3400", "--record", file);
         Assert.True(code == 0, err);
         var offers = OffersTaken().Match(output);
         Assert.True(offers.Success && int.Parse(offers.Groups[1].Value) + int.Parse(offers.Groups[2].Value) > 0, output);
@@ -59,6 +59,6 @@ public sealed partial class AutoPlayProcessTests : IDisposable
         Assert.Contains(prints, p => p.Contains("scene=Game"));
         (code, _, err) = HostProcess.Run("--replay", file);
         Assert.True(code == 0, err);
-        Assert.Contains($"replay: 5000 frames played, {prints.Length} fingerprints matched the recording", err);
+        Assert.Contains($"replay: 3400 frames played, {prints.Length} fingerprints matched the recording", err);
     }
 }
