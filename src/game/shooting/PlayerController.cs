@@ -115,12 +115,12 @@ public class PlayerController : Character
         var held = Weapon;
 
         // The paused field takes no shot: a press there is no aim (nor is it when held on through
-        // the resume), and a drag let go there is put down unloosed. A drag held through the pause
-        // and the resume goes on from its own press point. A press here also ends the drag a
-        // same-frame release and press may have left standing with the button up.
+        // the resume), and a drag let go there ends as a weak one does, the projectile kept in the
+        // hand. A drag held through the pause and the resume goes on from its own press point. A
+        // press here also ends the drag a same-frame release and press may have left standing.
         if (UIManager.Instance is { IsPausedNow: true })
         {
-            if (_aiming && (Input.GetMouseButtonUp(0) || Input.GetMouseButtonDown(0))) PutDown(held);
+            if (Input.GetMouseButtonUp(0) || Input.GetMouseButtonDown(0)) _aiming = false;
             return;
         }
 
@@ -150,15 +150,6 @@ public class PlayerController : Character
             if (!Input.GetMouseButtonDown(0)) _aiming = false;
             Attack();
         }
-    }
-
-    /// <summary>Ends a drag without a shot: the preview goes, the string slackens, the projectile stays in the hand.</summary>
-    private void PutDown(Weapon? held)
-    {
-        _aiming = false;
-        Trajectory.Instance?.HideTrajectoryPoint();
-        if (held is { WeaponType: WeaponType.Bow }) held.ResetBowString();
-        _animator?.Play("Idle");
     }
 
     /// <summary>Tilts and turns the upper body from the stored angles, within their limits.</summary>

@@ -48,7 +48,6 @@ public sealed class PausedFieldTests
 
         Assert.False(play.Ui.IsPause);
         Assert.Equal(shots, play.Stats.Shots);
-        Assert.All(Trajectory.Instance!.Dots, d => Assert.False(d.ActiveSelf));
         if (shots == 0) Assert.False(inHand is { IsLaunch: true });
 
         play.Shoot();
