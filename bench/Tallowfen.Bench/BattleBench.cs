@@ -67,8 +67,10 @@ public static class BattleBench
         });
         engine.ScreenWidth = RL.GetScreenWidth();
         engine.ScreenHeight = RL.GetScreenHeight();
-        // As the game does as its window opens.
-        GameLauncher.StartJitPrewarm(typeof(RaylibRenderer).Assembly);
+        // The game starts this as its window opens and a player's time in the menu lets it finish;
+        // the battle starts once it has.
+        GameLauncher.StartJitPrewarm(typeof(RaylibRenderer).Assembly).Join();
+        GameLauncher.CollectAsRunsLoad(engine);
         GameLauncher.StartScene(engine, GameScene.Name);
         SevenEnemyField.Fill();
         using var renderer = new RaylibRenderer(engine.Log);

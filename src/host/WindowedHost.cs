@@ -24,6 +24,7 @@ public static class WindowedHost
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        GameLauncher.CollectAsRunsLoad(engine);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
         var shown = new SceneShownLog(engine);
