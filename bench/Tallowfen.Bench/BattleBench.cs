@@ -32,7 +32,7 @@ public static class BattleBench
 
     private struct FrameRecord
     {
-        public double Tick, Draw, Swap;
+        public double Tick, Draw, Swap, Physics, Animation, TickCpu;
         public long TickBytes, DrawBytes;
         public long StartUtc, EndUtc;
         public int Spawns, Deaths, Releases, NewRoots, DrawCalls;
@@ -75,6 +75,8 @@ public static class BattleBench
         SevenEnemyField.Fill();
         using var renderer = new RaylibRenderer(engine.Log);
         var player = new FairPlayer(engine, input, seed);
+        var timing = new FieldTiming();
+        timing.Install(engine);
 
         var records = new FrameRecord[frames];
         var watch = new Stopwatch();
@@ -95,9 +97,14 @@ public static class BattleBench
             player.Drive();
             r.StartUtc = DateTime.UtcNow.Ticks;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
+            timing.Reset();
+            double cpu0Tick = ThreadClock.Milliseconds;
             watch.Restart();
             engine.Tick(FrameTime);
             r.Tick = watch.Elapsed.TotalMilliseconds;
+            r.TickCpu = ThreadClock.Milliseconds - cpu0Tick;
+            r.Physics = timing.PhysicsTicks * 1000d / Stopwatch.Frequency;
+            r.Animation = timing.AnimateTicks * 1000d / Stopwatch.Frequency;
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             RL.BeginDrawing();
@@ -132,7 +139,7 @@ public static class BattleBench
         Report("whole battle", records, 0, frames);
         Console.WriteLine($"  CPU time per frame, every thread of the process (the rasteriser's included): {cpu / frames:F2} ms");
         Console.WriteLine($"  collections: gen 0 {GC.CollectionCount(0) - gen0}, gen 1 {GC.CollectionCount(1) - gen1}, gen 2 {GC.CollectionCount(2) - gen2}; paused {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:F1} ms in all");
-        Events(records, opening, frames);
+        Events(records, opening, frames, listener, mainThread);
         Longest(records, 0, frames, listener, mainThread);
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
@@ -145,6 +152,7 @@ public static class BattleBench
         var ticks = new FrameSamples(n);
         var draws = new FrameSamples(n);
         var swaps = new FrameSamples(n);
+        double physics = 0, animation = 0, onCpu = 0;
         int over = 0, overTick = 0;
         long bytes = 0, calls = 0;
         int maxCalls = 0;
@@ -157,6 +165,9 @@ public static class BattleBench
             swaps.Add(r.Swap);
             if (r.Total > Budget) over++;
             if (r.Tick > TickGoal) overTick++;
+            physics += r.Physics;
+            animation += r.Animation;
+            onCpu += r.TickCpu;
             bytes += r.TickBytes + r.DrawBytes;
             calls += r.DrawCalls;
             maxCalls = Math.Max(maxCalls, r.DrawCalls);
@@ -164,13 +175,14 @@ public static class BattleBench
         Console.WriteLine($"  {name} ({n} frames):");
         Console.WriteLine($"    frame rate {1000d / totals.Mean,6:F1} fps   frame mean {totals.Mean,6:F2} ms   p95 {totals.P95,6:F2}   p99 {totals.Quantile(0.99),6:F2}   longest {totals.Max,6:F2} ms   over 16.7 ms: {over} frames");
         Console.WriteLine($"    simulation mean {ticks.Mean,6:F3} ms   median {ticks.Median,6:F3}   p95 {ticks.P95,6:F3}   longest {ticks.Max,6:F2} ms   over {TickGoal} ms: {overTick} frames");
+        Console.WriteLine($"      of which physics {physics / n:F3} ms, animation and effects {animation / n:F3} ms, hooks and the rest {(ticks.Mean * n - physics - animation) / n:F3} ms; on the main thread's CPU {onCpu / n:F3} ms");
         Console.WriteLine($"    scene walk + draw calls mean {draws.Mean,6:F2} ms   p95 {draws.P95,6:F2}   longest {draws.Max,6:F2} ms;   mesh draw calls mean {calls / (double)n:F0}, max {maxCalls}");
         Console.WriteLine($"    swap mean {swaps.Mean,6:F2} ms   p95 {swaps.P95,6:F2}   longest {swaps.Max,6:F2} ms");
         Console.WriteLine($"    allocated per frame {bytes / (double)n:F0} bytes");
     }
 
     /// <summary>The frames by what happened in them, after the opening seconds: their cost and what they allocate.</summary>
-    private static void Events(FrameRecord[] records, int from, int to)
+    private static void Events(FrameRecord[] records, int from, int to, RuntimeTrace? trace, int mainThread)
     {
         var kills = new List<int>();
         var shots = new List<int>();
@@ -198,6 +210,15 @@ public static class BattleBench
             steadyBytes += b;
         }
         Console.WriteLine($"    steady frames that allocate: {allocating} of {steady.Count}, {steadyBytes} bytes in all");
+        if (trace is null) return;
+        // The runtime names one allocation in about every 100 KB: those that fell in steady frames show what allocates there.
+        var named = new Dictionary<string, int>();
+        foreach (int i in steady)
+            foreach (var a in trace.AllocationsWithin(records[i].StartUtc, records[i].EndUtc, mainThread))
+                named[a.What] = named.GetValueOrDefault(a.What) + 1;
+        var kinds = new List<KeyValuePair<string, int>>(named);
+        kinds.Sort((a, b) => b.Value.CompareTo(a.Value));
+        if (kinds.Count > 0) Console.WriteLine($"    sampled allocations in steady frames: {string.Join(", ", kinds.ConvertAll(k => $"{k.Key} x{k.Value}"))}");
     }
 
     private static void Line(string what, FrameRecord[] records, List<int> frames)
@@ -249,7 +270,8 @@ public static class BattleBench
         for (int j = i - 1; j >= 0 && j >= i - 10; j--)
             if (records[j].Deaths > 0) { sinceKill = i - j; break; }
         if (sinceKill > 0) what.Add($"{sinceKill} frames after a kill");
-        Console.WriteLine($"    frame {i,5} ({i / 60d,6:F1} s): {r.Total,6:F2} ms = tick {r.Tick:F2} + draw {r.Draw:F2} + swap {r.Swap:F2}; {r.TickBytes + r.DrawBytes} bytes; {(what.Count == 0 ? "nothing made" : string.Join(", ", what))}");
+        Console.WriteLine($"    frame {i,5} ({i / 60d,6:F1} s): {r.Total,6:F2} ms = tick {r.Tick:F2} (physics {r.Physics:F2}, animation {r.Animation:F2}; on the CPU {r.TickCpu:F2}) + draw {r.Draw:F2} + swap {r.Swap:F2}; "
+            + $"{r.TickBytes + r.DrawBytes} bytes; {(what.Count == 0 ? "nothing made" : string.Join(", ", what))}");
         if (trace is null) return;
         var (jits, types, collections) = trace.Within(r.StartUtc, r.EndUtc, mainThread);
         if (jits.Count > 0)

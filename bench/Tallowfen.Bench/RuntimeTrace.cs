@@ -15,12 +15,12 @@ internal sealed partial class RuntimeTrace : EventListener
     private const EventKeywords Jit = (EventKeywords)0x10;
     private const EventKeywords TypeDiagnostic = (EventKeywords)0x8000000000;
 
-    private const int GcStart = 1, GcEnd = 2, MethodLoadVerbose = 143, MethodJittingStarted = 145, TypeLoadStart = 73, TypeLoadStop = 74;
+    private const int GcStart = 1, GcEnd = 2, AllocationTick = 10, MethodLoadVerbose = 143, MethodJittingStarted = 145, TypeLoadStart = 73, TypeLoadStop = 74;
 
     public readonly record struct Span(long Start, long End, int Thread, string What);
 
     private readonly object _gate = new();
-    private readonly List<Span> _jits = [], _types = [], _collections = [];
+    private readonly List<Span> _jits = [], _types = [], _collections = [], _allocations = [];
     private readonly Dictionary<int, long> _jitStarted = [], _typeStarted = [];
     private long _gcStarted;
     private string _gcWhat = "";
@@ -56,6 +56,10 @@ internal sealed partial class RuntimeTrace : EventListener
                 case TypeLoadStop when _typeStarted.Remove(thread, out long from):
                     _types.Add(new Span(from, at, thread, Payload(e, "TypeName")));
                     break;
+                case AllocationTick:
+                    // One in about every 100 KB allocated, named by the type that crossed the mark.
+                    _allocations.Add(new Span(at, at, thread, Payload(e, "TypeName")));
+                    break;
                 case GcStart:
                     _gcStarted = at;
                     _gcWhat = $"gen {Payload(e, "Depth")} ({Payload(e, "Reason")})";
@@ -80,6 +84,18 @@ internal sealed partial class RuntimeTrace : EventListener
         lock (_gate)
         {
             return (Pick(_jits, from, to, thread), Pick(_types, from, to, thread), Pick(_collections, from, to, -1));
+        }
+    }
+
+    /// <summary>The sampled allocations made on <paramref name="thread"/> between <paramref name="from"/> and <paramref name="to"/> (UTC ticks).</summary>
+    public List<Span> AllocationsWithin(long from, long to, int thread)
+    {
+        lock (_gate)
+        {
+            var picked = new List<Span>();
+            foreach (var s in _allocations)
+                if (s.Start >= from && s.Start < to && s.Thread == thread) picked.Add(s);
+            return picked;
         }
     }
 
