@@ -18,7 +18,6 @@ public static class WindowedHost
             Console.Error.WriteLine(DisplayProbe.Message(problem));
             return 2;
         }
-        GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
         var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
@@ -28,6 +27,14 @@ public static class WindowedHost
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
         var shown = new SceneShownLog(engine);
+        // The start-up's own code is compiled ahead; compiling the rest for play would only compete
+        // with it (0.03 s later to the menu), so it starts once the first scene after the loading
+        // screen shows, and is done long before a run's first kill.
+        Thread? prewarm = null;
+        shown.Shown += scene =>
+        {
+            if (prewarm is null && scene != TallowfenGame.FirstScene) prewarm = GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
+        };
         return RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
