@@ -19,6 +19,12 @@ public sealed record HostOptions
     /// <summary>Hidden, for the window tests: the windowed host prints "frame N" on standard output as each frame ends, so a test can wait for the game instead of sleeping.</summary>
     internal bool SignalFrames { get; init; }
 
+    /// <summary>Hidden, for the window tests that record the sound: print each clip as it starts (see <see cref="SoundLog"/>).</summary>
+    internal bool SoundLog { get; init; }
+
+    /// <summary>Hidden, with <see cref="SoundLog"/>: sound a marker tone as this frame begins, to line a recording up with the frames.</summary>
+    internal long? AudioMarker { get; init; }
+
     /// <summary>Hidden: the save store's crash test (see <see cref="SaveSoak"/>); not for players.</summary>
     internal bool SaveSoak { get; init; }
 
@@ -100,6 +106,11 @@ public sealed record HostOptions
                 case "--controlled-spawn": o = o with { ControlledSpawn = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--signal-frames": o = o with { SignalFrames = true }; break;
+                case "--sound-log": o = o with { SoundLog = true }; break;
+                case "--audio-marker":
+                    if (!long.TryParse(Next(), out var marker) || marker < 1) { error = "--audio-marker needs a frame number of at least 1"; return null; }
+                    o = o with { AudioMarker = marker, SoundLog = true };
+                    break;
                 case "--frames":
                     if (!long.TryParse(Next(), out var frames) || frames < 1) { error = "--frames needs a whole number of at least 1"; return null; }
                     o = o with { Frames = frames };
@@ -165,6 +176,7 @@ public sealed record HostOptions
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
         if (o.Autoplay && o.Headless) { error = "--autoplay plays in the window; leave out --headless"; return null; }
+        if (o.SoundLog && o.Headless) { error = "--sound-log and --audio-marker listen to the window; leave out --headless"; return null; }
         if (o.SoakMinutes is not null && (o.Screenshot is not null || o.Frames is not null || o.Scene is not null))
         {
             error = "--soak-play plays the scene Game for its own minutes, headless; leave out --frames, --scene and --screenshot";

@@ -23,10 +23,12 @@ public static class WindowedHost
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        engine.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         GameLauncher.CollectAsRunsLoad(engine);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
         var shown = new SceneShownLog(engine);
+        var sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;
         // The start-up's own code is compiled ahead; compiling the rest for play would only compete
         // with it (0.03 s later to the menu), so it starts once the first scene after the loading
         // screen shows, and is done long before a run's first kill.
@@ -56,6 +58,7 @@ public static class WindowedHost
                 shown.AfterFrame();
                 recorder?.AfterFrame();
                 autoplay?.Drive();
+                sounds?.AfterFrame(frame);
                 if (options.SignalFrames) SignalFrame(frame);
             },
         });

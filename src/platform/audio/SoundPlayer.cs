@@ -6,7 +6,9 @@ namespace Tallowfen.Platform;
 /// Plays clips once (or looping) on a pool of voices; the oldest voice is reused when all are
 /// busy. The largest finite float as volume or pitch means the player's default. Play returns
 /// at once; completions are called on the main thread, after the late frame hooks of the frame
-/// in which the voice ended (a voice taken over by a newer clip ends there too).
+/// in which the voice ended (a voice taken over by a newer clip ends there too). Where the output
+/// allows it, a clip's start is mixed at once into what the output has queued but not yet played,
+/// so it is heard within the device's own delay rather than after the queue.
 /// <para>
 /// Sounds run on real time: pausing the game (time scale 0) does not stop them. The mix is mono;
 /// the location is kept for the caller's sake. The master volume and the mute are kept in the
@@ -28,6 +30,7 @@ public sealed class SoundPlayer : EngineSystem
     private readonly Voice[] _voices;
     private readonly List<Action> _completed = new(8);
     private readonly float[] _mix = new float[MixBlock];
+    private readonly float[] _early = new float[MixBlock];
     private IAudioOutput _output = new SilentAudioOutput();
     private Engine? _engine;
     private long _played;
@@ -50,6 +53,9 @@ public sealed class SoundPlayer : EngineSystem
     public float DefaultPitch { get; set; } = 1f;
 
     public IAudioOutput Output => _output;
+
+    /// <summary>Called as each clip is asked to play, before it sounds (the host's sound log for the window tests).</summary>
+    public Action<AudioClip>? Started { get; set; }
 
     public int VoiceCount => _voices.Length;
 
@@ -145,8 +151,10 @@ public sealed class SoundPlayer : EngineSystem
         v.DuckVolume = Math.Clamp(duckVolume, 0f, 1f);
         v.DuckPitch = float.IsFinite(duckPitch) && duckPitch > 0f ? duckPitch : 1f;
         v.Started = ++_played;
+        Started?.Invoke(clip);
         // An empty looping clip would never end and never sound: treat it as done.
         if (clip.Samples.Length == 0) End(v);
+        else StartInQueue(v);
     }
 
     public bool IsPlaying(AudioClip clip)
@@ -240,42 +248,59 @@ public sealed class SoundPlayer : EngineSystem
         dst.Clear();
         UpdateDucking();
         float master = _muted ? 0f : _masterVolume;
-        int rate = _output.SampleRate;
-        foreach (var v in _voices)
-        {
-            if (v.Clip is not { } clip) continue;
-            int i = 0;
-            if (v.DelayFrames > 0)
-            {
-                int wait = (int)Math.Min(v.DelayFrames, dst.Length);
-                v.DelayFrames -= wait;
-                if (v.DelayFrames < 1) v.DelayFrames = 0;
-                i = wait;
-                if (v.DelayFrames > 0) continue;
-            }
-            var src = clip.Samples;
-            int len = src.Length;
-            double step = v.Pitch * v.DuckPitchFactor * clip.SampleRate / rate;
-            float gain = v.Volume * v.DuckGain * master;
-            double pos = v.Position;
-            for (; i < dst.Length; i++)
-            {
-                if (pos >= len)
-                {
-                    if (!v.Loop) break;
-                    pos %= len;
-                }
-                int a = (int)pos;
-                float frac = (float)(pos - a);
-                float s0 = src[a];
-                float s1 = a + 1 < len ? src[a + 1] : v.Loop ? src[0] : 0f;
-                dst[i] += (s0 + (s1 - s0) * frac) * gain;
-                pos += step;
-            }
-            v.Position = pos;
-            if (pos >= len && !v.Loop) End(v);
-        }
+        foreach (var v in _voices) MixVoice(v, dst, master, _output.SampleRate);
         for (int i = 0; i < dst.Length; i++) dst[i] = Math.Clamp(dst[i], -1f, 1f);
+    }
+
+    /// <summary>Adds one voice into <paramref name="dst"/>, advancing it; a voice that runs out ends.</summary>
+    private void MixVoice(Voice v, Span<float> dst, float master, int rate)
+    {
+        if (v.Clip is not { } clip) return;
+        int i = 0;
+        if (v.DelayFrames > 0)
+        {
+            int wait = (int)Math.Min(v.DelayFrames, dst.Length);
+            v.DelayFrames -= wait;
+            if (v.DelayFrames < 1) v.DelayFrames = 0;
+            i = wait;
+            if (v.DelayFrames > 0) return;
+        }
+        var src = clip.Samples;
+        int len = src.Length;
+        double step = v.Pitch * v.DuckPitchFactor * clip.SampleRate / rate;
+        float gain = v.Volume * v.DuckGain * master;
+        double pos = v.Position;
+        for (; i < dst.Length; i++)
+        {
+            if (pos >= len)
+            {
+                if (!v.Loop) break;
+                pos %= len;
+            }
+            int a = (int)pos;
+            float frac = (float)(pos - a);
+            float s0 = src[a];
+            float s1 = a + 1 < len ? src[a + 1] : v.Loop ? src[0] : 0f;
+            dst[i] += (s0 + (s1 - s0) * frac) * gain;
+            pos += step;
+        }
+        v.Position = pos;
+        if (pos >= len && !v.Loop) End(v);
+    }
+
+    // Mixed only at the next pump, a voice would wait behind everything the output has queued
+    // (tens of milliseconds): where the output allows it, the voice's start goes straight into the
+    // queued samples the device has not reached yet.
+    private void StartInQueue(Voice v)
+    {
+        if (!_output.IsAvailable) return;
+        int n = Math.Min(_output.FramesAddable(), MixBlock);
+        if (n <= 0) return;
+        var early = _early.AsSpan(0, n);
+        early.Clear();
+        UpdateDucking();
+        MixVoice(v, early, _muted ? 0f : _masterVolume, _output.SampleRate);
+        _output.AddToQueued(early);
     }
 
     /// <summary>What mixing would do to the voices, without the arithmetic of the samples.</summary>

@@ -69,11 +69,13 @@ public static class HitClips
             .Band(2200f * p, 400f * p, 1.1f, Envelope.Swell(0.003f, 0.35f), 2.2f, 0f, 0.25f)
             .Crackle(0f, 0.16f, 10 + v * 3, 4.2f, 3500f * p)
             .Sweep(200f * p, 90f * p, Envelope.Pluck(0.15f), 0.4f, 0f, 0.1f),
-        // A hard, hollow knock on bone.
-        SoundCue.SkullHit => new SoundSynth(0.3f, seed: seed)
-            .Ring(820f * p, 0.15f, 0.8f).Ring(1370f * p, 0.1f, 0.5f).Ring(2150f * p, 0.06f, 0.3f)
-            .Band(4000f, 4000f, 1f, Envelope.Pluck(0.015f), 1.75f, 0f, 0.02f)
-            .Sweep(160f * p, 90f * p, Envelope.Pluck(0.2f), 0.6f, 0f, 0.15f),
+        // A head struck: a dry crack, a hollow knock on bone, and a bright ring over them that
+        // stays on a moment, so a headshot reads at once even under the groan of the death it brings.
+        SoundCue.SkullHit => new SoundSynth(0.45f, seed: seed)
+            .Band(5200f * p, 3000f * p, 0.9f, Envelope.Pluck(0.012f), 2.4f, 0f, 0.03f)
+            .Ring(1240f * p, 0.09f, 0.7f).Ring(1910f * p, 0.07f, 0.45f).Ring(2870f * p, 0.05f, 0.3f)
+            .Ring(3720f * p, 0.4f, 0.5f, 0.004f).Ring(2480f * p, 0.3f, 0.3f, 0.004f).Ring(5580f * p, 0.16f, 0.16f, 0.004f)
+            .Sweep(170f * p, 95f * p, Envelope.Pluck(0.09f), 0.3f, 0f, 0.1f),
         // The short, woody "tok" of an arrow driving into a board.
         SoundCue.WoodHit => new SoundSynth(0.3f, seed: seed)
             .Ring(430f * p, 0.225f, 0.9f).Ring(985f * p, 0.15f, 0.5f).Ring(1660f * p, 0.09f, 0.3f)

@@ -53,6 +53,8 @@ public static class TargetBuilder
         var dummy = Dummy(root, body, null, null, null);
         dummy._bomb = bomb.Transform;
         dummy._explosionFx = HitFxTemplates.BombBlast();
+        // The practice bomb booms as an enemy's does.
+        dummy._explosionFx.AddComponent<EffectSound>(s => s.Clip = EnemyClips.Boom);
         return dummy;
     }
 

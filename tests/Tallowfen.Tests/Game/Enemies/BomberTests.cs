@@ -32,6 +32,8 @@ public sealed class BomberTests
     {
         using var field = new RangedField();
         var player = field.Player;
+        var sounds = new List<AudioClip>();
+        field.Run.Engine.AddSystem(new SoundPlayer { Started = sounds.Add });
         var bomber = Bomber(field, new Vector3(0f, 0f, 4f), walks: true);
         var beside = Bystander(field, new Vector3(1.2f, 0f, 2.2f));
         var far = Bystander(field, new Vector3(0f, 0f, 6f));
@@ -46,8 +48,9 @@ public sealed class BomberTests
         Assert.True(beside.IsDead);
         Assert.False(far.IsDead);
         Assert.Equal(far.StartHealth, far._health);
-        // One blast from the explosion, one from the bomber's own death.
+        // One blast from the explosion, one from the bomber's own death; the boom of the two is heard once, not doubled.
         Assert.Equal(2, RangedField.Count(Blast));
+        Assert.Single(sounds, c => c == EnemyClips.Boom);
         Assert.True(Vector3.Distance(bomber._bomb!.Position, player.Transform.Position) < 3f);
     }
 

@@ -10,10 +10,11 @@ public class RaylibAudioOutputTests
         using var output = RaylibAudioOutput.Open();
         if (output.IsAvailable)
         {
-            // A machine with sound (or raylib's null backend): buffers are wanted in whole blocks.
+            // A machine with sound (or raylib's null backend): the queue is kept no deeper than its lead.
             int wanted = output.FramesWanted();
-            Assert.True(wanted is 0 or RaylibAudioOutput.BufferFrames);
-            output.Submit(new float[RaylibAudioOutput.BufferFrames]);
+            Assert.InRange(wanted, 0, RaylibAudioOutput.LeadFrames);
+            output.Submit(new float[wanted]);
+            Assert.Equal(0, output.FramesWanted());
         }
         else
         {

@@ -168,4 +168,35 @@ public sealed class SoundPlayerTests : IDisposable
         _engine.Dispose();
         Assert.True(output.Disposed);
     }
+
+    /// <summary>
+    /// A clip played while the device has a queue goes into the queued frames it has not reached
+    /// yet, and carries on from there in the next block: nothing of it is lost or heard twice, and
+    /// a delay still counts from where the clip could first have been heard.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 200)]
+    [InlineData(0.05f, 150)]
+    [InlineData(0.5f, 0)]
+    public void APlayedClipStartsInTheQueuedFramesTheDeviceHasNotReached(float delay, int early)
+    {
+        int wait = (int)MathF.Round(delay * 1000f);
+        var output = new QueueingOutput(block: 1000, addable: 200);
+        _player.UseOutput(output);
+        _engine.Tick(0.016f);
+        Assert.Equal(1000, output.Queue.Count);
+
+        _player.Play(Level(0.5f, 300), delay: delay);
+        var queued = output.Queue.Skip(800).ToArray();
+        Assert.All(queued.Skip(200 - early).Take(early), s => Assert.Equal(0.5f, s));
+        Assert.Equal(early, queued.Count(s => s != 0f));
+
+        _engine.Tick(0.016f);
+        _engine.Tick(0.016f);
+        // The whole clip is heard once, from where it started.
+        Assert.Equal(300, output.Queue.Count(s => s != 0f));
+        int first = output.Queue.IndexOf(0.5f);
+        Assert.Equal(800 + wait, first);
+        Assert.All(output.Queue.Skip(first).Take(300), s => Assert.Equal(0.5f, s));
+    }
 }

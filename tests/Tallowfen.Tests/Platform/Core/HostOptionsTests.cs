@@ -22,6 +22,7 @@ public class HostOptionsTests
         Assert.Equal(Boost.Ice, HostOptions.Parse(["--boost", "ice"], out _)!.Boost);
         Assert.Equal(2.5, HostOptions.Parse(["--soak-play", "2.5"], out _)!.SoakMinutes);
         Assert.True(HostOptions.Parse(["--version"], out _)!.Version);
+        Assert.Equal((true, 30L), HostOptions.Parse(["--audio-marker", "30"], out _) is { } marked ? (marked.SoundLog, marked.AudioMarker) : default);
         Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--record", "run.rec", "--seed", "3"], out _)!.Record);
         Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--replay", "run.rec", "--save-dir", "d", "--frames", "9"], out _)!.Replay);
     }
@@ -93,6 +94,9 @@ public class HostOptionsTests
     [InlineData("--fair-play", "0")]
     [InlineData("--fair-play", "some")]
     [InlineData("--autoplay", "--headless")]
+    [InlineData("--audio-marker")]
+    [InlineData("--audio-marker", "0")]
+    [InlineData("--sound-log", "--headless")]
     public void BadOptionsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

@@ -22,6 +22,7 @@ internal sealed class GameWindow : IDisposable
     private readonly string _saveDir;
     private readonly string? _pictures;
     private readonly HashSet<string> _taken = new();
+    private readonly List<string> _lines = new();
     private long _frame = -1;
     private bool _ended;
 
@@ -74,11 +75,18 @@ internal sealed class GameWindow : IDisposable
         {
             if (line is null) _ended = true;
             else if (line.StartsWith("frame ", StringComparison.Ordinal) && long.TryParse(line.AsSpan(6), out long n)) _frame = n;
+            else _lines.Add(line);
             Monitor.PulseAll(_gate);
         }
     }
 
     public bool HasExited => _game.HasExited;
+
+    /// <summary>The lines the game has printed on standard output so far that start with <paramref name="prefix"/>, other than the frame signals.</summary>
+    public string[] Printed(string prefix)
+    {
+        lock (_gate) return _lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
+    }
 
     public string StandardError
     {
