@@ -9,8 +9,9 @@ namespace Tallowfen.Bench;
 
 /// <summary>
 /// A whole battle in the real window: the game scene with seven enemies on the field (a
-/// replacement sent in for each that falls, the player unable to die), played by the scripted
-/// fair player through the pointer and the number keys for three minutes of game time. Frames
+/// replacement sent in for each that falls, the player unable to die), played by the autoplayer
+/// through the pointer and the keys (it aims, takes the upgrades offered, pauses now and then)
+/// for three minutes of game time. Frames
 /// advance by a fixed 1/60 s and are not capped, so the rate is what the machine reaches.
 ///
 /// Reports the frame rate, the frame's split into the simulation (engine tick), the scene walk
@@ -74,7 +75,7 @@ public static class BattleBench
         GameLauncher.StartScene(engine, GameScene.Name);
         SevenEnemyField.Fill();
         using var renderer = new RaylibRenderer(engine.Log);
-        var player = new FairPlayer(engine, input, seed);
+        var player = new AutoPlayer(engine, input, seed);
         var timing = new FieldTiming();
         timing.Install(engine);
 
@@ -131,8 +132,8 @@ public static class BattleBench
         double cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds;
         var run = ScoreCurrentGameController.Instance!;
         Console.WriteLine($"battle: scene \"Game\", {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames of 1/60 s uncapped ({frames / 60} s of play), "
-            + $"{SevenEnemyField.Enemies} enemies on the field, the fair player (seed {seed}) shooting; load average {LoadAverage()}");
-        Console.WriteLine($"  played: {run.KillsEnemy} kills, {player.Releases} shots, {player.Offers} upgrade picks; {wall.Elapsed.TotalSeconds:F1} s of wall time");
+            + $"{SevenEnemyField.Enemies} enemies on the field, the autoplayer (seed {seed}) shooting; load average {LoadAverage()}");
+        Console.WriteLine($"  played: {run.KillsEnemy} kills, {player.Releases} shots, {player.Tally.OffersByClick + player.Tally.OffersByKey} upgrade picks, {player.Tally.Pauses} pauses; {wall.Elapsed.TotalSeconds:F1} s of wall time");
         int opening = Math.Min(frames, OpeningSeconds * 60);
         Report($"first {OpeningSeconds} s", records, 0, opening);
         if (frames > opening) Report($"after the first {OpeningSeconds} s", records, opening, frames);

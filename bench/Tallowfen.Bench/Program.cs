@@ -18,6 +18,7 @@ public static class Program
         ("flight", FlightBench.Run),
         ("shot", ShotBench.Run),
         ("battle", BattleBench.Run),
+        ("ui", UiBench.Run),
     ];
 
     public static int Main(string[] args)

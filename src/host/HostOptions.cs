@@ -37,8 +37,11 @@ public sealed record HostOptions
     /// <summary>Hidden, for play-testing enemies: the director spawns from its controlled table, the dinosaur among them (see <see cref="PlayTestSpawn"/>).</summary>
     internal bool ControlledSpawn { get; init; }
 
-    /// <summary>Hidden, for seeing a run played: a scripted fair player drives the window's real pointer (see <see cref="XdotoolHand"/>).</summary>
-    internal bool Autoplay { get; init; }
+    /// <summary>A scripted player plays whole sessions through the pointer and the keys (see <see cref="AutoPlayer"/>), never on the player's own save.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With --autoplay: the runs it plays before the game quits.</summary>
+    public int? Runs { get; init; }
 
     /// <summary>Hidden, for tuning: play this many first runs headless with a scripted fair player (see <see cref="FairPlay"/>).</summary>
     internal int? FairRuns { get; init; }
@@ -46,8 +49,20 @@ public sealed record HostOptions
     /// <summary>Hidden, for soak runs: play the game scene headless for this many minutes of game time (see <see cref="PlaySoak"/>).</summary>
     internal double? SoakMinutes { get; init; }
 
+    /// <summary>Hidden, for robustness: this many frames of random input over every scene, checked after each (see <see cref="PlayFuzz"/>).</summary>
+    internal long? FuzzFrames { get; init; }
+
+    /// <summary>Hidden, for soak runs: this many whole sessions autoplayed headless, the world counted as each run begins (see <see cref="PlaySessionSoak"/>).</summary>
+    internal int? SoakRuns { get; init; }
+
+    /// <summary>Hidden, for the kill test: with --soak-runs, print every state of the save and the settings handed to the disk (see <see cref="SaveReporter"/>).</summary>
+    internal bool ReportSaves { get; init; }
+
+    /// <summary>Hidden, for robustness: this many rounds of the game killed outright at a random moment of a session soak and started again (see <see cref="PlayKillSoak"/>).</summary>
+    internal int? KillRounds { get; init; }
+
     public const string Usage =
-        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--boost KIND] [--controlled-spawn] [--autoplay] [--fair-play RUNS] [--soak-play MINUTES] [--help] [--version]";
+        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--boost KIND] [--controlled-spawn] [--autoplay] [--runs N] [--fair-play RUNS] [--soak-play MINUTES] [--help] [--version]";
 
     public const string Help_ =
         """
@@ -73,11 +88,18 @@ public sealed record HostOptions
                               (Fire, Ice, Explode, Blade or Lightning)
           --controlled-spawn  the enemies come from the director's play-test table,
                               the dinosaur from the first one on
-          --autoplay          in the window, a scripted fair player plays the game scene
-                              (with --scene Game) with the real pointer (needs xdotool)
-          --fair-play RUNS    play RUNS first runs headless from an empty save with a
-                              scripted fair player (seeds from --seed on) and print how
-                              long each lasted and when it reached 10, 25 and 50 kills
+          --autoplay          a scripted player plays whole sessions: the menu and its
+                              shop, runs, upgrade offers, pauses and the end-of-run panel,
+                              through the pointer and the keys, on the --save-dir folder
+                              or else a temporary save (never yours); in the window it is
+                              the attract mode and plays until closed (needs xdotool);
+                              with --headless it plays at full speed, one run unless
+                              --runs or --frames says otherwise, and prints each run
+          --runs N            with --autoplay: quit after N runs have ended
+          --fair-play RUNS    play RUNS first runs headless from an empty save with the
+                              autoplayer (seeds from --seed on) and print how long each
+                              lasted, when it reached 10, 25 and 50 kills, and how many
+                              runs reached 30
           --soak-play MINUTES play the game scene headless for MINUTES of game time with
                               scripted drags, every weapon and boost in turn, and print
                               counts, memory and tick times each minute (exit code 1 when
@@ -137,6 +159,10 @@ public sealed record HostOptions
                     }
                     o = o with { Boost = boost };
                     break;
+                case "--runs":
+                    if (!int.TryParse(Next(), out var played) || played < 1) { error = "--runs needs a number of runs of at least 1"; return null; }
+                    o = o with { Runs = played };
+                    break;
                 case "--fair-play":
                     if (!int.TryParse(Next(), out var runs) || runs < 1) { error = "--fair-play needs a number of runs of at least 1"; return null; }
                     o = o with { FairRuns = runs };
@@ -148,6 +174,19 @@ public sealed record HostOptions
                         return null;
                     }
                     o = o with { SoakMinutes = minutes };
+                    break;
+                case "--report-saves": o = o with { ReportSaves = true }; break;
+                case "--kill-soak":
+                    if (!int.TryParse(Next(), out var killRounds) || killRounds < 1) { error = "--kill-soak needs a number of rounds of at least 1"; return null; }
+                    o = o with { KillRounds = killRounds };
+                    break;
+                case "--soak-runs":
+                    if (!int.TryParse(Next(), out var soakRuns) || soakRuns < 1) { error = "--soak-runs needs a number of runs of at least 1"; return null; }
+                    o = o with { SoakRuns = soakRuns };
+                    break;
+                case "--input-fuzz":
+                    if (!long.TryParse(Next(), out var fuzzFrames) || fuzzFrames < 1) { error = "--input-fuzz needs a number of frames of at least 1"; return null; }
+                    o = o with { FuzzFrames = fuzzFrames };
                     break;
                 case "--write-icon":
                     var icon = Next();
@@ -174,8 +213,19 @@ public sealed record HostOptions
                     return null;
             }
         }
+        if (o.ReportSaves && o.SoakRuns is null) { error = "--report-saves reports the saves of --soak-runs; add --soak-runs"; return null; }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
-        if (o.Autoplay && o.Headless) { error = "--autoplay plays in the window; leave out --headless"; return null; }
+        if (o.Runs is not null && !o.Autoplay) { error = "--runs counts the runs of --autoplay; add --autoplay"; return null; }
+        if (o.Autoplay && o.Scene is not null && o.Scene != StartScene.Name && o.Scene != MenuScene.Name && o.Scene != GameScene.Name)
+        {
+            error = $"--autoplay plays the menu and the runs; leave out --scene or name {MenuScene.Name} or {GameScene.Name}";
+            return null;
+        }
+        if (o.Autoplay && (o.FairRuns is not null || o.SoakMinutes is not null || o.SaveSoak))
+        {
+            error = "--autoplay plays sessions of its own; leave out --fair-play, --soak-play and --save-soak";
+            return null;
+        }
         if (o.SoundLog && o.Headless) { error = "--sound-log and --audio-marker listen to the window; leave out --headless"; return null; }
         if (o.SoakMinutes is not null && (o.Screenshot is not null || o.Frames is not null || o.Scene is not null))
         {

@@ -28,6 +28,10 @@ public static class Program
         if (options.SaveSoak) return SaveSoak.Run(options);
         if (options.FairRuns is { } runs) return FairPlay.Run(options, runs);
         if (options.SoakMinutes is { } minutes) return PlaySoak.Run(options, minutes);
+        if (options.KillRounds is { } killRounds) return PlayKillSoak.Run(options, killRounds);
+        if (options.SoakRuns is { } soakRuns) return PlaySessionSoak.Run(options, soakRuns);
+        if (options.FuzzFrames is { } fuzzFrames) return PlayFuzz.Run(options, fuzzFrames);
+        if (options.Autoplay && options.Headless) return AutoPlay.Run(options);
         return options.Headless ? RunHeadless(options) : WindowedHost.Run(options);
     }
 
@@ -46,13 +50,19 @@ public static class Program
     {
         var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
+        using var stop = new StopSignals(engine.Window);
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
         if (recorder is not null) engine.Input = recorder.Wrap(input);
         if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
         PlayTestBoost.Apply(engine, options.Boost);
         PlayTestSpawn.Apply(engine, options.ControlledSpawn);
-        HeadlessHost.Run(engine, options.Frames ?? long.MaxValue, recorder is null ? null : recorder.AfterFrame);
-        return 0;
+        int code = CrashGuard.Run(engine.Log, () =>
+        {
+            HeadlessHost.Run(engine, options.Frames ?? long.MaxValue, recorder is null ? null : recorder.AfterFrame);
+            return 0;
+        });
+        stop.Report(engine.Log);
+        return code;
     }
 }

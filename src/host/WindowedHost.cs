@@ -11,6 +11,10 @@ public static class WindowedHost
 
     public static int Run(HostOptions options)
     {
+        // The attract mode plays on a save of its own: named here, made by the engine, and removed
+        // once the engine that writes in it is gone.
+        using var autoplayFolder = options.Autoplay ? AutoPlaySaveFolder.For(options) : null;
+        if (autoplayFolder is not null) options = autoplayFolder.Apply(options);
         // Asked before the engine is made, so a run that cannot open a window leaves no log or save folder behind.
         var problem = DisplayProbe.FindProblem();
         if (problem is not null)
@@ -20,13 +24,14 @@ public static class WindowedHost
         }
         var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
+        using var stop = new StopSignals(engine.Window);
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         engine.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         GameLauncher.CollectAsRunsLoad(engine);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
-        var autoplay = hand is null ? null : new FairPlayer(engine, hand, options.Seed ?? 1);
+        using var autoplay = hand is null ? null : new AttractMode(engine, hand, options, autoplayFolder!);
         var shown = new SceneShownLog(engine);
         var sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;
         // The start-up's own code is compiled ahead; compiling the rest for play would only compete
@@ -37,7 +42,7 @@ public static class WindowedHost
         {
             if (prewarm is null && scene != TallowfenGame.FirstScene) prewarm = GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
         };
-        return RaylibWindow.Run(engine, new WindowOptions
+        int code = CrashGuard.Run(engine.Log, () => RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,
             Width = StartWidth,
@@ -61,7 +66,9 @@ public static class WindowedHost
                 sounds?.AfterFrame(frame);
                 if (options.SignalFrames) SignalFrame(frame);
             },
-        });
+        }));
+        stop.Report(engine.Log);
+        return code;
     }
 
     // The window tests wait on these lines instead of sleeping.

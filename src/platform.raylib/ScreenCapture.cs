@@ -43,5 +43,7 @@ public static class ScreenCapture
         return Directory.Exists(pictures) ? pictures : fallback;
     }
 
-    public static string TimestampedName(DateTime now) => $"Tallowfen {now:yyyy-MM-dd HH.mm.ss.fff}.png";
+    /// <summary>The picture's name by its date and time, on the Gregorian calendar whatever the player's culture.</summary>
+    public static string TimestampedName(DateTime now) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Tallowfen {now:yyyy-MM-dd HH.mm.ss.fff}.png");
 }

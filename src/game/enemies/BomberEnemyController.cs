@@ -32,10 +32,7 @@ public class BomberEnemyController : FieldEnemy
         if (_isCompleteMove)
         {
             if (_isAttack || _target is null) return;
-            var goal = _target.Transform.Position;
-            Transform.LookAt(goal);
-            Transform.Position += Transform.Forward * (_speedMove * dt);
-            if (Vector3.Distance(Transform.Position, goal) <= _distanceAttack)
+            if (WalkAt(_target, _speedMove, _distanceAttack, dt))
             {
                 _isAttack = true;
                 Explode();

@@ -50,4 +50,16 @@ public abstract class FieldEnemy : Character
         Transform.Position += Transform.Forward * (_speedRun * dt);
         return false;
     }
+
+    /// <summary>
+    /// One frame of the walk straight at <paramref name="target"/> once arrived. Returns true on
+    /// the frame the enemy comes within <paramref name="reach"/> of it, after that frame's step.
+    /// </summary>
+    protected bool WalkAt(PlayerController target, float speed, float reach, float dt)
+    {
+        var goal = target.Transform.Position;
+        Transform.LookAt(goal);
+        Transform.Position += Transform.Forward * (speed * dt);
+        return Vector3.Distance(Transform.Position, goal) <= reach;
+    }
 }

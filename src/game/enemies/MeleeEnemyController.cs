@@ -26,10 +26,7 @@ public abstract class MeleeEnemyController : FieldEnemy
         {
             // Nothing to walk at in a scene without a player: the enemy stands where it arrived.
             if (_isAttack || _target is null) return;
-            var target = _target.Transform.Position;
-            Transform.LookAt(target);
-            Transform.Position += Transform.Forward * (_speedMove * dt);
-            if (Vector3.Distance(Transform.Position, target) <= _distanceAttack)
+            if (WalkAt(_target, _speedMove, _distanceAttack, dt))
             {
                 _isAttack = true;
                 Swing();

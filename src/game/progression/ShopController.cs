@@ -41,7 +41,10 @@ public sealed class ShopController : Behaviour
         Time.TimeScale = 1f;
         _updateCoin ??= UpdateCoin;
         MoneyManager.Instance!.UpdateCoin.AddListener(_updateCoin);
-        string equipped = Saves.GetString(SaveKeys.Equipped, SaveKeys.DefaultWeapon);
+        string saved = Saves.GetString(SaveKeys.Equipped, SaveKeys.DefaultWeapon);
+        string equipped = Equipped();
+        if (equipped != saved)
+            Engine.Log.Warn($"shop: the save names \"{OneLine.Of(saved, 40)}\" as the equipped weapon, which this game does not have; runs are played with the {NameOf(equipped)} until another is equipped");
         _id = 0;
         for (int i = 0; i < _soWeapons.Count; i++)
         {
@@ -98,7 +101,7 @@ public sealed class ShopController : Behaviour
             for (int j = 0; j < shops[i].weapons.Count; j++) shops[i].weapons[j]?.SetActive(false);
 
         var w = Displayed;
-        string equipped = Saves.GetString(SaveKeys.Equipped, SaveKeys.DefaultWeapon);
+        string equipped = Equipped();
         if (equipped == w.IdWeapon)
             Show(buy: false, equip: false, selected: true);
         else if (Saves.GetBool(SaveKeys.Buy(w.IdWeapon), false))
@@ -119,12 +122,25 @@ public sealed class ShopController : Behaviour
         if (blurbText is not null) blurbText.Text = w.Blurb;
         if (equippedText is not null)
         {
-            var name = equipped;
-            for (int i = 0; i < _soWeapons.Count; i++)
-                if (_soWeapons[i].IdWeapon == equipped) { name = _soWeapons[i].NameWeapon; break; }
-            equippedText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, equippedFormat, name);
+            equippedText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, equippedFormat, NameOf(equipped));
         }
         ShowAffordability();
+    }
+
+    /// <summary>The equipped weapon's id: the saved one when the catalogue has it, else the bow every player starts with.</summary>
+    private string Equipped()
+    {
+        string saved = Saves.GetString(SaveKeys.Equipped, SaveKeys.DefaultWeapon);
+        for (int i = 0; i < _soWeapons.Count; i++)
+            if (_soWeapons[i].IdWeapon == saved) return saved;
+        return SaveKeys.DefaultWeapon;
+    }
+
+    private string NameOf(string id)
+    {
+        for (int i = 0; i < _soWeapons.Count; i++)
+            if (_soWeapons[i].IdWeapon == id) return _soWeapons[i].NameWeapon;
+        return id;
     }
 
     private void Show(bool buy, bool equip, bool selected)

@@ -20,6 +20,14 @@ public sealed class SettingsPanel : Behaviour
 
     private static SoundPlayer? Sound => Engine.Current.GetSystem<SoundPlayer>();
 
+    private bool _shownFullscreen;
+
+    /// <summary>While the panel is open: F11 and Alt+Enter switch the fullscreen from any screen, and the panel shows it.</summary>
+    protected override void OnLateFrame()
+    {
+        if (Engine.Current.Window.Fullscreen != _shownFullscreen) Refresh();
+    }
+
     public void VolumeDown() => StepVolume(-1);
 
     public void VolumeUp() => StepVolume(1);
@@ -54,7 +62,8 @@ public sealed class SettingsPanel : Behaviour
         if (volumeBar is not null) volumeBar.FillAmount = volume;
         if (volumeText is not null) volumeText.Text = ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
         Switch(muteText, muteButton, "Sound", !muted);
-        Switch(fullscreenText, fullscreenButton, "Fullscreen", Engine.Current.Window.Fullscreen);
+        _shownFullscreen = Engine.Current.Window.Fullscreen;
+        Switch(fullscreenText, fullscreenButton, "Fullscreen", _shownFullscreen);
     }
 
     private void Switch(TextLabel? label, Button? button, string what, bool on)

@@ -100,12 +100,15 @@ public sealed class UIManager : Behaviour
         if (label is not null) label.Text = text;
     }
 
-    /// <summary>Bound to the pause button: the first press stops time, the second lets it run.</summary>
+    /// <summary>
+    /// Bound to the pause button: the first press stops time, the second lets it run, unless the
+    /// upgrade offer is up: it holds time still on its own until a card is picked.
+    /// </summary>
     public void Pause()
     {
         bool was = _isPause;
         _isPause = !was;
-        Time.TimeScale = was ? 1f : 0f;
+        Time.TimeScale = was && UpgradeController.Instance is not { IsOpenUpgradePanel: true } ? 1f : 0f;
     }
 
     /// <summary>Bound to the restart button: a new run at once, without the loading screen.</summary>

@@ -9,9 +9,12 @@ public sealed class BowController : Weapon
     /// <summary>Where the string rests, local to its parent.</summary>
     public Vector3 startPosString;
 
+    private BowStringLine? _line;
+
     protected override void OnFirstFrame()
     {
         if (bowString is not null) startPosString = bowString.LocalPosition;
+        _line = GetComponent<BowStringLine>();
         base.OnFirstFrame();
     }
 
@@ -25,6 +28,7 @@ public sealed class BowController : Weapon
         {
             if (parts[i].BodyType != BodyType.RightArm) continue;
             bowString.Position = parts[i].part!.Position;
+            _line?.Place();
             return;
         }
         throw new InvalidOperationException($"{Character.Name} has no right arm to draw the string of {Name}.");
@@ -32,6 +36,8 @@ public sealed class BowController : Weapon
 
     public override void ResetBowString()
     {
-        if (bowString is not null) bowString.LocalPosition = startPosString;
+        if (bowString is null) return;
+        bowString.LocalPosition = startPosString;
+        _line?.Place();
     }
 }

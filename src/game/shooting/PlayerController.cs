@@ -35,6 +35,11 @@ public class PlayerController : Character
     internal Vector3 _vDistance;
     internal float _power;
 
+    // Whether the button now down was pressed for this player outside the offer. A button still
+    // down from the last scene, or held through a pick, would otherwise be measured from the
+    // press point the offer cleared (the window's corner) and let go as a full-power shot never aimed.
+    internal bool _aiming;
+
     public float Power => _power;
     public float AngleUpDown => _angleUpDown;
     public float AngleLeftRight => _angleLeftRight;
@@ -53,9 +58,14 @@ public class PlayerController : Character
             for (int j = 0; j < shops[i].weapons.Count; j++)
                 shops[i].weapons[j]?.SetActive(false);
 
+        string equipped = Saves.GetString(EquippedKey, DefaultWeaponId);
+        // A weapon this game does not have (an edited save, another version's) would leave the hands
+        // empty for the whole run: the run is played with the bow every player starts with, and the
+        // save keeps its value.
+        if (!Offers(shops, equipped)) equipped = DefaultWeaponId;
         for (int i = 0; i < shops.Count; i++)
         {
-            if (Saves.GetString(EquippedKey, DefaultWeaponId) != shops[i].idWeapon) continue;
+            if (equipped != shops[i].idWeapon) continue;
             var objects = shops[i].weapons;
             for (int j = 0; j < objects.Count; j++)
             {
@@ -76,6 +86,13 @@ public class PlayerController : Character
         base.OnFirstFrame();
     }
 
+    private static bool Offers(List<WeaponCharacterShop> shops, string id)
+    {
+        for (int i = 0; i < shops.Count; i++)
+            if (shops[i].idWeapon == id) return true;
+        return false;
+    }
+
     /// <summary>
     /// Runs after the animation was applied, so the spine pose written here is what is shown.
     /// The pose uses the angles earlier frames left; a held frame's input changes them and poses
@@ -87,6 +104,7 @@ public class PlayerController : Character
         {
             _firstPosClick = Vector3.Zero;
             _lastPosClick = Vector3.Zero;
+            _aiming = false;
             return;
         }
         if (IsDead) return;
@@ -98,6 +116,7 @@ public class PlayerController : Character
 
         if (Input.GetMouseButtonDown(0))
         {
+            _aiming = true;
             _firstPosClick = Input.PointerPosition * 0.5f;
             if (held is not null)
             {
@@ -105,7 +124,7 @@ public class PlayerController : Character
                 held.StartAttack();
             }
         }
-        if (Input.GetMouseButton(0))
+        if (_aiming && Input.GetMouseButton(0))
         {
             _lastPosClick = Input.PointerPosition * 0.5f;
             Rotation();
@@ -115,7 +134,12 @@ public class PlayerController : Character
             Pose();
             if (held is not null && held.WeaponType is WeaponType.Bow or WeaponType.Spear or WeaponType.Axe) UpPower();
         }
-        if (Input.GetMouseButtonUp(0)) Attack();
+        if (Input.GetMouseButtonUp(0) && _aiming)
+        {
+            // A press in the same frame may be the next drag's (let go and pressed again within one frame).
+            if (!Input.GetMouseButtonDown(0)) _aiming = false;
+            Attack();
+        }
     }
 
     /// <summary>Tilts and turns the upper body from the stored angles, within their limits.</summary>

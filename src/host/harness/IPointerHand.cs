@@ -7,6 +7,6 @@ internal interface IPointerHand
     void MoveTo(float x, float y);
     void Release(float x, float y);
 
-    /// <summary>Presses and lets go of a key of the number row, 1 to 9, as one quick tap.</summary>
-    void TapDigit(int digit);
+    /// <summary>Presses and lets go of <paramref name="key"/> as one quick tap.</summary>
+    void TapKey(Key key);
 }

@@ -8,9 +8,8 @@ internal sealed class ScriptedHand(ScriptedInput input) : IPointerHand
     public void Release(float x, float y) => input.Release(x, y);
 
     // Down and up land in the same polled frame, which still reads the key as pressed in it.
-    public void TapDigit(int digit)
+    public void TapKey(Key key)
     {
-        var key = Key.D1 + (digit - 1);
         input.PressKey(key);
         input.ReleaseKey(key);
     }

@@ -56,7 +56,8 @@ internal sealed class SoakCounts
         v[18] = engine.Scheduler.PendingRealtimeCalls;
         v[19] = engine.Scheduler.RunningRoutines;
         v[20] = engine.GetSystem<AnimationSystem>()?.Count ?? 0;
-        var upgrades = UpgradeController.Instance;
+        // Between runs the static still names the last run's controller, destroyed with its scene.
+        var upgrades = UpgradeController.Instance is { IsDestroyed: false } live ? live : null;
         v[21] = upgrades?.UpdateState.ListenerCount ?? 0;
         v[22] = upgrades?.activatedUpgrade.Count ?? 0;
     }

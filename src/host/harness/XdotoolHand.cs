@@ -40,7 +40,19 @@ internal sealed class XdotoolHand : IPointerHand, IDisposable
         Send("mouseup 1");
     }
 
-    public void TapDigit(int digit) => Send($"key {digit}");
+    public void TapKey(Key key) => Send("key " + KeyName(key));
+
+    /// <summary>The X key name of the keys a scripted player taps.</summary>
+    private static string KeyName(Key key) => key switch
+    {
+        >= Key.D0 and <= Key.D9 => ((int)(key - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Key.Escape => "Escape",
+        Key.Enter => "Return",
+        Key.Left => "Left",
+        Key.Right => "Right",
+        Key.Space => "space",
+        _ => key.ToString().ToLowerInvariant(),
+    };
 
     private void Send(string command)
     {

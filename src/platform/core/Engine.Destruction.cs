@@ -50,15 +50,30 @@ public sealed partial class Engine
         _delayedDestroy.RemoveRange(write, _delayedDestroy.Count - write);
     }
 
+    // A disable hook that makes an object as the scene goes, which makes another as it goes, and so on.
+    private const int MaxClearPasses = 8;
+
     /// <summary>Destroys, now, every object that does not survive scene loads, and drops what waits on them.</summary>
     internal void ClearForSceneLoad()
     {
-        foreach (var root in _roots.ToArray())
-            if (!root._survivesLoad) Destroy(root);
+        // The leaving scene's disable hooks run as it goes and may make objects of their own (a mark,
+        // an effect): those belong to the leaving scene too, so the clearing goes on until none is left.
+        for (int pass = 0; pass < MaxClearPasses && DestroyLeavingRoots(); pass++) ProcessDestroyQueue();
         _delayedDestroy.RemoveAll(d => !d.Obj.Transform.Root.GameObject._survivesLoad);
-        ProcessDestroyQueue();
         Tweens.DropAll();
         Scheduler.DropRealtimeCalls();
+    }
+
+    private bool DestroyLeavingRoots()
+    {
+        bool any = false;
+        foreach (var root in _roots.ToArray())
+        {
+            if (root._survivesLoad) continue;
+            Destroy(root);
+            any = true;
+        }
+        return any;
     }
 
     internal void ProcessDestroyQueue()

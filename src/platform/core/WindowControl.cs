@@ -36,8 +36,11 @@ public sealed class WindowControl
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Fullscreen = !Fullscreen;
     }
 
-    public bool QuitRequested { get; private set; }
+    // Also set from the thread that receives the system's stop requests.
+    private volatile bool _quit;
+
+    public bool QuitRequested => _quit;
 
     /// <summary>Ends the run at the end of this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    public void Quit() => _quit = true;
 }

@@ -95,8 +95,6 @@ public sealed class PhysicsWorld : EngineSystem
 
     public long SolverBytes => _world.RawData.TotalBytesAllocated;
 
-    // ---- Registration (from the components' world hooks) ----
-
     internal void Register(Collider c)
     {
         _colliders.Add(c);
@@ -201,8 +199,6 @@ public sealed class PhysicsWorld : EngineSystem
         _triggers.Forget(b);
     }
 
-    // ---- Bringing Jitter up to date ----
-
     /// <summary>Applies queued structure changes and the poses of transforms that moved; cheap when nothing did.</summary>
     internal void EnsureSynced()
     {
@@ -300,8 +296,6 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    // ---- The step ----
-
     /// <summary>Steps Jitter on its thread pool instead of on the calling thread.</summary>
     internal bool MultiThreaded = PhysicsSettings.MultiThreaded;
 
@@ -391,8 +385,6 @@ public sealed class PhysicsWorld : EngineSystem
             b.SyncedVersion = b.Transform.Version;
         }
     }
-
-    // ---- Where moving bodies are drawn ----
 
     private int _stepCount;
 
@@ -493,8 +485,6 @@ public sealed class PhysicsWorld : EngineSystem
             if (b.Mode == BodyMode.Simulated) b.SyncedVersion = b.Transform.Version;
         }
     }
-
-    // ---- Queries ----
 
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, LayerMask mask)
     {

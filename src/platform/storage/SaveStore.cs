@@ -310,7 +310,7 @@ public sealed class SaveStore : IDisposable
 
     private string AsidePath(string what)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.{what}-{stamp}";
         for (int n = 2; Path.Exists(aside); n++) aside = $"{FilePath}.{what}-{stamp}-{n}";
         return aside;

@@ -6,6 +6,7 @@ public static class EnemyGear
 
     private static readonly Color BombBlack = Color.FromHex("#23252a");
     private static readonly Color AppleRed = Color.FromHex("#d8322a");
+    private static readonly Color AppleLeaf = Color.FromHex("#4f9a3a");
 
     /// <summary>
     /// An enemy arrow: the player's arrow with a long, bright, warm trail that reads against the
@@ -69,15 +70,27 @@ public static class EnemyGear
     /// <summary>An apple tied at the hip, where a shot at it does not have to pass the body; hidden until the roll shows it.</summary>
     public static GameObject Apple(Transform hips)
     {
-        var apple = hips.GameObject.CreateChild("Apple");
+        var apple = Apple(hips, new Vector3(-0.24f, 0.02f, 0.08f), 0.14f);
+        apple.SetActive(false);
+        return apple;
+    }
+
+    /// <summary>
+    /// The apple a shot takes for the player's health, <paramref name="size"/> across, at
+    /// <paramref name="position"/> on <paramref name="holder"/>: a fruit with its stalk and leaf,
+    /// and a collider as large as the fruit.
+    /// </summary>
+    public static GameObject Apple(Transform holder, Vector3 position, float size)
+    {
+        var apple = holder.GameObject.CreateChild("Apple");
         apple.Tag = BladeController.AppleTag;
         apple.Layer = GameLayers.EnemyZone;
-        apple.Transform.LocalPosition = new Vector3(-0.24f, 0.02f, 0.08f);
-        Shapes.Add(apple, "Fruit", Shapes.Sphere, AppleRed, Vector3.Zero, new(0.14f, 0.13f, 0.14f));
-        Shapes.Add(apple, "Stalk", Shapes.Cube, Palette.DarkWood, new(0f, 0.075f, 0f), new(0.012f, 0.04f, 0.012f));
-        Shapes.Add(apple, "Leaf", Shapes.Cube, Color.FromHex("#4f9a3a"), new(0.025f, 0.085f, 0f), new(0.045f, 0.006f, 0.022f), new(0f, 0f, -20f));
-        apple.AddComponent<SphereCollider>(c => c.Radius = 0.075f);
-        apple.SetActive(false);
+        apple.Transform.LocalPosition = position;
+        float top = size * 0.5f;
+        Shapes.Add(apple, "Fruit", Shapes.Sphere, AppleRed, Vector3.Zero, new(size, size - 0.01f, size));
+        Shapes.Add(apple, "Stalk", Shapes.Cube, Palette.DarkWood, new(0f, top + 0.005f, 0f), new(0.012f, 0.04f, 0.012f));
+        Shapes.Add(apple, "Leaf", Shapes.Cube, AppleLeaf, new(0.025f, top + 0.015f, 0f), new(0.045f, 0.006f, 0.022f), new(0f, 0f, -20f));
+        apple.AddComponent<SphereCollider>(c => c.Radius = top + 0.005f);
         return apple;
     }
 

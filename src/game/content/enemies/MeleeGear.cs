@@ -8,7 +8,6 @@ public static class MeleeGear
     public const float HelmetHealth = 100f;
     public const float ShieldHealth = 120f;
 
-    private static readonly Color AppleRed = Color.FromHex("#d8322a");
     private static readonly Color ShieldWood = Color.FromHex("#9a6a36");
     private static readonly Color ShieldRim = Color.FromHex("#5d6167");
 
@@ -79,14 +78,7 @@ public static class MeleeGear
     /// <summary>An apple hung at the belt, hidden until the roll shows it to a hurt player.</summary>
     public static GameObject Apple(Transform hips, float s)
     {
-        var apple = hips.GameObject.CreateChild("Apple");
-        apple.Tag = BladeController.AppleTag;
-        apple.Layer = GameLayers.EnemyZone;
-        apple.Transform.LocalPosition = new Vector3(0.23f, 0f, 0.1f) * s;
-        Part(apple, "Fruit", AppleRed, Vector3.Zero, new(0.15f, 0.14f, 0.15f), s, Shapes.Sphere);
-        Part(apple, "Stalk", Palette.DarkWood, new(0f, 0.08f, 0f), new(0.012f, 0.04f, 0.012f), s);
-        Part(apple, "Leaf", Color.FromHex("#4f9a3a"), new(0.025f, 0.09f, 0f), new(0.045f, 0.006f, 0.022f), s, euler: new(0f, 0f, -20f));
-        apple.AddComponent<SphereCollider>(c => c.Radius = 0.08f * s);
+        var apple = EnemyGear.Apple(hips, new Vector3(0.23f, 0f, 0.1f) * s, 0.15f * s);
         apple.SetActive(false);
         return apple;
     }

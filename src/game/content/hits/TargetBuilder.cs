@@ -31,7 +31,6 @@ public static class TargetBuilder
     /// <summary>How a dummy's body breaks.</summary>
     public static readonly FractureSettings BodyShards = new() { Shards = 40, Force = 2.2f, Lift = 2f, Lifetime = 3f, Fade = 1f, ShardScale = 1.1f };
 
-    private static readonly Color Apple = Color.FromHex("#d8322a");
     private static readonly Color ShieldWood = Color.FromHex("#9a6a36");
     private static readonly Color ShieldRim = Color.FromHex("#5d6167");
     private static readonly Color BombBlack = Color.FromHex("#23252a");
@@ -41,7 +40,7 @@ public static class TargetBuilder
         var root = Figure("SwordsmanDummy", position, yaw, SwordsmanLook, template, out var body);
         var helmet = Helmet(body.Head);
         var shield = Shield(body.Chest);
-        var apple = AppleInHand(body.HandR);
+        var apple = EnemyGear.Apple(body.HandR, new Vector3(0.06f, 0.1f, 0.12f), 0.13f);
         Shapes.Add(body.HandR.GameObject, "Sword", Shapes.Cube, Palette.Steel, new(0.05f, 0.35f, 0f), new(0.04f, 0.7f, 0.015f)).Layer = Layers.IgnoreRaycast;
         return Dummy(root, body, helmet, shield, apple);
     }
@@ -116,19 +115,6 @@ public static class TargetBuilder
         shield.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.62f, 0.05f));
         ArmourPiece.Make(shield, TypeArmor.Shield, MaterialArmor.Wood, ShieldHealth, 3f);
         return shield;
-    }
-
-    private static GameObject AppleInHand(Transform hand)
-    {
-        var apple = hand.GameObject.CreateChild("Apple");
-        apple.Tag = BladeController.AppleTag;
-        apple.Layer = GameLayers.EnemyZone;
-        apple.Transform.LocalPosition = new Vector3(0.06f, 0.1f, 0.12f);
-        Shapes.Add(apple, "Fruit", Shapes.Sphere, Apple, Vector3.Zero, new(0.13f, 0.12f, 0.13f));
-        Shapes.Add(apple, "Stalk", Shapes.Cube, Palette.DarkWood, new(0f, 0.07f, 0f), new(0.012f, 0.04f, 0.012f));
-        Shapes.Add(apple, "Leaf", Shapes.Cube, Color.FromHex("#4f9a3a"), new(0.025f, 0.08f, 0f), new(0.04f, 0.006f, 0.02f), new(0f, 0f, -20f));
-        apple.AddComponent<SphereCollider>(c => c.Radius = 0.07f);
-        return apple;
     }
 
     private static GameObject Bomb(Transform chest)

@@ -91,8 +91,6 @@ public sealed class IconPainter
             outA));
     }
 
-    // ---- Distances ----
-
     public static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
 
     /// <summary>A stroke from <paramref name="a"/> to <paramref name="b"/> with round ends.</summary>

@@ -11,9 +11,13 @@ public sealed class BowStringLine : Behaviour
     public Transform? LowerPiece;
     public float Thickness = 0.012f;
 
-    // Runs after the player has moved the string in its own late frame hook, and again every frame
-    // while the bow rests, which costs two placements.
-    protected override void OnLateFrame()
+    // Every frame, for the limbs' bend and a bow at rest. The holder's own late hook may run after
+    // this one (the player's does: it is made after its weapons), so the bow also places the
+    // string again each time it moves the string's point.
+    protected override void OnLateFrame() => Place();
+
+    /// <summary>Lays the two pieces from the tips to the string's point as they stand now.</summary>
+    public void Place()
     {
         if (Nock is null) return;
         Stretch(UpperPiece, TopTip, Nock);

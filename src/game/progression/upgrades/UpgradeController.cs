@@ -56,11 +56,15 @@ public sealed class UpgradeController : Behaviour
         RemoveExpired();
     }
 
-    /// <summary>An enemy's death adds 1, before the kill is counted: the threshold is the one the previous kill set.</summary>
+    /// <summary>
+    /// An enemy's death adds 1, before the kill is counted: the threshold is the one the previous
+    /// kill set. A kill that lands once the player is dead (an arrow still in flight, a fire
+    /// burning on) offers nothing: the run is over, and an offer would stop time under the end panel.
+    /// </summary>
     public void AddExperience(int exp)
     {
         _currentExperience += exp;
-        if (_currentExperience >= ExperienceForOpenUpgrade)
+        if (_currentExperience >= ExperienceForOpenUpgrade && !PlayerHasFallen())
         {
             OpenPanel();
             // Experience above the threshold is not carried over.
@@ -68,6 +72,8 @@ public sealed class UpgradeController : Behaviour
         }
         UpdateState.Invoke();
     }
+
+    private static bool PlayerHasFallen() => PlayerController.Instance is { IsDead: true } player && player.IsPresent();
 
     /// <summary>Stops time and offers three different upgrades of the pool; reaching the threshold again while open deals three new cards.</summary>
     public void OpenPanel()

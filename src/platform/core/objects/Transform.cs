@@ -253,8 +253,6 @@ public sealed class Transform : Component
         _dirty = false;
     }
 
-    // ---- Drawing ----
-
     /// <summary>
     /// The world matrix the window draws: <see cref="LocalToWorldMatrix"/>, carried along with the
     /// nearest moving body at or above this transform to where that body is drawn between its

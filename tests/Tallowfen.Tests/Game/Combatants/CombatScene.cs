@@ -4,11 +4,6 @@ using Tallowfen.UpgradeModule;
 
 namespace Tallowfen.Tests.Game.Combatants;
 
-/// <summary>A character with nothing of its own beyond the shared core.</summary>
-public sealed class Dummy : Character
-{
-}
-
 /// <summary>
 /// A headless engine with the singletons that damage and death call into, a stand-in player
 /// whose health the equipment roll reads, and builders of small character hierarchies.

@@ -72,7 +72,9 @@ public sealed class ShopTests
     [InlineData("Equipped=Axe1;BuyAxe1", "Axe1", "Bow1", "for sale 0")]
     [InlineData("Equipped=Axe1;BuyAxe1;BuyBow1", "Axe1", "Bow1", "bought")]
     [InlineData("BuyBow2", "Bow1", "Bow2", "bought")]
-    [InlineData("Equipped=Lost", "Bow1", "Bow1", "for sale 0")]
+    // A weapon this game does not have: the run is played with the hunting bow, and the shop says so.
+    [InlineData("Equipped=Lost", "Bow1", "Bow1", "equipped")]
+    [InlineData("Equipped=Lost;BuyBow2", "Bow1", "Bow2", "bought")]
     public void Each_weapon_shows_its_state_in_the_order_equipped_bought_for_sale(string save, string opensOn, string displayed, string state)
     {
         using var shop = new Shop(save);
@@ -80,6 +82,8 @@ public sealed class ShopTests
         shop.ShowId(displayed);
         Assert.Equal(state, shop.State);
         Assert.Equal(displayed, shop.Shown);
+        Assert.Equal(save.Contains("Lost"), shop.Run.Log.Any(l => l.Contains("\"Lost\" as the equipped weapon")));
+        Assert.Equal("with the " + (save.Contains("Axe1") ? "Throwing Axe" : "Hunting Bow"), shop.Controller.equippedText!.Text);
     }
 
     [Fact]

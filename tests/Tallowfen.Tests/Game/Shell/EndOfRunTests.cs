@@ -72,6 +72,24 @@ public sealed class EndOfRunTests
         Assert.True(play.Ui.IsEndPanelOpen);
     }
 
+    [Fact]
+    public void Kills_that_land_after_the_death_offer_no_upgrade_and_leave_time_running()
+    {
+        using var play = new PlayedRun();
+        play.Kill(play.Upgrades.ExperienceForOpenUpgrade - 1);
+        play.Player.Dead();
+        // An arrow still in flight, an enemy burning down: the run is already over.
+        play.Kill();
+        play.Run.StepSeconds(1.05f);
+        play.Kill(play.Upgrades.ExperienceForOpenUpgrade);
+        play.Run.Step();
+
+        Assert.True(play.Ui.IsEndPanelOpen);
+        Assert.False(play.Upgrades.IsOpenUpgradePanel);
+        Assert.False(play.Upgrades._panelOpenUpgrade!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     // value -> text
     public static TheoryData<float, string> Percents => new()
     {

@@ -106,6 +106,26 @@ public sealed class MenuPanelTests
         Assert.Equal(1f, sound.MasterVolume);
     }
 
+    [Fact]
+    public void The_open_settings_follow_a_fullscreen_switched_by_its_key()
+    {
+        var (run, menu) = Menu();
+        using var _ = run;
+        menu.OpenSettings();
+        var settings = menu.settings!;
+        Assert.Equal("Fullscreen: off", settings.fullscreenText!.Text);
+
+        foreach (var expected in new[] { "Fullscreen: on", "Fullscreen: off" })
+        {
+            run.Input.PressKey(Key.F11);
+            run.Step();
+            run.Input.ReleaseKey(Key.F11);
+            run.Step();
+            Assert.Equal(expected, settings.fullscreenText.Text);
+            Assert.Equal(expected == "Fullscreen: on" ? settings.onColor : settings.offColor, settings.fullscreenButton!.Color);
+        }
+    }
+
     [Theory]
     [InlineData(40, true, false, 40, true)]
     [InlineData(40, true, true, 90, false)]

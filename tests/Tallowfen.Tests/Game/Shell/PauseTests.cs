@@ -27,6 +27,9 @@ public sealed class PauseTests
         { "esc esc esc", true, 0f, true },
         { "open button", true, 0f, false },
         { "open esc pick", true, 1f, false },
+        // A resume under the offer leaves time to the offer: the field stays still until the pick.
+        { "open esc esc", false, 0f, false },
+        { "open button button pick", false, 1f, false },
         // The press after the pick clears the flag and lets time run: the game does not pause.
         { "open button pick button", false, 1f, false },
         { "open esc pick esc esc", true, 0f, true },

@@ -104,22 +104,21 @@ public sealed class AimingTests
         Assert.Equal(offer, player._firstPosClick == Vector3.Zero && player._lastPosClick == Vector3.Zero);
     }
 
+    // Ids are matched exactly: "bow1" is no weapon of the game either.
     [Theory]
     [InlineData("Crossbow9")]
     [InlineData("bow1")]
-    public void A_saved_weapon_that_no_entry_offers_shows_no_weapon_and_keeps_the_authored_hold(string saved)
+    public void A_saved_weapon_the_game_lacks_gives_the_run_the_hunting_bow_and_stays_in_the_save(string saved)
     {
         using var run = Game(saved);
         var player = PlayerController.Instance!;
+        Assert.IsType<BowController>(player.Weapon);
         foreach (var entry in player._weaponCharacterShops)
-            Assert.All(entry.weapons, w => Assert.False(w.ActiveSelf));
-        Assert.Null(player.Weapon);
-        Assert.Equal(TypeCharacter.Archer, player._typeCharacter);
-        Assert.Equal(-90f, player.AngleLeftRight);
+            Assert.All(entry.weapons, w => Assert.Equal(entry.idWeapon == "Bow1", w.ActiveSelf));
 
-        // Aiming with empty hands readies and launches nothing.
         Drag(run, -100f, -100f);
-        Assert.Null(run.Engine.FindFirstObjectOfType<Projectile>());
+        Assert.NotNull(run.Engine.FindFirstObjectOfType<ArrowController>());
+        Assert.Equal(saved, run.Engine.Save.GetString(SaveKeys.Equipped));
     }
 
     [Theory]
@@ -166,5 +165,30 @@ public sealed class AimingTests
         run.Input.Up(run.Time.FrameCount + 1, X0, Y0 - 200f);
         run.Step(1);
         Assert.Equal(rest, bow.bowString.LocalPosition);
+    }
+
+    [Fact]
+    public void The_drawn_string_runs_from_the_tips_to_the_drawing_hand_on_every_frame_of_a_draw_and_its_release()
+    {
+        using var run = Game();
+        var line = PlayerController.Instance!.GameObject.GetComponentInChildren<BowStringLine>()!;
+        var rest = line.Nock!.LocalPosition;
+        float Off() => MathF.Max(
+            Vector3.Distance((line.TopTip!.Position + line.Nock.Position) * 0.5f, line.UpperPiece!.Position),
+            Vector3.Distance((line.BottomTip!.Position + line.Nock.Position) * 0.5f, line.LowerPiece!.Position));
+
+        long f = run.Time.FrameCount + 1;
+        run.Input.Down(f, X0, Y0);
+        for (int i = 1; i <= 8; i++) run.Input.Move(f + i, X0 - 8f * i, Y0 - 25f * i);
+        run.Input.Up(f + 9, X0 - 64f, Y0 - 200f);
+        var worst = 0f;
+        for (int i = 0; i <= 9; i++)
+        {
+            run.Step();
+            worst = MathF.Max(worst, Off());
+        }
+
+        Assert.Equal(rest, line.Nock.LocalPosition);
+        Assert.True(worst < 1e-4f, $"the string stood {worst:F3} m off the bow on a frame of the draw");
     }
 }

@@ -25,6 +25,8 @@ public class HostOptionsTests
         Assert.Equal((true, 30L), HostOptions.Parse(["--audio-marker", "30"], out _) is { } marked ? (marked.SoundLog, marked.AudioMarker) : default);
         Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--record", "run.rec", "--seed", "3"], out _)!.Record);
         Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--replay", "run.rec", "--save-dir", "d", "--frames", "9"], out _)!.Replay);
+        var autoplay = HostOptions.Parse(["--autoplay", "--headless", "--runs", "3", "--record", "a.rec"], out _)!;
+        Assert.Equal((true, true, 3), (autoplay.Autoplay, autoplay.Headless, autoplay.Runs));
     }
 
     [Fact]
@@ -79,6 +81,10 @@ public class HostOptionsTests
     [InlineData("--boost", "7")]
     [InlineData("--boost", "Sparkles")]
     [InlineData("--soak-play")]
+    [InlineData("--soak-runs", "0")]
+    [InlineData("--input-fuzz", "many")]
+    [InlineData("--kill-soak")]
+    [InlineData("--report-saves")]
     [InlineData("--soak-play", "0")]
     [InlineData("--soak-play", "NaN")]
     [InlineData("--soak-play", "5", "--frames", "3")]
@@ -93,7 +99,12 @@ public class HostOptionsTests
     [InlineData("--fair-play")]
     [InlineData("--fair-play", "0")]
     [InlineData("--fair-play", "some")]
-    [InlineData("--autoplay", "--headless")]
+    [InlineData("--runs", "2")]
+    [InlineData("--autoplay", "--runs")]
+    [InlineData("--autoplay", "--runs", "0")]
+    [InlineData("--autoplay", "--fair-play", "3")]
+    [InlineData("--autoplay", "--scene", "Practice")]
+    [InlineData("--replay", "run.rec", "--autoplay")]
     [InlineData("--audio-marker")]
     [InlineData("--audio-marker", "0")]
     [InlineData("--sound-log", "--headless")]

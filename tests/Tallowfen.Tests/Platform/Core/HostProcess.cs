@@ -5,7 +5,10 @@ namespace Tallowfen.Tests.Platform.Core;
 /// <summary>Starts the built game executable (Tallowfen.dll beside the tests) as a child process.</summary>
 internal static class HostProcess
 {
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(null, args);
+
+    /// <summary>Starts it with <paramref name="environment"/> added to this process's variables.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         // The SDK names the dotnet it runs under; outside it, the one on the PATH.
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -16,13 +19,17 @@ internal static class HostProcess
         };
         info.ArgumentList.Add(typeof(Tallowfen.Host.Program).Assembly.Location);
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (name, value) in environment) info.Environment[name] = value;
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
     }
 
     /// <summary>Runs to the end; returns the exit code and both outputs.</summary>
-    public static (int Code, string Out, string Err) Run(params string[] args)
+    public static (int Code, string Out, string Err) Run(params string[] args) => Run(null, args);
+
+    public static (int Code, string Out, string Err) Run(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        using var p = Start(args);
+        using var p = Start(environment, args);
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(60_000)) p.Kill(entireProcessTree: true);

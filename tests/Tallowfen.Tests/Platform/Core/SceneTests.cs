@@ -121,4 +121,21 @@ public class SceneTests
         Assert.Single(run.Engine.RootObjects);
         Single.Instance = null;
     }
+
+    /// <summary>Leaves something behind as it goes: a mark where it stood, a sound left to play out.</summary>
+    private sealed class LeavesAMark : Behaviour
+    {
+        protected internal override void OnDisable() => GameObject.Create("mark");
+    }
+
+    [Fact]
+    public void What_the_leaving_scene_makes_as_it_goes_goes_with_it()
+    {
+        using var run = WithScenes(out _);
+        run.Engine.Find("menu-object")!.AddComponent<LeavesAMark>();
+        run.Load("game");
+
+        Assert.Null(run.Engine.Find("mark"));
+        Assert.NotNull(run.Engine.Find("game-object"));
+    }
 }

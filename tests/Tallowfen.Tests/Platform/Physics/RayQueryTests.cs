@@ -225,9 +225,3 @@ public class RayQueryTests
         Assert.Equal(2, Physics.OverlapSphere(Vector3.Zero, 1f, results));
     }
 }
-
-internal sealed class Vec3Comparer(float eps) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= eps;
-    public int GetHashCode(Vector3 v) => 0;
-}

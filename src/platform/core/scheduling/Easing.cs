@@ -1,0 +1,16 @@
+namespace Tallowfen.Platform;
+
+/// <summary>The curve of each <see cref="Ease"/>: progress through a tween, 0 to 1, to the share of the way covered.</summary>
+internal static class Easing
+{
+    public static float Apply(Ease ease, float t) => ease switch
+    {
+        Ease.Linear => t,
+        Ease.OutQuad => 1f - (1f - t) * (1f - t),
+        Ease.InQuad => t * t,
+        Ease.InOutQuad => t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f,
+        Ease.OutBack => 1f + 2.70158f * MathF.Pow(t - 1f, 3f) + 1.70158f * MathF.Pow(t - 1f, 2f),
+        Ease.OutCubic => 1f - MathF.Pow(1f - t, 3f),
+        _ => t,
+    };
+}
