@@ -118,7 +118,9 @@ public static class RaylibWindow
 
     private static int Loop(Engine engine, WindowOptions options)
     {
-        IInput input = new RaylibInput();
+        // The window's own keys are read from the same input the engine polls, which keeps the
+        // presses raylib queued: a tap that went down and up between two frames still counts.
+        var input = new RaylibInput();
         engine.Input = options.Input is { } wrap ? wrap(input) : input;
         RaylibLogBridge.Attach(engine.Log);
         engine.GetSystem<SoundPlayer>()?.UseOutput(RaylibAudioOutput.Open());
@@ -142,20 +144,21 @@ public static class RaylibWindow
                 targetFps = engine.Time.TargetFrameRate;
                 RL.SetTargetFPS(Math.Max(0, targetFps));
             }
-            HandleWindowKeys(stats, engine.Window);
+            MatchFullscreen(engine.Window);
             engine.ScreenWidth = RL.GetScreenWidth();
             engine.ScreenHeight = RL.GetScreenHeight();
             double now = clock.Elapsed.TotalSeconds;
             engine.Tick((float)(now - last));
             double ticked = clock.Elapsed.TotalSeconds;
             frame++;
+            if (input.GetKeyDown(Key.F3)) stats.Visible = !stats.Visible;
 
             RL.BeginDrawing();
             renderer.Draw(engine);
             stats.Record(now - last, (ticked - now) * 1000d, (clock.Elapsed.TotalSeconds - ticked) * 1000d, renderer);
             // The player's picture shows the game alone: it is taken before the readout is drawn
             // over the frame. --screenshot keeps the frame as the window shows it.
-            bool userShot = RL.IsKeyPressed(KeyboardKey.F12);
+            bool userShot = input.GetKeyDown(Key.F12);
             if (userShot) SaveUserScreenshot(engine);
             stats.Draw();
             last = now;
@@ -182,9 +185,8 @@ public static class RaylibWindow
         RL.UnloadImage(image);
     }
 
-    private static void HandleWindowKeys(FrameStatsOverlay stats, WindowControl window)
+    private static void MatchFullscreen(WindowControl window)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
         // F11 and Alt+Enter are read by the engine from the frame's input (WindowControl.ApplyKeys).
         if (window.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
     }

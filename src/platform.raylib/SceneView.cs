@@ -33,7 +33,7 @@ internal struct SceneView
             Height = height,
         };
         v.View = CameraMath.View(v.Position, rotation);
-        v.Projection = CameraMath.Projection(camera.FieldOfView, width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
+        v.Projection = camera.ProjectionMatrix(width / (float)Math.Max(1, height));
         v.PixelsPerMetre = v.Projection.M22 * height * 0.5f;
         v.ViewProjection = v.View * v.Projection;
         v.Frustum = Frustum.From(v.ViewProjection);

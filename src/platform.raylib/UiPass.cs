@@ -157,6 +157,7 @@ internal sealed class UiPass(UiFont font) : IDisposable
         var text = t.Text;
         int lines = 1;
         foreach (char c in text) if (c == '\n') lines++;
+        size = FitSize(text, lines, size, r);
         float top = r.Y + (r.Height - size * lines) * 0.5f;
         float o = MathF.Max(1f, size * 0.06f);
         // Each line is placed on its own, so a centred or right-aligned label keeps every line so.
@@ -187,6 +188,25 @@ internal sealed class UiPass(UiFont font) : IDisposable
             _font.Draw(span, at, size, t.Color.ToRl());
             start = end + 1;
         }
+    }
+
+    // A text longer than its box (a long name, a large number, a small window's rounding) is drawn
+    // smaller rather than past the box's edges into its neighbours.
+    private float FitSize(string text, int lines, float size, Rectangle box)
+    {
+        float widest = 0f;
+        int start = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            widest = MathF.Max(widest, _font.Measure(text.AsSpan(start, end - start), size));
+            start = end + 1;
+        }
+        float fit = 1f;
+        if (widest > box.Width && widest > 0f) fit = box.Width / widest;
+        if (size * lines > box.Height && box.Height > 0f) fit = MathF.Min(fit, box.Height / (size * lines));
+        return size * fit;
     }
 
     private Texture2D TextureOf(Picture picture)

@@ -319,6 +319,35 @@ public abstract class Character : Behaviour, ICharacter
         var bodies = Rigidbodies;
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].IsPresent()) bodies[i].IsKinematic = false;
+        PinBoostFxesToRagdoll();
+    }
+
+    // The body effects hang under the root, which the animation carries along; the ragdoll leaves
+    // the root standing where the body died. Each effect goes with the bone nearest it (the hips,
+    // where they are placed), so flames and ice fall with the body instead of staying in the air.
+    private void PinBoostFxesToRagdoll()
+    {
+        var list = BoostFxes;
+        var bodies = Rigidbodies;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var fx = list[i].Fx;
+            if (!fx.IsPresent()) continue;
+            var at = fx!.Transform.Position;
+            Transform? nearest = null;
+            float best = float.MaxValue;
+            for (int b = 0; b < bodies.Count; b++)
+            {
+                if (!bodies[b].IsPresent()) continue;
+                float d = Vector3.DistanceSquared(bodies[b].Transform.Position, at);
+                if (d < best)
+                {
+                    best = d;
+                    nearest = bodies[b].Transform;
+                }
+            }
+            if (nearest is not null) fx.Transform.SetParent(nearest, worldPositionStays: true);
+        }
     }
 
     private static void OpenEndPanel() => UIManager.Instance!.DeadPlayer();

@@ -8,6 +8,13 @@ public sealed class Camera : Component, ISlotted
     /// <summary>Vertical field of view, degrees.</summary>
     public float FieldOfView = 50f;
 
+    /// <summary>
+    /// The narrowest width-to-height ratio shown whole: a window narrower than this keeps the
+    /// horizontal view it would have at this ratio and shows more above and below, so nothing at
+    /// the sides of the view is cut off. 0 keeps the vertical view at every ratio.
+    /// </summary>
+    public float NarrowestAspect;
+
     public float NearClip = 0.1f;
     public float FarClip = 400f;
     public bool Enabled = true;
@@ -21,7 +28,15 @@ public sealed class Camera : Component, ISlotted
 
     public Matrix4x4 ViewMatrix => CameraMath.View(Transform.Position, Transform.WorldRotation);
 
-    public Matrix4x4 ProjectionMatrix(float aspect) => CameraMath.Projection(FieldOfView, aspect, NearClip, FarClip);
+    public Matrix4x4 ProjectionMatrix(float aspect) => CameraMath.Projection(VerticalFieldOfView(aspect), aspect, NearClip, FarClip);
+
+    /// <summary>The vertical field of view, degrees, that a window of <paramref name="aspect"/> is drawn with.</summary>
+    public float VerticalFieldOfView(float aspect)
+    {
+        if (aspect <= 0f || aspect >= NarrowestAspect) return FieldOfView;
+        float halfTan = MathF.Tan(FieldOfView * MathF.PI / 360f) * NarrowestAspect / aspect;
+        return MathF.Atan(halfTan) * 360f / MathF.PI;
+    }
 
     /// <summary>Window pixels of a world point (origin bottom-left), z the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

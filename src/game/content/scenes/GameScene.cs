@@ -27,7 +27,12 @@ public static class GameScene
         PlayerBuilder.Build(Vector3.Zero);
 
         var camera = GameObject.Create("Main Camera");
-        camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
+        // A window narrower than 16:9 sees the whole width of the field, where the enemies come in.
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.NarrowestAspect = 16f / 9f;
+        });
         camera.Transform.Position = CameraPosition;
         camera.Transform.LookAt(CameraTarget);
 

@@ -33,7 +33,12 @@ public static class MenuScene
         });
 
         var camera = GameObject.Create("Main Camera");
-        camera.AddComponent<Camera>(c => c.FieldOfView = 40f);
+        // A narrower window keeps the stage between the arrow buttons, which keep to the width too.
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 40f;
+            c.NarrowestAspect = 16f / 9f;
+        });
         camera.Transform.Position = CameraPosition;
         camera.Transform.LookAt(CameraTarget);
 

@@ -12,6 +12,9 @@ public static class RunScreenBuilder
     public const int UpgradeSort = 20;
     public const int EndSort = 30;
 
+    private const float IndicatorWidth = 116f, IndicatorSpacing = 14f;
+    private const float IndicatorRowWidth = 6 * IndicatorWidth + 5 * IndicatorSpacing;
+
     /// <summary>Width of an offer card and the gap between two: the number keys' badges sit under the cards.</summary>
     public const float CardWidth = 400f;
     public const float CardGap = 48f;
@@ -67,23 +70,24 @@ public static class RunScreenBuilder
             h._flash = flash;
         });
 
-        // The active upgrades in a row under the health.
-        var row = RunUi.Panel(hud, "Active Upgrades", Anchor.TopLeft, new Vector2(32f, -118f), new Vector2(900f, 140f), Color.Clear, 0f, blocksPointer: false);
+        // The active upgrades in a row under the health: one a boost kind and one multi-shot, six
+        // at most, which end short of the score's column.
+        var row = RunUi.Panel(hud, "Active Upgrades", Anchor.TopLeft, new Vector2(32f, -118f), new Vector2(IndicatorRowWidth, 140f), Color.Clear, 0f, blocksPointer: false);
         row.GameObject.AddComponent<RowLayout>(r =>
         {
-            r.Spacing = 14f;
+            r.Spacing = IndicatorSpacing;
             r.Alignment = TextAlignment.Left;
         });
         upgrades._parentActivedUpgrade = row.Transform;
         upgrades._itemActivedUpgrade = IndicatorTemplate();
 
         // The score, top centre, with the way to the next upgrade under it.
-        RunUi.Label(hud, "Score Caption", Anchor.Top, new Vector2(0f, -14f), new Vector2(400f, 40f), "SCORE", 32f, RunUi.Muted);
-        ui._scoreText = RunUi.Label(hud, "Score", Anchor.Top, new Vector2(0f, -50f), new Vector2(400f, 100f), "0", 100f, RunUi.Ink);
+        RunUi.Label(hud, "Score Caption", Anchor.Top, new Vector2(0f, -10f), new Vector2(300f, 36f), "SCORE", 32f, RunUi.Muted);
+        ui._scoreText = RunUi.Label(hud, "Score", Anchor.Top, new Vector2(0f, -50f), new Vector2(300f, 100f), "0", 100f, RunUi.Ink);
         var next = RunUi.Panel(hud, "Next Upgrade", Anchor.Top, new Vector2(0f, -158f), new Vector2(280f, 16f), RunUi.Glass, 8f, blocksPointer: false);
         var progress = RunUi.Bar(next.GameObject, "Fill", Anchor.Stretch, Vector2.Zero, new Vector2(-4f, -4f), RunUi.Gold, 6f);
         hud.AddComponent<UpgradeProgressBar>(p => p._fill = progress);
-        RunUi.Label(hud, "Next Upgrade Caption", Anchor.Top, new Vector2(0f, -178f), new Vector2(400f, 30f), "next upgrade", 24f, RunUi.Muted);
+        RunUi.Label(hud, "Next Upgrade Caption", Anchor.Top, new Vector2(0f, -178f), new Vector2(280f, 30f), "next upgrade", 24f, RunUi.Muted);
 
         // The coins and the pause button, top right.
         RunUi.Image(hud, "Coin Icon", Anchor.TopRight, new Vector2(-146f, -34f), new Vector2(72f, 72f), HudIcons.Coin);
@@ -100,7 +104,7 @@ public static class RunScreenBuilder
         root.AddComponent<Panel>(p =>
         {
             p.Anchor = Anchor.Left;
-            p.Size = new Vector2(116f, 136f);
+            p.Size = new Vector2(IndicatorWidth, 136f);
             p.Color = RunUi.Glass;
             p.CornerRadius = 18f;
             p.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
@@ -127,8 +131,8 @@ public static class RunScreenBuilder
         var panel = canvas.CreateChild("Upgrade Panel");
         // The field stays in sight, dimmed and still; the pause button under it still answers.
         RunUi.Cover(panel, "Dim", new Color(0.02f, 0.03f, 0.07f, 0.62f), blocksPointer: false);
-        RunUi.Label(panel, "Title", Anchor.Centre, new Vector2(0f, 300f), new Vector2(1400f, 100f), "Choose an upgrade", 88f, RunUi.Gold);
-        RunUi.Label(panel, "How to pick", Anchor.Centre, new Vector2(0f, 236f), new Vector2(1400f, 50f),
+        RunUi.Label(panel, "Title", Anchor.Centre, new Vector2(0f, 305f), new Vector2(1400f, 90f), "Choose an upgrade", 88f, RunUi.Gold);
+        RunUi.Label(panel, "How to pick", Anchor.Centre, new Vector2(0f, 232f), new Vector2(1400f, 50f),
             "Time is stopped: click a card or press 1, 2 or 3", 38f, RunUi.Ink);
 
         var cards = RunUi.Panel(panel, "Cards", Anchor.Centre, new Vector2(0f, CardsY), new Vector2(1400f, CardHeight), Color.Clear, 0f, blocksPointer: false);
@@ -148,7 +152,7 @@ public static class RunScreenBuilder
         panel.SetActive(false);
     }
 
-    /// <summary>An offer card: a large icon and the offer's name; it lights up and grows under the pointer.</summary>
+    /// <summary>An offer card: a large icon, the offer's name and what it does; it lights up and grows under the pointer.</summary>
     private static GameObject CardTemplate()
     {
         var root = GameObject.CreateTemplate("Upgrade Card");
@@ -165,8 +169,10 @@ public static class RunScreenBuilder
             b.HoverGrow = 14f;
         });
         button.Bind(item, nameof(ItemUpgrade.Selected));
-        item._icon = RunUi.Image(root, "Icon", Anchor.Top, new Vector2(0f, -30f), new Vector2(250f, 250f), null);
-        item._name = RunUi.Label(root, "Name", Anchor.Bottom, new Vector2(0f, 48f), new Vector2(CardWidth - 20f, 150f), "", 50f, RunUi.Ink);
+        item._icon = RunUi.Image(root, "Icon", Anchor.Top, new Vector2(0f, -22f), new Vector2(210f, 210f), null);
+        item._name = RunUi.Label(root, "Name", Anchor.Bottom, new Vector2(0f, 132f), new Vector2(CardWidth - 20f, 120f), "", 48f, RunUi.Ink);
+        // What the offer does, for a player who has not met it yet.
+        item._description = RunUi.Label(root, "Description", Anchor.Bottom, new Vector2(0f, 26f), new Vector2(CardWidth - 36f, 92f), "", 32f, RunUi.Muted);
         return root;
     }
 

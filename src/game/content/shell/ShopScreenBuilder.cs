@@ -114,11 +114,12 @@ public static class ShopScreenBuilder
         return play;
     }
 
+    // Both stay below the weapon's blurb, whose longest line reaches past their right edge.
     private static void PanelButtons(GameObject canvas, MenuController controller)
     {
-        var stats = UiKit.Button(canvas, "StatisticsButton", Anchor.BottomLeft, new Vector2(50f, 150f), new Vector2(330f, 84f), UiKit.Slate, controller, nameof(MenuController.OpenStatistics));
+        var stats = UiKit.Button(canvas, "StatisticsButton", Anchor.BottomLeft, new Vector2(50f, 118f), new Vector2(330f, 80f), UiKit.Slate, controller, nameof(MenuController.OpenStatistics));
         UiKit.Caption(stats.GameObject, "Statistics", 40f, UiKit.Cream);
-        var settings = UiKit.Button(canvas, "SettingsButton", Anchor.BottomLeft, new Vector2(50f, 50f), new Vector2(330f, 84f), UiKit.Slate, controller, nameof(MenuController.OpenSettings));
+        var settings = UiKit.Button(canvas, "SettingsButton", Anchor.BottomLeft, new Vector2(50f, 24f), new Vector2(330f, 80f), UiKit.Slate, controller, nameof(MenuController.OpenSettings));
         UiKit.Caption(settings.GameObject, "Settings", 40f, UiKit.Cream);
     }
 }

@@ -1,10 +1,11 @@
 namespace Tallowfen.UpgradeModule;
 
-/// <summary>An offer card on the upgrade panel: the offer's icon and name; its button takes the pick.</summary>
+/// <summary>An offer card on the upgrade panel: the offer's icon, its name and what it does; its button takes the pick.</summary>
 public sealed class ItemUpgrade : Behaviour
 {
     public Image? _icon;
     public TextLabel? _name;
+    public TextLabel? _description;
     internal SOUpgradeData? _soUpgradeData;
 
     /// <summary>What picking this card grants.</summary>
@@ -14,6 +15,7 @@ public sealed class ItemUpgrade : Behaviour
     {
         if (_icon is not null) _icon.Picture = soUpgrade.IconUpgrade;
         if (_name is not null) _name.Text = soUpgrade.NameUpgrade;
+        if (_description is not null) _description.Text = soUpgrade.DescriptionUpgrade;
         _soUpgradeData = soUpgrade.SOUpgradeData;
     }
 

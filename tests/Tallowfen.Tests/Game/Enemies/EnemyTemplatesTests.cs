@@ -71,20 +71,35 @@ public sealed class EnemyTemplatesTests
         }
     }
 
-    [Fact]
-    public void Enemies_enter_in_view_at_the_fields_edges_and_take_position_where_every_weapon_reaches()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Enemies_enter_in_view_at_the_fields_edges_and_take_position_where_every_weapon_reaches(int width, int height)
     {
         using var run = HeadlessRun.Game(GameScene.Name);
-        run.Engine.ScreenWidth = 1280;
-        run.Engine.ScreenHeight = 720;
+        run.Engine.ScreenWidth = width;
+        run.Engine.ScreenHeight = height;
         run.Step(2);
         var d = SpawnManager.Instance!;
         var camera = Camera.Main!;
+        bool InView(Vector3 point, float margin)
+        {
+            var p = camera.WorldToScreenPoint(point);
+            return p.Z > 0f && p.X > margin * width && p.X < (1f - margin) * width && p.Y > 0f && p.Y < height;
+        }
         foreach (var entry in new[] { d._pointSpawnLeft!.Position, d._pointSpawnRight!.Position })
         {
-            var p = camera.WorldToScreenPoint(entry + new Vector3(0f, 1f, 0f));
-            Assert.True(p.Z > 0f && p.X is > 0f and < 1280f && p.Y is > 0f and < 720f, $"the entry at {entry} is off screen at {p}");
+            Assert.True(InView(entry + new Vector3(0f, 1f, 0f), 0f), $"the entry at {entry} is off screen at {width}x{height}");
             Assert.True(Vector3.Distance(entry, d._pointCenter!.Position) > d._radius + 3f, $"the entry at {entry} is inside the field");
+        }
+        // Wherever an enemy takes position, its whole body stands clear of the window's sides.
+        for (int degrees = 0; degrees < 360; degrees += 10)
+        {
+            float a = degrees * MathF.PI / 180f;
+            var spot = d._pointCenter!.Position + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * d._radius;
+            Assert.True(InView(spot, 0.03f) && InView(spot + new Vector3(0f, 1.8f, 0f), 0.03f), $"a start point at {spot} is cut off at {width}x{height}");
         }
         // The nearest and farthest start points: close enough to hit with a thrown axe, far enough
         // for the melee enemies to have a walk.

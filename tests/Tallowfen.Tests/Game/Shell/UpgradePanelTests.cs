@@ -27,6 +27,15 @@ public sealed class UpgradePanelTests
         Assert.True(rects[0].Right < rects[1].X && rects[1].Right < rects[2].X, "the cards overlap");
         Assert.All(rects, r => Assert.Equal(rects[0].Y, r.Y, 2));
         Assert.Equal(640f, rects[1].Centre.X, 1);
+        // Each card says what its offer does, in two lines at most under the name.
+        foreach (var card in first)
+        {
+            var item = card.GetComponent<ItemUpgrade>()!;
+            var offer = play.Upgrades.SoUpgrades.Find(o => o.NameUpgrade == item._name!.Text)!;
+            Assert.Equal(offer.DescriptionUpgrade, item._description!.Text);
+            Assert.InRange(item._description.Text.Split('\n').Length, 1, 2);
+            Assert.True(item._description.Rect.Top <= item._name!.Rect.Y, "the description runs into the name");
+        }
 
         // Four more kills reach the threshold again while the panel is open.
         play.Kill(4);
