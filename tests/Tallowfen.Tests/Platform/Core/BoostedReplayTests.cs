@@ -36,16 +36,25 @@ public sealed class BoostedReplayTests : IDisposable
         Assert.Contains($"{prints.Length} fingerprints matched the recording", err);
     }
 
+    /// <summary>
+    /// The child process's side: a plain headless run from the menu with --boost, whose Enter
+    /// starts a run; the log goes to the save folder.
+    /// </summary>
+    internal static int PlayFromTheMenu(string saveFolder)
+    {
+        var script = new ScriptedInput();
+        script.Add(new ScriptedInput.Event(40, ScriptedInput.Action.KeyDown, 0, 0, Key.Enter));
+        script.Add(new ScriptedInput.Event(44, ScriptedInput.Action.KeyUp, 0, 0, Key.Enter));
+        var options = new HostOptions { Headless = true, Frames = 200, Seed = 1, Scene = "Menu", Boost = Boost.Fire, SaveDirectory = saveFolder };
+        return Program.RunHeadless(options, script);
+    }
+
     [Fact]
     public void A_plain_headless_run_gives_the_boost_to_the_run_the_menu_starts()
     {
         var save = Path.Combine(_dir, "menu");
-        var script = new ScriptedInput();
-        script.Add(new ScriptedInput.Event(40, ScriptedInput.Action.KeyDown, 0, 0, Key.Enter));
-        script.Add(new ScriptedInput.Event(44, ScriptedInput.Action.KeyUp, 0, 0, Key.Enter));
-        var options = new HostOptions { Headless = true, Frames = 200, Seed = 1, Scene = "Menu", Boost = Boost.Fire, SaveDirectory = save };
-        Assert.Equal(0, Program.RunHeadless(options, script));
-
+        var (code, _, err) = ChildProcess.Run("headless-menu-boost", save);
+        Assert.True(code == 0, err);
         var log = File.ReadAllText(Path.Combine(save, "tallowfen.log"));
         Assert.Contains("--boost Fire: this scene has no upgrades; ignored", log);
         Assert.Contains("--boost Fire: every shot carries it", log);
