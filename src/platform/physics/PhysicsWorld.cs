@@ -181,7 +181,6 @@ public sealed class PhysicsWorld : EngineSystem
     private PhysicsBody AddBody(Transform t, RigidBody? owner)
     {
         var b = new PhysicsBody(_world, t, owner);
-        t._physicsBodies++;
         _bodies.Add(b);
         _byDepth.Add(b);
         _orderDirty = true;
@@ -195,7 +194,7 @@ public sealed class PhysicsWorld : EngineSystem
         b.Mode = BodyMode.Off;
         _world.Remove(b.Jitter);
         if (b.Draw is not null && b.Transform._drawPose == b.Draw) b.Transform._drawPose = null;
-        if (_bodies.Remove(b)) b.Transform._physicsBodies--;
+        _bodies.Remove(b);
         _byDepth.Remove(b);
         _triggers.Forget(b);
     }

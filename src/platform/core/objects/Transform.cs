@@ -28,15 +28,8 @@ public sealed class Transform : Component
     /// <summary>Grows whenever the world pose may have changed; systems compare it to skip unchanged transforms.</summary>
     public int Version => _version;
 
-    /// <summary>
-    /// Grows whenever a transform that carries a physics body gets a new version, its own move or
-    /// an ancestor's: physics skips its pose check when none did (the aim preview moves its dots
-    /// between ray casts, and those carry no body).
-    /// </summary>
+    /// <summary>Grows whenever any transform changes; lets physics skip its pose check when nothing moved.</summary>
     internal static int ChangeStamp;
-
-    /// <summary>How many physics bodies follow this transform.</summary>
-    [NoCopy] internal int _physicsBodies;
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -223,7 +216,7 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        if (_physicsBodies != 0) ChangeStamp++;
+        ChangeStamp++;
         if (_dirty) { _version++; return; }
         _dirty = true;
         _version++;
@@ -233,11 +226,9 @@ public sealed class Transform : Component
 
     private void MarkDirtyFromParent()
     {
-        // An already dirty transform keeps its version: the change that made it dirty was counted then.
         if (_dirty) return;
         _dirty = true;
         _version++;
-        if (_physicsBodies != 0) ChangeStamp++;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
