@@ -121,10 +121,14 @@ public sealed class EndToEndWindowTests : IDisposable
             ShootUntil(w, () => Shows(w, OfferTitle), "the first upgrade offer");
             Assert.Equal("4", Stat(w, "SCORE"));
             var cards = Cards(w);
+            // The same card is pictured with the pointer off the cards and then on it: cards differ
+            // in their icons, so only the card against itself tells that it lights.
+            w.MoveTo(640, 700);
+            var unlit = Shot(w, "run-offer-unlit");
             w.MoveTo(cards[0].X, cards[0].Y - 120);
             Reached("first offer");
             var offer = Shot(w, "run-offer");
-            AssertLit(offer, cards);
+            AssertLit(offer, unlit, cards[0]);
             w.Click(cards[0].X, cards[0].Y - 120);
             Assert.True(w.WaitFor(() => !Shows(w, OfferTitle), frames: 60), "the click on a card did not take it");
             var taken = Shot(w, "run-after-offer");
@@ -256,11 +260,11 @@ public sealed class EndToEndWindowTests : IDisposable
         return names;
     }
 
-    /// <summary>The card under the pointer is lit: brighter above its name than the others.</summary>
-    private static void AssertLit(Png png, ShownText[] cards)
+    /// <summary>The card under the pointer is lit: brighter above its name than it was with the pointer off it.</summary>
+    private static void AssertLit(Png lit, Png unlit, ShownText card)
     {
-        float lit = Brightness(png, cards[0].X, cards[0].Y - 60), other = Brightness(png, cards[1].X, cards[1].Y - 60);
-        Assert.True(lit > other + 8f, $"the card under the pointer {lit:F0}, another {other:F0}");
+        float on = Brightness(lit, card.X, card.Y - 60), off = Brightness(unlit, card.X, card.Y - 60);
+        Assert.True(on > off + 6f, $"the card under the pointer {on:F0}, the same card without it {off:F0}");
     }
 
     private static void AssertGreen((byte R, byte G, byte B) p, string what) =>
