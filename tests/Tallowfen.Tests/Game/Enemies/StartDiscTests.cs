@@ -49,6 +49,35 @@ public sealed class StartDiscTests
         Assert.True(met.Count == 0, "in a walker's way:\n" + string.Join("\n", met));
     }
 
+    /// <summary>The showcase scenes send their enemies over the same field along ways of their own.</summary>
+    [Theory]
+    [InlineData(MeleeShowcaseScene.Name)]
+    [InlineData(RangedShowcaseScene.Name)]
+    public void Nothing_solid_stands_on_the_ways_of_a_showcase(string scene)
+    {
+        using var run = HeadlessRun.Game(scene);
+        run.Step(2);
+        var player = PlayerController.Instance!.Transform.Position;
+        var stations = new HashSet<(int, int)>();
+        if (scene == MeleeShowcaseScene.Name)
+        {
+            foreach (var (entry, start, _) in MeleeShowcaseScene.Places)
+            {
+                Walk(stations, entry, start, 0f);
+                Walk(stations, start, player, EnemyReach.MeleeAttackDistance);
+            }
+        }
+        else
+        {
+            foreach (var (entry, start) in RangedShowcaseScene.ArcherPlaces) Walk(stations, entry, start, 0f);
+            var (bomberEntry, bomberStart) = RangedShowcaseScene.BomberPlace;
+            Walk(stations, bomberEntry, bomberStart, 0f);
+            Walk(stations, bomberStart, player, ArcherLooks.BomberDistanceAttack);
+        }
+        var met = SolidsAt(stations);
+        Assert.True(met.Count == 0, $"in an enemy's way in {scene}:\n" + string.Join("\n", met));
+    }
+
     [Fact]
     public void The_check_meets_a_fence_laid_across_the_start_disc()
     {
