@@ -32,7 +32,8 @@ public sealed class FrameSamples(int capacity)
 
     public double Max => Quantile(1.0);
 
-    private double Quantile(double q)
+    /// <summary>The frame time that the share <paramref name="q"/> of the frames stay at or under.</summary>
+    public double Quantile(double q)
     {
         if (Count == 0) return 0d;
         var sorted = _ms[..Count];

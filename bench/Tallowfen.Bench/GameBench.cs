@@ -87,7 +87,7 @@ public static class GameBench
         load.Stop();
         if (volley is { } boost)
             UpgradeController.Instance!.AddUpgradeActives(new SOUpgradeData { Name = "BenchVolley", CountProjectile = VolleyProjectiles, Boost = boost });
-        if (field) FillField();
+        if (field) SevenEnemyField.Fill();
         using var renderer = new RaylibRenderer(engine.Log);
 
         var ticks = new FrameSamples(frames);
@@ -156,27 +156,6 @@ public static class GameBench
         if (shot is not null) Console.WriteLine($"  saved {shot}");
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
-    }
-
-    // Before the director's first frame: a table that holds seven enemies from the first call on.
-    private static void FillField()
-    {
-        var d = SpawnManager.Instance!;
-        var dino = d._spawnerControlleds.Find(e => e.PrefabEnemy?.HasComponent<DinoEnemyController>() == true)?.PrefabEnemy;
-        d._isControlledSpawn = true;
-        d._spawnerControlleds =
-        [
-            new() { PrefabEnemy = d._archerPrefab, PointsActivate = 0 },
-            new() { PrefabEnemy = d._archerWomanPrefab, PointsActivate = 0 },
-            new() { PrefabEnemy = d._archerMiddlePrefab, PointsActivate = 0 },
-            new() { PrefabEnemy = d._swordsManPrefab, PointsActivate = 0 },
-            new() { PrefabEnemy = d._swordsManWomanPrefab, PointsActivate = 0 },
-            new() { PrefabEnemy = dino ?? d._swordsManBigPrefab, PointsActivate = 0 },
-            new() { PrefabEnemy = d._bomber, PointsActivate = 0 },
-        ];
-        d._countEnemyControlleds = [new() { countEnemy = 7, PointsActivate = 0 }];
-        var player = PlayerController.Instance!;
-        player._health = player.StartHealth = 1e9f;
     }
 
     private static int PlayerLaunched(Engine engine)

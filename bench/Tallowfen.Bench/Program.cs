@@ -17,6 +17,7 @@ public static class Program
         ("field", FieldBench.Run),
         ("flight", FlightBench.Run),
         ("shot", ShotBench.Run),
+        ("battle", BattleBench.Run),
         ("ui", UiBench.Run),
     ];
 

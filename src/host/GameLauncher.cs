@@ -34,6 +34,18 @@ public static class GameLauncher
     public static Assembly[] PrewarmedAssemblies(params Assembly[] more) =>
         [typeof(Engine).Assembly, PhysicsWorld.SolverAssembly, typeof(TallowfenGame).Assembly, .. more];
 
+    /// <summary>
+    /// Collects the garbage as each run's scene is loaded, behind the loading screen. A load leaves
+    /// megabytes of new objects (the field, the characters, their meshes and bodies) that the first
+    /// collection of play would otherwise have to go through and promote: a 16 ms pause, in the
+    /// frame of a kill half a minute into the run. After this one, collections in play find little
+    /// that lives. The start-up's loads are left alone, as the menu's first frame would wait on it.
+    /// </summary>
+    public static void CollectAsRunsLoad(Engine engine) => engine.SceneLoaded += scene =>
+    {
+        if (scene == GameScene.Name) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    };
+
     /// <summary>Starts the game in the named scene, or in its first one; reports an unknown name and returns false.</summary>
     public static bool StartScene(Engine engine, string? scene)
     {

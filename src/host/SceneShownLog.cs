@@ -21,11 +21,15 @@ internal sealed class SceneShownLog
         engine.SceneLoaded += name => _loaded = name;
     }
 
+    /// <summary>Raised after the line is written, with the scene's name.</summary>
+    public event Action<string>? Shown;
+
     public void AfterFrame()
     {
         if (_loaded is not { } scene) return;
         _loaded = null;
         double seconds = (DateTime.UtcNow - _processStart).TotalSeconds;
         _engine.Log.Write(FormattableString.Invariant($"scene {scene}: first frame {seconds:0.000} s after the process started"));
+        Shown?.Invoke(scene);
     }
 }

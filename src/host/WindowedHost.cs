@@ -22,7 +22,6 @@ public static class WindowedHost
             Console.Error.WriteLine(DisplayProbe.Message(problem));
             return 2;
         }
-        GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
         var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
         using var stop = new StopSignals(engine.Window);
@@ -30,10 +29,19 @@ public static class WindowedHost
         if (save is not null && recorder is null) return 2;
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         engine.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
+        GameLauncher.CollectAsRunsLoad(engine);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         using var autoplay = hand is null ? null : new AttractMode(engine, hand, options, autoplayFolder!);
         var shown = new SceneShownLog(engine);
         var sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;
+        // The start-up's own code is compiled ahead; compiling the rest for play would only compete
+        // with it (0.03 s later to the menu), so it starts once the first scene after the loading
+        // screen shows, and is done long before a run's first kill.
+        Thread? prewarm = null;
+        shown.Shown += scene =>
+        {
+            if (prewarm is null && scene != TallowfenGame.FirstScene) prewarm = GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly);
+        };
         int code = CrashGuard.Run(engine.Log, () => RaylibWindow.Run(engine, new WindowOptions
         {
             Title = Title,

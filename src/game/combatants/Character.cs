@@ -295,6 +295,8 @@ public abstract class Character : Behaviour, ICharacter
         {
             var score = ScoreController.Instance!;
             score.DeathPlayer = Counter.Plus1(score.DeathPlayer);
+            // An offer opened by a kill of the same blow, or up as the player fell, is no longer theirs to take.
+            UpgradeController.Instance?.WithdrawOffer();
             // Real time: the panel comes even while time is stopped.
             Tweens.DelayedCall(EndPanelDelay, _openEndPanel ??= OpenEndPanel, ignoreTimeScale: true);
         }

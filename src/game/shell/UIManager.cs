@@ -28,6 +28,9 @@ public sealed class UIManager : Behaviour
 
     public bool IsPause => _isPause;
 
+    /// <summary>The game stands paused: the flag alone stays set after a pause pressed under the offer, which time then ran on from.</summary>
+    public bool IsPausedNow => _isPause && Time.TimeScale == 0f;
+
     /// <summary>The end-of-run panel is showing: the run is over.</summary>
     public bool IsEndPanelOpen => _panelEndGame is { ActiveInHierarchy: true };
 
@@ -85,6 +88,8 @@ public sealed class UIManager : Behaviour
             Saves.SetInt(SaveKeys.BestScore, best);
         }
 
+        // The end panel is the only one over a finished run, whatever opened an offer since the fall.
+        UpgradeController.Instance?.WithdrawOffer();
         _panelEndGame?.SetActive(true);
         Show(_killEnemyDeadText, NumberText.Of(kills));
         Show(_scoreDeadText, "Score: " + NumberText.Of(kills));

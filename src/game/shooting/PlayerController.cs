@@ -114,6 +114,16 @@ public class PlayerController : Character
         if (_typeCharacter is not (TypeCharacter.Archer or TypeCharacter.Spearman or TypeCharacter.AxeThrower)) return;
         var held = Weapon;
 
+        // The paused field takes no shot: a press there is no aim (nor is it when held on through
+        // the resume), and a drag let go there ends as a weak one does, the projectile kept in the
+        // hand. A drag held through the pause and the resume goes on from its own press point. A
+        // press here also ends the drag a same-frame release and press may have left standing.
+        if (UIManager.Instance is { IsPausedNow: true })
+        {
+            if (Input.GetMouseButtonUp(0) || Input.GetMouseButtonDown(0)) _aiming = false;
+            return;
+        }
+
         if (Input.GetMouseButtonDown(0))
         {
             _aiming = true;

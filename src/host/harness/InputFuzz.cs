@@ -60,6 +60,10 @@ internal sealed class InputFuzz : IDisposable
     // or may not have come before the player's hook: drags pressed before it are not judged.
     private long _lastLoadTick = -1, _offerSeenTick = -1, _offerMaybeTick = -1;
 
+    // Whether the drag now held was pressed on the paused field, or on a frame whose Esc may have
+    // paused or resumed the game before the player's hook saw the press.
+    private bool _pressedPaused, _pressedPausedMaybe;
+
     private Mode _mode;
     private long _modeEnds;
     private bool _held;
@@ -537,6 +541,7 @@ internal sealed class InputFuzz : IDisposable
         public readonly Projectile? InHand;
         public readonly UpgradeController? Upgrades;
         public readonly bool OfferOpen;
+        public readonly bool Paused;
         public readonly int Loads;
 
         public Before(InputFuzz fuzz)
@@ -546,6 +551,8 @@ internal sealed class InputFuzz : IDisposable
             InHand = Player?.Weapon?.Projectile is { IsLaunch: false } p && p.IsPresent() ? p : null;
             Upgrades = fuzz.Live(UpgradeController.Instance);
             OfferOpen = Upgrades is { IsOpenUpgradePanel: true };
+            // As the player's hook sees it before this frame's keys: the offer is its own case.
+            Paused = fuzz.Live(UIManager.Instance) is { IsPausedNow: true } && !OfferOpen;
         }
     }
 
@@ -556,8 +563,18 @@ internal sealed class InputFuzz : IDisposable
         var up = Live(UpgradeController.Instance);
         bool offerOpen = up is { IsOpenUpgradePanel: true };
         long tick = _frame - 1;
-        bool staleDrag = _heldSince <= Math.Max(_lastLoadTick, _offerSeenTick);
-        bool unsure = !staleDrag && _heldSince <= _offerMaybeTick;
+        // Esc pauses and resumes before the player's hook, the pause and resume buttons after it:
+        // the hook saw the pause as the frame began unless Esc went down in it.
+        bool escaped = _input.GetKeyDown(Key.Escape);
+        if (_heldSince == tick)
+        {
+            _pressedPaused = before.Paused && !escaped;
+            _pressedPausedMaybe = escaped;
+        }
+        // The paused field takes no shot: a release there fires nothing, nor does a drag pressed there.
+        bool releasedPaused = before.Paused && !escaped;
+        bool staleDrag = _heldSince <= Math.Max(_lastLoadTick, _offerSeenTick) || _pressedPaused || releasedPaused;
+        bool unsure = !staleDrag && (_heldSince <= _offerMaybeTick || _pressedPausedMaybe || escaped);
         if (before.OfferOpen && offerOpen) _offerSeenTick = tick;
         else if (before.OfferOpen || offerOpen) _offerMaybeTick = tick;
 
@@ -575,7 +592,7 @@ internal sealed class InputFuzz : IDisposable
             if (staleDrag)
             {
                 Report.StaleReleasesChecked++;
-                if (emptied) Fault($"a release fired a drag pressed before this scene came in or while the offer was up (power {player.Power:F1})");
+                if (emptied) Fault($"a release fired a drag pressed before this scene came in, while the offer was up or on the paused field, or let go there (power {player.Power:F1})");
             }
             else if (player.Power > PlayerController.FireThreshold)
             {

@@ -40,7 +40,7 @@ internal sealed class InputFuzzReport
         var c = CultureInfo.InvariantCulture;
         s.AppendLine(c, $"  frames {Frames}: presses {Presses}, releases {Releases}, moves {Moves}, off-window events {OffWindowEvents}, key presses {KeyPresses}, button clicks {ButtonClicks}, presses while loading {LoadingClicks}, with the offer open {OfferClicks}");
         s.AppendLine(c, $"  presses held for minutes {LongHolds} (longest {LongestHoldFrames / 3600d:F1} min)");
-        s.AppendLine(c, $"  releases checked: above the threshold with a projectile in the hand {StrongReleasesChecked} (each emptied it), weaker ones {WeakReleasesChecked} (each kept it), of drags pressed before the scene or during the offer {StaleReleasesChecked} (none fired)");
+        s.AppendLine(c, $"  releases checked: above the threshold with a projectile in the hand {StrongReleasesChecked} (each emptied it), weaker ones {WeakReleasesChecked} (each kept it), of drags pressed before the scene, during the offer or on the paused field, or let go there {StaleReleasesChecked} (none fired)");
         s.AppendLine(c, $"  offers opened {OffersOpened}, picks checked {PicksChecked} (time scale 1 after each), frames time ran with the offer open {FramesTimeRanWithOfferOpen}");
         s.AppendLine(c, $"  runs started {RunsStarted} (checked running and unfrozen {RunsChecked}), player deaths {PlayerDeaths}, engine starts {EngineStarts} (quits by Esc {Quits})");
         s.AppendLine(c, $"  stuck-state checks passed: offer panel {OfferRecoveries}, menu panels {PanelRecoveries}, pause {PauseRecoveries}, end-of-run panel {EndPanelRecoveries}");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Tallowfen.Host;
 
@@ -32,7 +33,11 @@ internal sealed class XdotoolHand : IPointerHand, IDisposable
         Send("mousedown 1");
     }
 
-    public void MoveTo(float x, float y) => Send($"mousemove {(int)MathF.Round(x)} {(int)MathF.Round(_windowHeight() - y)}");
+    public void MoveTo(float x, float y) => Send(MoveCommand(x, y, _windowHeight()));
+
+    /// <summary>xdotool reads its numbers the invariant way, whatever the player's culture writes.</summary>
+    internal static string MoveCommand(float x, float y, int windowHeight) =>
+        string.Create(CultureInfo.InvariantCulture, $"mousemove {(int)MathF.Round(x)} {(int)MathF.Round(windowHeight - y)}");
 
     public void Release(float x, float y)
     {

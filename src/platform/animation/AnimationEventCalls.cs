@@ -1,10 +1,9 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Tallowfen.Platform;
 
-/// <summary>The parameterless method of a behaviour type that an animation event names, compiled once per type and name.</summary>
+/// <summary>The parameterless method of a behaviour type that an animation event names, bound once per type and name.</summary>
 internal static class AnimationEventCalls
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Calls = new();
@@ -17,9 +16,6 @@ internal static class AnimationEventCalls
         // Private methods of base classes are found too: walk up the chain.
         for (var t = key.Type; t is not null && method is null; t = t.BaseType)
             method = t.GetMethod(key.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
-        if (method is null) return null;
-        var arg = Expression.Parameter(typeof(Behaviour), "b");
-        var body = Expression.Call(Expression.Convert(arg, key.Type), method);
-        return Expression.Lambda<Action<Behaviour>>(body, arg).Compile();
+        return method is null ? null : BehaviourMethod.Caller(key.Type, method);
     }
 }

@@ -60,18 +60,23 @@ public sealed class UpgradeController : Behaviour
     /// An enemy's death adds 1, before the kill is counted: the threshold is the one the previous
     /// kill set. A kill that lands once the player is dead (an arrow still in flight, a fire
     /// burning on) offers nothing: the run is over, and an offer would stop time under the end panel.
+    /// Nor does a scene without the offer panel and its cards (the showcase scenes): time would
+    /// stop for good with nothing to pick. The count still starts again there.
     /// </summary>
     public void AddExperience(int exp)
     {
         _currentExperience += exp;
         if (_currentExperience >= ExperienceForOpenUpgrade && !PlayerHasFallen())
         {
-            OpenPanel();
+            if (CanOffer) OpenPanel();
             // Experience above the threshold is not carried over.
             _currentExperience = 0;
         }
         UpdateState.Invoke();
     }
+
+    /// <summary>The scene has a panel to show the cards on, cards to deal and offers to put on them.</summary>
+    public bool CanOffer => _panelOpenUpgrade is not null && _itemPrefab is not null && SoUpgrades.Count > 0;
 
     private static bool PlayerHasFallen() => PlayerController.Instance is { IsDead: true } player && player.IsPresent();
 
@@ -92,6 +97,17 @@ public sealed class UpgradeController : Behaviour
             card.GetComponent<ItemUpgrade>()?.Init(shuffled[i]);
             _panelItems.Add(card);
         }
+    }
+
+    /// <summary>Takes an open offer away unpicked: the cards go and time runs again, as after a pick.</summary>
+    public void WithdrawOffer()
+    {
+        if (!IsOpenUpgradePanel) return;
+        for (int i = 0; i < _panelItems.Count; i++) Destroy(_panelItems[i]);
+        _panelItems.Clear();
+        _panelOpenUpgrade?.SetActive(false);
+        IsOpenUpgradePanel = false;
+        Time.TimeScale = 1f;
     }
 
     /// <summary>

@@ -20,7 +20,6 @@ internal sealed class CopyPlan
     private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
     private static readonly ConcurrentDictionary<Type, Func<object, InstanceMap, object>> Collections = new();
     private static readonly ConcurrentDictionary<Type, FieldKind> ValueKinds = new();
-    private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
 
     private readonly Action<object, object, InstanceMap> _copy;
 
@@ -137,9 +136,65 @@ internal sealed class CopyPlan
         || (type.Namespace?.StartsWith("System", StringComparison.Ordinal) ?? false)
         || (type.Namespace?.StartsWith("Jitter2", StringComparison.Ordinal) ?? false);
 
-    /// <summary>A new instance of a component type through its parameterless constructor, compiled once.</summary>
-    public static Component NewComponent(Type type) => (Component)Factories.GetOrAdd(type, static t =>
-        System.Linq.Expressions.Expression.Lambda<Func<object>>(System.Linq.Expressions.Expression.New(t)).Compile())();
+    /// <summary>
+    /// A new instance of a component type through its parameterless constructor. The runtime keeps
+    /// the constructor's address per type, so nothing is compiled for it, as a compiled factory was
+    /// at a type's first copy (1-2 ms of the JIT in the frame of a kill or an upgrade).
+    /// </summary>
+    public static Component NewComponent(Type type) => (Component)Activator.CreateInstance(type)!;
+
+    /// <summary>
+    /// Builds, and runs once so that the JIT has compiled it, the copier of every component type of
+    /// <paramref name="assembly"/> and of the records, lists and collections their fields hold, so
+    /// the first copy of a type made in play (the first enemy of a kind, the first of an effect)
+    /// waits on nothing. Each copier runs on two blank objects no constructor has seen and no scene
+    /// holds, which changes nothing. Returns how many copiers it made.
+    /// </summary>
+    public static int Prepare(Assembly assembly)
+    {
+        var seen = new HashSet<Type>();
+        var map = new InstanceMap();
+        foreach (var type in TypesOf(assembly))
+            if (type is { IsAbstract: false, ContainsGenericParameters: false } && typeof(Component).IsAssignableFrom(type))
+                PrepareType(type, seen, map);
+        return seen.Count;
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return [.. e.Types.OfType<Type>()]; }
+    }
+
+    private static void PrepareType(Type type, HashSet<Type> seen, InstanceMap map)
+    {
+        if (!seen.Add(type)) return;
+        var blank = RuntimeHelpers.GetUninitializedObject(type);
+        For(type).Copy(blank, RuntimeHelpers.GetUninitializedObject(type), map);
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsDefined(typeof(NoCopyAttribute), false)) PrepareField(f.FieldType, seen, map);
+    }
+
+    private static void PrepareField(Type type, HashSet<Type> seen, InstanceMap map)
+    {
+        if (type.ContainsGenericParameters) return;
+        switch (Classify(type))
+        {
+            case FieldKind.Record when !type.IsAbstract:
+                PrepareType(type, seen, map);
+                break;
+            case FieldKind.Array:
+                PrepareField(type.GetElementType()!, seen, map);
+                break;
+            case FieldKind.List or FieldKind.Collection:
+                if (!seen.Add(type)) return;
+                // An empty one of the kind runs the copier through, compiling it for these element types.
+                CollectionCopier(type)(Activator.CreateInstance(type)!, map);
+                foreach (var element in type.GetGenericArguments()) PrepareField(element, seen, map);
+                break;
+        }
+    }
 
     /// <summary>How a value of this runtime type is copied, classified once per type.</summary>
     private static FieldKind KindOf(Type type) => ValueKinds.GetOrAdd(type, static t =>

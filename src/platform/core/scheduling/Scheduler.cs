@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Tallowfen.Platform;
@@ -105,9 +104,7 @@ public sealed class Scheduler
     {
         var method = key.Type.GetMethod(key.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null)
             ?? throw new MissingMethodException(key.Type.Name, key.Name);
-        var arg = Expression.Parameter(typeof(Behaviour), "b");
-        var body = Expression.Call(Expression.Convert(arg, key.Type), method);
-        return Expression.Lambda<Action<Behaviour>>(body, arg).Compile();
+        return BehaviourMethod.Caller(key.Type, method);
     }
 
     /// <summary>Starts a routine: its first step runs at once, as far as its first wait.</summary>

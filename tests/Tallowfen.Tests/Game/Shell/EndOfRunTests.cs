@@ -90,6 +90,54 @@ public sealed class EndOfRunTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    // The same blast kills the enemy that reaches the threshold and then the player, or the player
+    // falls with the offer already up.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_offer_up_as_the_player_falls_is_taken_away_and_the_end_panel_comes_alone_over_running_time(bool offerUpBefore)
+    {
+        using var play = new PlayedRun();
+        var cards = play.Upgrades._panelOpenUpgrade!;
+        play.Kill(play.Upgrades.ExperienceForOpenUpgrade);
+        if (offerUpBefore) play.Run.Step();
+        Assert.True(play.Upgrades.IsOpenUpgradePanel);
+        var dealt = new List<GameObject>(play.Upgrades.PanelItems);
+        play.Player.Dead();
+        play.Run.Step();
+
+        Assert.False(play.Upgrades.IsOpenUpgradePanel);
+        Assert.False(cards.ActiveSelf);
+        Assert.All(dealt, c => Assert.False(c.IsPresent()));
+        Assert.Equal(1f, Time.TimeScale);
+
+        play.Run.StepSeconds(1.05f);
+        play.Press(Key.D1);
+        Assert.True(play.Ui.IsEndPanelOpen);
+        Assert.False(cards.ActiveSelf);
+        Assert.Empty(play.Upgrades.activatedUpgrade);
+        double before = Time.Now;
+        play.Run.Step(30);
+        Assert.Equal(0.5, Time.Now - before, 2);
+        Assert.False(play.Run.Engine.FindFirstObjectOfType<PauseOverlay>()!.IsShowing);
+    }
+
+    [Fact]
+    public void An_offer_opened_after_the_fall_goes_when_the_end_panel_comes()
+    {
+        using var play = new PlayedRun();
+        play.Player.Dead();
+        play.Run.Step();
+        // No kill offers one now; a harness or a later rule still can.
+        play.Upgrades.OpenPanel();
+        play.Run.StepSeconds(1.05f);
+
+        Assert.True(play.Ui.IsEndPanelOpen);
+        Assert.False(play.Upgrades.IsOpenUpgradePanel);
+        Assert.False(play.Upgrades._panelOpenUpgrade!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     // value -> text
     public static TheoryData<float, string> Percents => new()
     {
@@ -256,7 +304,6 @@ public sealed class EndOfRunTests
         }
         play.Run.StepSeconds(1.05f);
         Assert.True(play.Ui.IsEndPanelOpen);
-        Assert.Equal(0f, Time.TimeScale);
 
         play.Press(next == "restart" ? Key.R : Key.M);
         play.Run.StepUntil(() => !LevelController.Instance!.IsLoading, 30);

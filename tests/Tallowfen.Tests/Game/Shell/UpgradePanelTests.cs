@@ -1,3 +1,5 @@
+using Tallowfen.Tests.Game.Combatants;
+using Tallowfen.Tests.Support;
 using Tallowfen.UpgradeModule;
 
 namespace Tallowfen.Tests.Game.Shell;
@@ -44,6 +46,28 @@ public sealed class UpgradePanelTests
         Assert.All(first, c => Assert.False(c.IsPresent()));
         Assert.Equal(3, play.Upgrades.PanelItems.Count);
         Assert.Equal(3, play.Upgrades._parentItem!.Children.Count);
+    }
+
+    // Scenes that keep the run's controllers but show no offer panel.
+    [Theory]
+    [InlineData("Ranged")]
+    [InlineData("Melee")]
+    public void Where_no_offer_panel_is_shown_the_threshold_kill_never_stops_time(string scene)
+    {
+        using var run = HeadlessRun.Game(scene);
+        run.Step(2);
+        for (int i = 0; i < 2 * UpgradeController.Instance!.ExperienceForOpenUpgrade; i++)
+        {
+            var foe = GameObject.Create("Foe").AddComponent<Dummy>(d => d._health = 1f);
+            foe.Transform.Position = new Vector3(40f, -50f, 80f);
+            foe.Dead();
+        }
+        double before = Time.Now;
+        run.Step(30);
+
+        Assert.False(UpgradeController.Instance.IsOpenUpgradePanel);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0.5, Time.Now - before, 2);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Tallowfen.Host;
+using Tallowfen.Tests.Support;
 
 namespace Tallowfen.Tests.Platform.Core;
 
@@ -20,6 +21,39 @@ public class JitPrewarmTests
         }
         Assert.Equal(all, JitPrewarm.Run(assemblies));
     }
+
+    [Fact]
+    public void EveryComponentGetsItsCopierAheadAndCopiesAfterAsBefore()
+    {
+        var game = typeof(TallowfenGame).Assembly;
+        int components = 0;
+        foreach (var type in game.GetTypes())
+            if (type is { IsAbstract: false, ContainsGenericParameters: false } && typeof(Component).IsAssignableFrom(type)) components++;
+        // The records, lists and dictionaries their fields hold get theirs too.
+        Assert.True(CopyPlan.Prepare(game) > components, $"{components} component types");
+        CopyPlan.Prepare(typeof(JitPrewarmTests).Assembly);
+
+        using var run = new HeadlessRun();
+        var template = GameObject.CreateTemplate("holder");
+        template.AddComponent<InstancingTests.Holder>(h =>
+        {
+            h.Settings.Add(new InstancingTests.Setting { Kind = "ice", Damage = 2 });
+            h.Counts["a"] = 1;
+            h.Numbers.Add(4);
+        });
+        var source = template.GetComponent<InstancingTests.Holder>()!;
+        var copy = Component.Instantiate(template).GetComponent<InstancingTests.Holder>()!;
+        Assert.NotSame(source.Settings[0], copy.Settings[0]);
+        Assert.Equal(("ice", 2f), (copy.Settings[0].Kind, copy.Settings[0].Damage));
+        Assert.NotSame(source.Counts, copy.Counts);
+        Assert.Equal(1, copy.Counts["a"]);
+        Assert.Equal([4], copy.Numbers);
+    }
+
+    [Fact]
+    public void TheSolversGenericTypesAreCompiledForTheirArguments() =>
+        // The solver keeps sets and buffers of its own structs: their code is compiled for them here.
+        Assert.True(JitPrewarm.PrepareInstantiations(PhysicsWorld.SolverAssembly) > 0);
 
     private static int MethodsWithBodies(System.Reflection.Assembly assembly)
     {

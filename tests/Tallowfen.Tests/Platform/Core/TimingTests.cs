@@ -57,6 +57,32 @@ public class TimingTests
         Assert.Throws<MissingMethodException>(() => a.Invoke("NoSuchMethod", 1f));
     }
 
+    private class Caller : Behaviour
+    {
+        public readonly List<string> Seen = new();
+
+        public void Inherited() => Seen.Add("base's own");
+        public virtual void Turn() => Seen.Add("base's turn");
+        public int Counted() { Seen.Add("returns a value"); return Seen.Count; }
+    }
+
+    private sealed class DerivedCaller : Caller
+    {
+        public override void Turn() => Seen.Add("override");
+    }
+
+    [Fact]
+    public void ADelayedCallReachesABasesMethodAnOverrideAndOneThatReturnsAValue()
+    {
+        using var run = new HeadlessRun();
+        var c = GameObject.Create("caller").AddComponent<DerivedCaller>();
+        c.Invoke(nameof(Caller.Inherited), 0f);
+        c.Invoke(nameof(Caller.Turn), 0f);
+        c.Invoke(nameof(Caller.Counted), 0f);
+        run.Step(1);
+        Assert.Equal(["base's own", "override", "returns a value"], c.Seen);
+    }
+
     [Fact]
     public void ADelayedCallMayCancelAnotherThatIsDueInTheSamePass()
     {
