@@ -79,6 +79,19 @@ public sealed class StartDiscTests
     }
 
     [Fact]
+    public void Nothing_solid_stands_where_a_practice_dummy_is_put_or_sent()
+    {
+        using var run = HeadlessRun.Game(PracticeScene.Name);
+        run.Step(2);
+        var stations = new HashSet<(int, int)>();
+        Add(stations, HitsContent.SwordsmanSpot);
+        Add(stations, HitsContent.BomberSpot);
+        foreach (var start in StartPoints(SpawnManager.Instance!)) Add(stations, start);
+        var met = SolidsAt(stations);
+        Assert.True(met.Count == 0, "where a dummy stands:\n" + string.Join("\n", met));
+    }
+
+    [Fact]
     public void The_check_meets_a_fence_laid_across_the_start_disc()
     {
         using var run = Field(out var director);
