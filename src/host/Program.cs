@@ -55,7 +55,7 @@ public static class Program
         if (save is not null && recorder is null) return 2;
         if (recorder is not null) engine.Input = recorder.Wrap(input);
         if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
-        PlayTestBoost.Apply(engine, options.Boost);
+        PlayTestBoost.ApplyToEveryRun(engine, options.Boost);
         PlayTestSpawn.Apply(engine, options.ControlledSpawn);
         int code = CrashGuard.Run(engine.Log, () =>
         {

@@ -9,6 +9,9 @@ public sealed class Trajectory : Behaviour
 
     public static Trajectory? Instance;
 
+    /// <summary>The farthest a dot looks ahead along the path for an obstacle.</summary>
+    public const float LookAhead = 1f;
+
     public int countTrajectoryDot = 20;
     public float timeStep = 0.001f;
     public GameObject? prefabDot;
@@ -61,34 +64,46 @@ public sealed class Trajectory : Behaviour
 
     /// <summary>
     /// Places dot i at time step × power × i² / 5 along the path from <paramref name="startPos"/>
-    /// with velocity <paramref name="force"/>; stops at the first dot that has an obstacle within
-    /// 1 unit ahead of it.
+    /// with velocity <paramref name="force"/>; stops at the first dot that has an obstacle on the
+    /// path ahead of it, within 1 unit.
     /// </summary>
     public void SetTrajectory(Vector3 force, Vector3 startPos, float power, float timePercent)
     {
         HideTrajectoryPoint();
         float step = timeStep;
         if (timePercent > 0f) step = timeStep + timeStep * timePercent / 100f;
+        var position = startPos;
         for (int i = 0; i < countTrajectoryDot; i++)
         {
             var dot = _dots[i];
             dot.SetActive(true);
-            float t = step * i * power * i / 5f;
-            var position = CalculatePosition(t, force, startPos);
             dot.Transform.Position = position;
-            if (i == 0) continue;
-
-            var delta = position - _dots[i - 1].Transform.Position;
-            float length = delta.Length();
-            // A ray along no direction meets nothing (all dots at the hand, at power 0).
-            if (length <= 1e-5f) continue;
-            if (Physics.Raycast(position, delta / length, out _, 1f, _layerMaskTrajectory))
+            // Where the path stands at the next sample, whether or not a dot shows it.
+            float next = step * (i + 1) * power * (i + 1) / 5f;
+            var ahead = CalculatePosition(next, force, startPos);
+            if (i > 0 && SeesObstacle(position, ahead))
             {
                 SetColor(i, _findColor);
                 dot.Transform.LocalScale = ObstacleDotScale;
                 return;
             }
+            position = ahead;
         }
+    }
+
+    /// <summary>
+    /// Whether the path from a dot meets an obstacle before the next sample, within 1 unit. The
+    /// look runs along the chord to that sample, which bends with the flight: a straight line along
+    /// the last step's direction rises above a falling path and would mark a head that the shot
+    /// passes under.
+    /// </summary>
+    private bool SeesObstacle(Vector3 from, Vector3 next)
+    {
+        var delta = next - from;
+        float length = delta.Length();
+        // A ray along no direction meets nothing (all dots at the hand, at power 0).
+        if (length <= 1e-5f) return false;
+        return Physics.Raycast(from, delta / length, out _, MathF.Min(length, LookAhead), _layerMaskTrajectory);
     }
 
     private static Vector3 CalculatePosition(float elapsedTime, Vector3 force, Vector3 startPos) =>

@@ -130,9 +130,6 @@ internal sealed class AutoAim
         var root = _target!.Transform.Position;
         _targetVelocity = Vector3.Lerp(_targetVelocity, (root - _targetLast) / AutoPlayer.FrameTime, 0.15f);
         _targetLast = root;
-        // The preview follows the projectile's own point, but what strikes is its blade, which on
-        // the axe sits above that point: the flight is aimed so the blade passes through the mark.
-        mark.Y -= BladeHeight(projectile);
         var p0 = projectile.Transform.Position;
         var v = projectile.Transform.Forward * (player.Power * 0.5f);
         var toTarget = mark - p0;
@@ -155,19 +152,6 @@ internal sealed class AutoAim
         if (_pull.Y > -60f) _pull.Y = -60f;
         if (_pull.Length() > LongestPull) _pull = _pull / _pull.Length() * LongestPull;
     }
-
-    private float BladeHeight(Projectile projectile)
-    {
-        if (ReferenceEquals(projectile, _measured)) return _bladeHeight;
-        _measured = projectile;
-        _bladeHeight = 0f;
-        if (projectile.GetComponentInChildren<BladeController>() is { } blade)
-            _bladeHeight = projectile.Transform.InverseTransformPoint(blade.Transform.Position).Y * projectile.Transform.LossyScale.Y;
-        return _bladeHeight;
-    }
-
-    private Projectile? _measured;
-    private float _bladeHeight;
 
     private static float Wrap(float degrees)
     {

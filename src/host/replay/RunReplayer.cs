@@ -96,7 +96,7 @@ internal static class RunReplayer
                 {
                     started = true;
                     if (!GameLauncher.StartScene(engine, recording.Scene)) return 2;
-                    PlayTestBoost.Apply(engine, recording.Boost);
+                    PlayTestBoost.ApplyToEveryRun(engine, recording.Boost);
                     PlayTestSpawn.Apply(engine, recording.ControlledSpawn);
                 }
                 input.Next = frame;

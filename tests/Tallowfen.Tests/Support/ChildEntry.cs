@@ -3,7 +3,8 @@ namespace Tallowfen.Tests.Support;
 /// <summary>
 /// The test assembly's own entry point, for tests that need a fresh process: run as
 /// <c>dotnet Tallowfen.Tests.dll physics-replay SEED</c>, it prints the replay scene's fingerprint;
-/// <c>record-scripted FILE SAVEDIR</c> records a headless run of the game scene with scripted shots.
+/// <c>record-scripted FILE SAVEDIR</c> records a headless run of the game scene with scripted shots;
+/// <c>headless-menu-boost SAVEDIR</c> plays a boosted headless run from the menu.
 /// The test runner never calls it; it loads the assembly and finds the tests itself.
 /// </summary>
 public static class ChildEntry
@@ -16,7 +17,8 @@ public static class ChildEntry
             return 0;
         }
         if (args.Length == 3 && args[0] == "record-scripted") return Platform.Core.RecordReplayTests.RecordScripted(args[1], args[2]);
-        Console.Error.WriteLine("usage: Tallowfen.Tests physics-replay SEED | record-scripted FILE SAVEDIR");
+        if (args.Length == 2 && args[0] == "headless-menu-boost") return Platform.Core.BoostedReplayTests.PlayFromTheMenu(args[1]);
+        Console.Error.WriteLine("usage: Tallowfen.Tests physics-replay SEED | record-scripted FILE SAVEDIR | headless-menu-boost SAVEDIR");
         return 2;
     }
 }

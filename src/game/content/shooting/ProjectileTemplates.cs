@@ -2,7 +2,7 @@
 /// The projectile templates the weapons ready: two arrows, a spear and a throwing axe. Each
 /// points along its +Z, carries a kinematic rigid body without a solid collider (its blade finds
 /// what it meets), a trail, one boost setting and visual per kind, and a <c>BladeTip</c> at the head
-/// whose −Z runs along the flight.
+/// whose −Z runs along the flight, on the line through the projectile's middle that the preview traces.
 /// </summary>
 public static class ProjectileTemplates
 {
@@ -47,6 +47,9 @@ public static class ProjectileTemplates
         return root;
     }
 
+    /// <summary>How far the middle of the axe's edge stands from the axis its head spins about.</summary>
+    public const float EdgeReach = 0.23f;
+
     public static GameObject Axe()
     {
         var root = Root("ThrowingAxe");
@@ -61,7 +64,10 @@ public static class ProjectileTemplates
         Shapes.Add(spin, "Edge", Shapes.Cube, Palette.Steel, new(-0.13f, 0.19f, 0f), new(0.04f, 0.17f, 0.02f));
         Shapes.Add(spin, "Poll", Shapes.Cube, Palette.Iron, new(0.04f, 0.19f, 0f), new(0.05f, 0.06f, 0.04f));
         PieceMerge.Apply(spin);
-        var axe = Finish<AxeThrowerController>(root, 70f, BodyType.RightArm, new(0.03f, 0.17f, 0f), tip: new(0f, 0.19f, 0.14f), length: 0.3f, new Color(0.8f, 0.85f, 0.9f, 0.45f), 0.05f);
+        // The preview traces the axe's middle, which is also the axis its head spins about, so the
+        // blade's ray runs along that line, reaching as far ahead as the edge does: the throw strikes
+        // where the marked dot stands. The boost visuals stay on the head as it is held.
+        var axe = Finish<AxeThrowerController>(root, 70f, BodyType.RightArm, new(0.03f, 0.17f, 0f), tip: new(0f, 0f, EdgeReach), length: 0.3f, new Color(0.8f, 0.85f, 0.9f, 0.45f), 0.05f, fxAt: new(0f, 0.19f, 0.14f));
         axe._rotateBody = spin.Transform;
         return root;
     }
@@ -73,7 +79,7 @@ public static class ProjectileTemplates
         return root;
     }
 
-    private static T Finish<T>(GameObject root, float damage, BodyType hand, Vector3 handPos, Vector3 tip, float length, Color trail, float trailWidth)
+    private static T Finish<T>(GameObject root, float damage, BodyType hand, Vector3 handPos, Vector3 tip, float length, Color trail, float trailWidth, Vector3? fxAt = null)
         where T : Projectile, new()
     {
         var body = root.AddComponent<RigidBody>();
@@ -110,7 +116,7 @@ public static class ProjectileTemplates
         var booster = root.AddComponent<BoosterController>();
         foreach (var kind in BoostFxBuilder.Kinds)
         {
-            var fx = BoostFxBuilder.OnProjectile(root, kind, tip, length);
+            var fx = BoostFxBuilder.OnProjectile(root, kind, fxAt ?? tip, length);
             PieceMerge.Apply(fx);
             booster.BoostSettings.Add(Setting(kind, fx));
         }

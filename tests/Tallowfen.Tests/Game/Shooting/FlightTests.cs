@@ -104,6 +104,9 @@ public sealed class FlightTests
             flight.Add(shot.Transform.Position);
             return shot.IsStick;
         }, 300);
+        // The head stops in what the ray met, ahead of the middle: the marked dot stands before that.
+        var head = shot.GameObject.GetComponentInChildren<BladeController>()!.Transform;
+        flight.Add(head.Position + shot.Transform.Forward * ProjectileTemplates.RayPastHead);
 
         float worst = 0f;
         foreach (var dot in dots)
