@@ -71,11 +71,11 @@ public static class SceneryBuilder
         var looks = new List<GameObject>(Looks.Length);
         foreach (var look in Looks) looks.Add(Look(field, look));
         field.AddComponent<TemplateController>(t => t._teplate = looks);
-        Fence(field, new Vector3(-12f, 0f, 20f), 11, 65.8f);
+        Fence(field, new Vector3(-13.8f, 0f, 20f), 11, 66f);
         Fence(field, new Vector3(6f, 0f, 5.5f), 10, -73f);
         Fence(field, new Vector3(-13f, 0f, 6f), 4, 90f);
         Fence(field, new Vector3(-9.5f, 0f, 33.8f), 4, -4f);
-        Rocks(field, new Vector3(-9.5f, 0f, 8f), 1.1f, 0);
+        Rocks(field, new Vector3(-10.5f, 0f, 7.5f), 1.1f, 0);
         Rocks(field, new Vector3(12f, 0f, 12f), 1.4f, 1);
         Rocks(field, new Vector3(-1.5f, 0f, 33f), 1.8f, 2);
         Rocks(field, new Vector3(13.5f, 0f, 27f), 1.2f, 3);
