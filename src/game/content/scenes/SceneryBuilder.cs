@@ -71,7 +71,8 @@ public static class SceneryBuilder
         var looks = new List<GameObject>(Looks.Length);
         foreach (var look in Looks) looks.Add(Look(field, look));
         field.AddComponent<TemplateController>(t => t._teplate = looks);
-        Fence(field, new Vector3(-13.8f, 0f, 20f), 11, 66f);
+        Fence(field, new Vector3(-12.5f, 0f, 20f), 7, 75.3f);
+        Fence(field, new Vector3(-10f, 0f, 10.2f), 5, 51.3f);
         Fence(field, new Vector3(6f, 0f, 5.5f), 10, -73f);
         Fence(field, new Vector3(-13f, 0f, 6f), 4, 90f);
         Fence(field, new Vector3(-9.5f, 0f, 33.8f), 4, -4f);
