@@ -17,7 +17,7 @@ namespace Tallowfen.Bench;
 /// Reports the frame rate, the frame's split into the simulation (engine tick), the scene walk
 /// with its draw calls, and the swap (on a software driver most of the rasterising), the longest
 /// frames with what happened in them, the frames over 16.7 ms, what frames allocate (those in
-/// which no object is made at the root must allocate nothing), and what the frames of a kill (the
+/// which no object is made, at the root or under a parent, must allocate nothing), and what the frames of a kill (the
 /// death and the director's replacement, which come in the same tick) and of the player's shots
 /// cost. The first seconds are reported apart: they hold every first-seen path.
 /// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Tallowfen.Bench -- battle [seconds] [--seed N] [--trace]</code>
@@ -36,7 +36,7 @@ public static class BattleBench
         public double Tick, Draw, Swap, Physics, Animation, TickCpu;
         public long TickBytes, DrawBytes;
         public long StartUtc, EndUtc;
-        public int Spawns, Deaths, Releases, NewRoots, DrawCalls;
+        public int Spawns, Deaths, Releases, Made, DrawCalls;
         public bool Panel;
 
         public readonly double Total => Tick + Draw + Swap;
@@ -83,8 +83,6 @@ public static class BattleBench
         var watch = new Stopwatch();
         var seen = new HashSet<Character>(1024);
         var living = new List<Character>(64);
-        var rootsBefore = new HashSet<GameObject>(1024);
-        var rootsNow = new HashSet<GameObject>(1024);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         var pause0 = GC.GetTotalPauseDuration();
         var process = Process.GetCurrentProcess();
@@ -97,6 +95,7 @@ public static class BattleBench
             int releases = player.Releases;
             player.Drive();
             r.StartUtc = DateTime.UtcNow.Ticks;
+            long made0 = engine.ObjectsMade;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             timing.Reset();
             double cpu0Tick = ThreadClock.Milliseconds;
@@ -123,8 +122,7 @@ public static class BattleBench
             r.Releases = player.Releases - releases;
             r.Panel = UpgradeController.Instance is { IsOpenUpgradePanel: true };
             (r.Spawns, r.Deaths) = Census(engine, seen, living);
-            r.NewRoots = NewRoots(engine, rootsBefore, rootsNow);
-            (rootsBefore, rootsNow) = (rootsNow, rootsBefore);
+            r.Made = (int)(engine.ObjectsMade - made0);
         }
 
         wall.Stop();
@@ -194,7 +192,7 @@ public static class BattleBench
             var r = records[i];
             if (r.Deaths > 0 || r.Spawns > 0) kills.Add(i);
             else if (r.Releases > 0) shots.Add(i);
-            else if (r.NewRoots > 0 || r.Panel) made.Add(i);
+            else if (r.Made > 0 || r.Panel) made.Add(i);
             else steady.Add(i);
         }
         Console.WriteLine($"  frames by what happened in them (after the first {OpeningSeconds} s):");
@@ -265,7 +263,7 @@ public static class BattleBench
         if (r.Deaths > 0) what.Add($"{r.Deaths} died");
         if (r.Spawns > 0) what.Add($"{r.Spawns} spawned");
         if (r.Releases > 0) what.Add("a release");
-        if (r.NewRoots > 0) what.Add($"{r.NewRoots} objects made");
+        if (r.Made > 0) what.Add($"{r.Made} objects made");
         if (r.Panel) what.Add("upgrade panel");
         int sinceKill = -1;
         for (int j = i - 1; j >= 0 && j >= i - 10; j--)
@@ -311,18 +309,6 @@ public static class BattleBench
             living.RemoveAt(i);
         }
         return (spawns, deaths);
-    }
-
-    private static int NewRoots(Engine engine, HashSet<GameObject> before, HashSet<GameObject> now)
-    {
-        now.Clear();
-        int made = 0;
-        foreach (var root in engine.RootObjects)
-        {
-            now.Add(root);
-            if (!before.Contains(root)) made++;
-        }
-        return made;
     }
 
     private static string LoadAverage()

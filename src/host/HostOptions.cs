@@ -19,6 +19,9 @@ public sealed record HostOptions
     /// <summary>Hidden, for the window tests: the windowed host prints "frame N" on standard output as each frame ends, so a test can wait for the game instead of sleeping.</summary>
     internal bool SignalFrames { get; init; }
 
+    /// <summary>Hidden, for the window tests: with each frame's line, what stands where on screen: the enemies, the end of the aim's preview, the labels (see <see cref="ScreenSignal"/>).</summary>
+    internal bool SignalScreen { get; init; }
+
     /// <summary>Hidden, for the window tests that record the sound: print each clip as it starts (see <see cref="SoundLog"/>).</summary>
     internal bool SoundLog { get; init; }
 
@@ -128,6 +131,7 @@ public sealed record HostOptions
                 case "--controlled-spawn": o = o with { ControlledSpawn = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--signal-frames": o = o with { SignalFrames = true }; break;
+                case "--signal-screen": o = o with { SignalScreen = true }; break;
                 case "--sound-log": o = o with { SoundLog = true }; break;
                 case "--audio-marker":
                     if (!long.TryParse(Next(), out var marker) || marker < 1) { error = "--audio-marker needs a frame number of at least 1"; return null; }

@@ -33,6 +33,7 @@ public static class WindowedHost
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         using var autoplay = hand is null ? null : new AttractMode(engine, hand, options, autoplayFolder!);
         var shown = new SceneShownLog(engine);
+        var screen = options.SignalScreen ? new ScreenSignal() : null;
         var sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;
         // The start-up's own code is compiled ahead; compiling the rest for play would only compete
         // with it (0.03 s later to the menu), so it starts once the first scene after the loading
@@ -63,6 +64,7 @@ public static class WindowedHost
                 shown.AfterFrame();
                 recorder?.AfterFrame();
                 autoplay?.Drive();
+                screen?.Print(engine, Console.Out);
                 sounds?.AfterFrame(frame);
                 if (options.SignalFrames) SignalFrame(frame);
             },

@@ -29,6 +29,9 @@ public sealed partial class Engine : IDisposable
 
     public static bool HasCurrent => _current is not null;
 
+    /// <summary>Objects made in this world so far, at the root or under a parent (the bench tells frames that made one from steady ones).</summary>
+    internal long ObjectsMade;
+
     private readonly List<EngineSystem> _systems = new();
     private double _accumulator;
     private bool _disposed;

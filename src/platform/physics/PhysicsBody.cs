@@ -205,8 +205,24 @@ internal sealed class PhysicsBody
         var pos = Transform.Position;
         var scale = Transform.LossyScale;
         if (scale != BuiltScale && !TryResize(scale)) Dirty = true;
-        Jitter.Position = (pos + Vector3.Transform(Offset, rot)).ToJ();
-        Jitter.Orientation = rot.ToJ();
+        var jpos = (pos + Vector3.Transform(Offset, rot)).ToJ();
+        var jrot = rot.ToJ();
+        // Each of Jitter's pose setters refits every shape in the broad phase. A bone whose
+        // parent moved but which holds its own world pose is left as it is; a kinematic body
+        // takes its new orientation straight into its data (it has no inertia to turn) so that
+        // one setter refits the shapes at the whole new pose.
+        ref var data = ref Jitter.Data;
+        bool moved = data.Position != jpos, turned = data.Orientation != jrot;
+        if (turned && moved && Mode == BodyMode.Kinematic)
+        {
+            data.Orientation = jrot;
+            Jitter.Position = jpos;
+        }
+        else
+        {
+            if (moved) Jitter.Position = jpos;
+            if (turned) Jitter.Orientation = jrot;
+        }
         if (Mode == BodyMode.Ballistic) BallisticPosition = pos;
         SyncedVersion = Transform.Version;
     }

@@ -30,6 +30,7 @@ public sealed class GameObject
         Name = name;
         IsTemplate = template;
         Engine = engine;
+        if (engine is not null) engine.ObjectsMade++;
         Transform = new Transform { _gameObject = this };
         _components.Add(Transform);
     }

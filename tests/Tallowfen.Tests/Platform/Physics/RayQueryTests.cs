@@ -93,6 +93,44 @@ public class RayQueryTests
         Assert.False(Physics.Raycast(new Vector3(5, 0, 0), Forward, out _, 10f));
     }
 
+    // An arm 4 m long across x, a bone 5 m ahead of its hips; the hips shift, the arm turns upright, or both.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(10f, 0f)]
+    [InlineData(0f, 90f)]
+    [InlineData(10f, 90f)]
+    [InlineData(-3f, 45f)]
+    public void ARayMeetsAKinematicBoneWhereItsTransformPutItAfterItsParentMovedOrItTurned(float shift, float roll)
+    {
+        using var f = new PhysicsFixture();
+        var hips = GameObject.Create("Hips");
+        var arm = hips.CreateChild("Arm");
+        arm.Transform.LocalPosition = new Vector3(0, 0, 5);
+        arm.AddComponent<BoxCollider>(c => c.Size = new Vector3(4f, 0.2f, 0.2f));
+        PhysicsFixture.Body(arm, kinematic: true);
+        f.Step();
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 0, 0), Forward, out _, 10f));
+
+        hips.Transform.Position = new Vector3(shift, 0, 0);
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Forward, roll * MathF.PI / 180f);
+
+        // Along the arm's length, 1.5 m from its middle, and a ray where the arm lay before.
+        float r = roll * MathF.PI / 180f;
+        var along = new Vector3(shift + 1.5f * MathF.Cos(r), 1.5f * MathF.Sin(r), 0);
+        Assert.True(Physics.Raycast(along, Forward, out var hit, 10f));
+        Assert.Equal(4.9f, hit.Distance, 2);
+        Assert.Same(arm, hit.GameObject);
+        var across = new Vector3(shift - 1.5f * MathF.Sin(r), 1.5f * MathF.Cos(r), 0);
+        Assert.False(Physics.Raycast(across, Forward, out _, 10f));
+        bool armStillThere = shift == 0f && roll == 0f;
+        Assert.Equal(armStillThere, Physics.Raycast(new Vector3(1.5f, 0, 0), Forward, out _, 10f));
+
+        // The step after sees the same pose the query did.
+        f.Step();
+        Assert.True(Physics.Raycast(along, Forward, out hit, 10f));
+        Assert.Equal(4.9f, hit.Distance, 2);
+    }
+
     [Fact]
     public void ADestroyedObjectIsMetUntilTheEndOfItsFrame()
     {

@@ -27,6 +27,9 @@ internal sealed class GameWindow : IDisposable
     private bool _ended;
 
     public string Display => _display.Name;
+
+    /// <summary>What stands where on screen, for a game started with <c>--signal-screen</c>.</summary>
+    public ScreenLines Screen { get; } = new();
     public string Id { get; }
 
     /// <param name="configure">Sets the working folder or the environment of the game before it starts; the folder it gives XDG_PICTURES_DIR is where <see cref="Shot"/> looks.</param>
@@ -74,15 +77,25 @@ internal sealed class GameWindow : IDisposable
         lock (_gate)
         {
             if (line is null) _ended = true;
-            else if (line.StartsWith("frame ", StringComparison.Ordinal) && long.TryParse(line.AsSpan(6), out long n)) _frame = n;
-            else _lines.Add(line);
+            else if (line.StartsWith("frame ", StringComparison.Ordinal) && long.TryParse(line.AsSpan(6), out long n))
+            {
+                Screen.EndFrame();
+                _frame = n;
+            }
+            else if (!Screen.Take(line)) _lines.Add(line);
             Monitor.PulseAll(_gate);
         }
     }
 
     public bool HasExited => _game.HasExited;
 
-    /// <summary>The lines the game has printed on standard output so far that start with <paramref name="prefix"/>, other than the frame signals.</summary>
+    /// <summary>The number of the last frame that ended.</summary>
+    public long Frame
+    {
+        get { lock (_gate) return _frame; }
+    }
+
+    /// <summary>The lines the game has printed on standard output so far that start with <paramref name="prefix"/>, other than the frame signals and the screen's.</summary>
     public string[] Printed(string prefix)
     {
         lock (_gate) return _lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
