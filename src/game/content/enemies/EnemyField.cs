@@ -1,8 +1,7 @@
 /// <summary>
 /// Where the enemies of the game scene come from and take position: two entry points at the
-/// field's far edges, left among the trees and right beyond the fence, both in the camera's view,
-/// and a disc of start points down the middle of the field, from about 12 to 30 units out, which
-/// every weapon reaches. The spawn director gets the enemy templates and, for play-testing, a
+/// field's far corners among the trees, both in the camera's view, and a disc of start points
+/// down the middle of the field, from about 12 to 30 units out, which every weapon reaches. The spawn director gets the enemy templates and, for play-testing, a
 /// controlled table that brings in the dinosaur.
 /// </summary>
 public static class EnemyField

@@ -7,7 +7,7 @@ public static class PracticeScene
 {
     public const string Name = "Practice";
 
-    /// <summary>Where the director's dummies stand: clear of the lines from the player to the two spots.</summary>
+    /// <summary>Where the director's dummies stand: clear of the lines from the player to the two spots, and of the left fence.</summary>
     public static readonly Vector3 Centre = new(-7f, 0f, 12f);
     public const float Radius = 2f;
 

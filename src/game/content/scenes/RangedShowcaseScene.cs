@@ -2,7 +2,7 @@ using Tallowfen.UpgradeModule;
 
 /// <summary>
 /// A scene for seeing the ranged enemies at work without the spawn director: the game's field,
-/// player and camera, three archers who run in from the field's edges and take up their
+/// player and camera, three archers who run in from the field's far corners and take up their
 /// positions, and, a little later, a bomber who walks up to the player. Its singletons are its own, as in the game
 /// scene; nothing replaces the enemies that die.
 /// </summary>
@@ -25,15 +25,18 @@ public static class RangedShowcaseScene
         engine.Scenes.Register(PlayerView, () => Build(new Vector3(4.2f, 2.2f, -2.2f), new Vector3(0.2f, 1f, 1.8f), 55f));
     }
 
-    /// <summary>Where each archer enters and where it shoots from.</summary>
+    /// <summary>
+    /// Where each archer enters and where it shoots from. They enter where the game's enemies do:
+    /// from the sides they would walk through the fences.
+    /// </summary>
     public static readonly (Vector3 Entry, Vector3 Start)[] ArcherPlaces =
     [
-        (new(-14f, 0f, 14f), new(-2f, 0f, 11.5f)),
-        (new(15f, 0f, 18f), new(4.5f, 0f, 14f)),
-        (new(-15f, 0f, 26f), new(-6.5f, 0f, 21f)),
+        (EnemyField.EntryLeft, new(-2f, 0f, 11.5f)),
+        (EnemyField.EntryRight, new(4.5f, 0f, 14f)),
+        (EnemyField.EntryLeft, new(-6.5f, 0f, 21f)),
     ];
 
-    public static readonly (Vector3 Entry, Vector3 Start) BomberPlace = (new(14f, 0f, 9f), new(6f, 0f, 9f));
+    public static readonly (Vector3 Entry, Vector3 Start) BomberPlace = (EnemyField.EntryRight, new(6f, 0f, 9f));
 
     /// <summary>The bomber comes once the archers have shot a few times.</summary>
     public const float BomberDelay = 12f;

@@ -1,8 +1,14 @@
 /// <summary>
 /// The field in front of the player: grass with the ground's top at height 0, a path, fences
-/// across the middle distance, rock clusters and trees along the sides, hills at the far end.
+/// along both sides and one at the far end, rock clusters and trees outside them, hills beyond.
 /// Everything solid is on <see cref="GameLayers.Scenery"/>, so the preview and the projectiles meet it.
 /// None of it moves, so every visual is static scenery, drawn merged.
+/// <para>
+/// Enemies move by their transforms and pass through whatever stands in their way, so nothing
+/// solid stands where they go: on the ways in from the entry points of <see cref="EnemyField"/>,
+/// on its disc of start points, or between the disc and the player. The side fences follow the
+/// edges of that ground, a couple of units out.
+/// </para>
 /// <para>
 /// The field comes in a few looks (a summer noon, an autumn evening, a winter morning), one
 /// picked at random at each load by a <see cref="TemplateController"/>. A look holds the light,
@@ -55,8 +61,8 @@ public static class SceneryBuilder
     private static readonly Color RockDark = Color.FromHex("#6f7176");
     private static readonly Color Bark = Color.FromHex("#6b4a2e");
 
-    private static readonly float[] TreeX = [-11f, -14f, -9.5f, 12f, 15f, 11f, -6f, 7f, -16f, 17f];
-    private static readonly float[] TreeZ = [10f, 22f, 31f, 8f, 20f, 33f, 38f, 40f, 2f, 3f];
+    private static readonly float[] TreeX = [-11f, -14f, -10.5f, 12f, 15f, 15f, -6f, 7f, -16f, 17f];
+    private static readonly float[] TreeZ = [10f, 22f, 33.5f, 8f, 20f, 33f, 38f, 40f, 2f, 3f];
 
     public static void Build()
     {
@@ -65,14 +71,16 @@ public static class SceneryBuilder
         var looks = new List<GameObject>(Looks.Length);
         foreach (var look in Looks) looks.Add(Look(field, look));
         field.AddComponent<TemplateController>(t => t._teplate = looks);
-        Fence(field, new Vector3(-9f, 0f, 16f), 7, 0f);
-        Fence(field, new Vector3(4f, 0f, 19f), 6, 0f);
+        Fence(field, new Vector3(-12.5f, 0f, 20f), 7, 75.3f);
+        Fence(field, new Vector3(-10f, 0f, 10.2f), 5, 51.3f);
+        Fence(field, new Vector3(6f, 0f, 5.5f), 10, -73f);
         Fence(field, new Vector3(-13f, 0f, 6f), 4, 90f);
-        Rocks(field, new Vector3(-4.5f, 0f, 9f), 1.1f, 0);
-        Rocks(field, new Vector3(9.5f, 0f, 11f), 1.4f, 1);
+        Fence(field, new Vector3(-9.5f, 0f, 33.8f), 4, -4f);
+        Rocks(field, new Vector3(-10.5f, 0f, 7.5f), 1.1f, 0);
+        Rocks(field, new Vector3(12f, 0f, 12f), 1.4f, 1);
         Rocks(field, new Vector3(-1.5f, 0f, 33f), 1.8f, 2);
-        Rocks(field, new Vector3(9f, 0f, 28f), 1.2f, 3);
-        Rocks(field, new Vector3(2.5f, 0f, 5.5f), 0.6f, 4);
+        Rocks(field, new Vector3(13.5f, 0f, 27f), 1.2f, 3);
+        Rocks(field, new Vector3(8.8f, 0f, 6f), 0.6f, 4);
         for (int i = 0; i < TreeX.Length; i++) Tree(field, new Vector3(TreeX[i], 0f, TreeZ[i]), TreeSize(i), i);
     }
 
