@@ -51,12 +51,9 @@ public static class Program
         var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
         using var stop = new StopSignals(engine.Window);
-        using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
-        if (save is not null && recorder is null) return 2;
-        if (recorder is not null) engine.Input = recorder.Wrap(input);
-        if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
-        PlayTestBoost.ApplyToEveryRun(engine, options.Boost);
-        PlayTestSpawn.Apply(engine, options.ControlledSpawn);
+        bool started = RunRecorder.StartHeadless(options, engine, input, save, out var recording);
+        using var recorder = recording;
+        if (!started) return 2;
         int code = CrashGuard.Run(engine.Log, () =>
         {
             HeadlessHost.Run(engine, options.Frames ?? long.MaxValue, recorder is null ? null : recorder.AfterFrame);

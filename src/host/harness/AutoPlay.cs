@@ -19,12 +19,9 @@ internal static class AutoPlay
         var input = new ScriptedInput();
         using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
         engine.Log.Write(folder.Describe());
-        using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
-        if (save is not null && recorder is null) return 2;
-        if (recorder is not null) engine.Input = recorder.Wrap(input);
-        if (!GameLauncher.StartScene(engine, options.Scene)) return 2;
-        PlayTestBoost.ApplyToEveryRun(engine, options.Boost);
-        PlayTestSpawn.Apply(engine, options.ControlledSpawn);
+        bool started = RunRecorder.StartHeadless(options, engine, input, save, out var recording);
+        using var recorder = recording;
+        if (!started) return 2;
 
         var player = new AutoPlayer(engine, input, options.Seed ?? 1);
         int runs = options.Runs ?? (options.Frames is null ? 1 : int.MaxValue);

@@ -47,6 +47,23 @@ internal sealed class RunRecorder : IDisposable
         return new RunRecorder(file, engine);
     }
 
+    /// <summary>
+    /// Starts a headless game as the command line asks: a recorder on <paramref name="input"/> when
+    /// --record is given (<paramref name="save"/> is the folder as it was before the engine read it),
+    /// then the first scene, then the play-test options for every run. False, after saying why,
+    /// when the recording cannot be made or the scene is unknown.
+    /// </summary>
+    public static bool StartHeadless(HostOptions options, Engine engine, ScriptedInput input, List<(string, byte[])>? save, out RunRecorder? recorder)
+    {
+        recorder = save is null ? null : Start(options.Record!, options, engine, save);
+        if (save is not null && recorder is null) return false;
+        if (recorder is not null) engine.Input = recorder.Wrap(input);
+        if (!GameLauncher.StartScene(engine, options.Scene)) return false;
+        PlayTestBoost.ApplyToEveryRun(engine, options.Boost);
+        PlayTestSpawn.Apply(engine, options.ControlledSpawn);
+        return true;
+    }
+
     /// <summary>The engine's input for the run: <paramref name="inner"/>, with every frame written down.</summary>
     public IInput Wrap(IInput inner) => new RecordingInput(inner, _engine, Write);
 

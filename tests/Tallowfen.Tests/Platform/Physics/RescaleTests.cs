@@ -9,11 +9,27 @@ public class RescaleTests
     public void ABodyShrunkEveryStepKeepsItsMomentumTakesItsNewSizeAndAllocatesNothing(string shape)
     {
         using var f = new PhysicsFixture();
-        var p0 = new Vector3(0f, 20f, 0f);
         var v0 = new Vector3(2f, 4f, 0f);
-        var go = shape == "box" ? f.Box("Shard", p0, Vector3.One) : f.Sphere("Shard", p0, 0.5f);
-        var body = PhysicsFixture.Body(go);
-        body.Velocity = v0;
+        (GameObject, RigidBody) Shard(Vector3 at)
+        {
+            var shard = shape == "box" ? f.Box("Shard", at, Vector3.One) : f.Sphere("Shard", at, 0.5f);
+            var rb = PhysicsFixture.Body(shard);
+            rb.Velocity = v0;
+            return (shard, rb);
+        }
+
+        // A first shard shrinks through the same sizes unmeasured: the broad phase's buffers grow
+        // once, the first time a shape outgrows its bounds on this thread, which is no cost of a
+        // rescale.
+        var (first, _) = Shard(new Vector3(-40f, 20f, 0f));
+        f.Step(10);
+        for (int n = 11; n <= 40; n++)
+        {
+            first.Transform.LocalScale = Vector3.One * (1f - n * 0.02f);
+            f.Step();
+        }
+
+        var (go, body) = Shard(new Vector3(0f, 20f, 0f));
         f.Step(10);
 
         long allocated = 0;
