@@ -124,8 +124,10 @@ public sealed class EndToEndWindowTests : IDisposable
             // The same card is pictured with the pointer off the cards and then on it: cards differ
             // in their icons, so only the card against itself tells that it lights.
             w.MoveTo(640, 700);
+            w.WaitFrames(10);
             var unlit = Shot(w, "run-offer-unlit");
             w.MoveTo(cards[0].X, cards[0].Y - 120);
+            w.WaitFrames(10);
             Reached("first offer");
             var offer = Shot(w, "run-offer");
             AssertLit(offer, unlit, cards[0]);
@@ -260,10 +262,13 @@ public sealed class EndToEndWindowTests : IDisposable
         return names;
     }
 
-    /// <summary>The card under the pointer is lit: brighter above its name than it was with the pointer off it.</summary>
+    /// <summary>
+    /// The card under the pointer is lit: its face beside the icon (clear of the icon's own light)
+    /// is brighter than it was with the pointer off it.
+    /// </summary>
     private static void AssertLit(Png lit, Png unlit, ShownText card)
     {
-        float on = Brightness(lit, card.X, card.Y - 60), off = Brightness(unlit, card.X, card.Y - 60);
+        float on = Brightness(lit, card.X - 110, card.Y - 100), off = Brightness(unlit, card.X - 110, card.Y - 100);
         Assert.True(on > off + 6f, $"the card under the pointer {on:F0}, the same card without it {off:F0}");
     }
 
