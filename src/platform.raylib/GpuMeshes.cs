@@ -17,6 +17,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     private readonly List<Uploaded> _all = new();
 
+    /// <summary>The meshes whose buffers are on the GPU now.</summary>
+    public int Count => _all.Count;
+
     public Raylib_cs.Mesh Get(Mesh mesh)
     {
         // A mesh uploaded by an earlier window keeps a stale handle: upload it again for this one.

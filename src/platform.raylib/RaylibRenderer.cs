@@ -22,6 +22,14 @@ public sealed class RaylibRenderer : IDisposable
     public int MeshTriangles => _meshes.Triangles;
     public string FontDescription => _font.Description;
 
+    /// <summary>
+    /// What this renderer holds on the GPU now: uploaded meshes, textures (pictures, the effects'
+    /// dot, the font's atlas) and compiled shaders. Flat over hours of play, or something leaks.
+    /// </summary>
+    public int GpuMeshes => _meshes.MeshesUploaded;
+    public int GpuTextures => _ui.TextureCount + EffectPass.TextureCount + _font.TextureCount;
+    public int GpuShaders => _shader.IsValid ? 1 : 0;
+
     public RaylibRenderer(EngineLog log)
     {
         _shader = new LitShader();

@@ -23,6 +23,9 @@ internal sealed class UiPass(UiFont font) : IDisposable
     private readonly List<Uploaded> _textures = new();
     private int _height;
 
+    /// <summary>The pictures uploaded as textures and held now.</summary>
+    public int TextureCount => _textures.Count;
+
     public void Draw(Engine engine, int width, int height)
     {
         _height = height;
