@@ -15,7 +15,7 @@ internal sealed record RunRecording
     /// so that the replay of an older recording can say why it may part from it.
     /// 2: a frozen enemy broken by a hit it survives stays whole and drawn; a shocked melee enemy
     /// lands no blow; a behaviour destroyed before its first frame runs no hook; two scene loads
-    /// asked for in one frame start one.
+    /// asked for in one frame start one; a key in the frame a scene comes in counts.
     /// </summary>
     public const int FormatVersion = 2;
     public const string MagicPrefix = "tallowfen-recording ";
@@ -125,7 +125,7 @@ internal sealed record RunRecording
 
     /// <summary>What changed in the rules since a recording of <paramref name="format"/>, for the replay to say; null when nothing did.</summary>
     public static string? RulesChangedSince(int format) => format >= FormatVersion ? null
-        : $"the recording is in format {format}, from before the rules changed (format {FormatVersion}: a frozen enemy that survives a hit stays whole, a shocked melee enemy strikes no blow, a behaviour destroyed before its first frame runs no hook, one scene load a frame); the replay may part from it at such a moment";
+        : $"the recording is in format {format}, from before the rules changed (format {FormatVersion}: a frozen enemy that survives a hit stays whole, a shocked melee enemy strikes no blow, a behaviour destroyed before its first frame runs no hook, one scene load a frame, a key in the frame a scene comes in counts); the replay may part from it at such a moment";
 
     private static InvalidDataException Bad(int line, string what) => new($"line {line} is not {what}");
 }

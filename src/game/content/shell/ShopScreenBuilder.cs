@@ -100,7 +100,9 @@ public static class ShopScreenBuilder
             i.Anchor = Anchor.Left;
             i.Offset = new Vector2(22f, 0f);
         });
-        return UiKit.Label(plate.GameObject, "Coins", Anchor.Right, new Vector2(-28f, 0f), new Vector2(180f, 80f), "0", 60f, UiPalette.CoinGold, TextAlignment.Right);
+        // Built reading the balance, so no frame can show the label before the shop's first frame fills it.
+        string balance = MoneyManager.Instance.IsPresent() ? NumberText.Of(MoneyManager.Instance!.Coin) : "";
+        return UiKit.Label(plate.GameObject, "Coins", Anchor.Right, new Vector2(-28f, 0f), new Vector2(180f, 80f), balance, 60f, UiPalette.CoinGold, TextAlignment.Right);
     }
 
     private static Button PlayButton(GameObject canvas, ShopController shop)
