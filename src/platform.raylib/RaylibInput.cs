@@ -6,7 +6,9 @@ namespace Tallowfen.Platform.Raylib;
 
 /// <summary>
 /// The mouse (a touch screen's first touch arrives as the mouse) and the keyboard, read once per
-/// frame. Pointer positions use the game's bottom-left origin. A key pressed and let go between two
+/// frame. Pointer positions use the game's bottom-left origin, in the pointer's units (window
+/// pixels scaled to the UI's reference height, <see cref="PointerUnits"/>): the one place the
+/// window's pixels become the engine's units. A key pressed and let go between two
 /// frames (a quick tap on a slow frame) still counts as pressed on the next frame: raylib's key
 /// states only show where a key ended up, so its queue of presses is read too.
 /// </summary>
@@ -27,7 +29,8 @@ public sealed class RaylibInput : IInput
             _held[i] = RL.IsMouseButtonDown(Buttons[i]);
             _up[i] = RL.IsMouseButtonReleased(Buttons[i]);
         }
-        _position = PointerMath.ToGame(RL.GetMousePosition(), RL.GetScreenHeight());
+        int height = RL.GetScreenHeight();
+        _position = PointerMath.ToGame(RL.GetMousePosition(), height) * PointerUnits.PerPixel(height);
     }
 
     public bool GetButtonDown(int button) => (uint)button < 3u && _down[button];

@@ -206,7 +206,7 @@ internal sealed class NovicePlayer
     private Vector2 Inside(Vector2 p) => new(Math.Clamp(p.X, 0f, _engine.ScreenWidth - 1f), Math.Clamp(p.Y, 0f, _engine.ScreenHeight - 1f));
 
     /// <summary>The game's pointer units per window pixel.</summary>
-    private float UnitsPerPixel() => 1f;
+    private float UnitsPerPixel() => _engine.PointerUnitsPerPixel;
 
     private void Hand(Action<float, float> act)
     {

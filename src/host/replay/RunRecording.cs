@@ -10,8 +10,25 @@ namespace Tallowfen.Host;
 /// </summary>
 internal sealed record RunRecording
 {
-    public const string Magic = "tallowfen-recording 1";
+    /// <summary>
+    /// The format's version, on the first line. 2: pointer positions in the pointer's canvas
+    /// units; 1: in window pixels (replayed as they were, <see cref="Engine.PointerInPixels"/>).
+    /// Older versions are read and played as they were recorded.
+    /// </summary>
+    public const int Version = 2;
+
+    /// <summary>The first version whose pointer positions are in canvas units.</summary>
+    public const int FirstInPointerUnits = 2;
+    public const string MagicWord = "tallowfen-recording";
+    public static readonly string Magic = MagicWord + " " + Version.ToString(CultureInfo.InvariantCulture);
+
     public const string FramesLine = "frames";
+
+    /// <summary>The version the recording was written in.</summary>
+    public int FormatVersion { get; init; } = Version;
+
+    /// <summary>Whether its pointer positions are window pixels (recordings of version 1).</summary>
+    public bool PointerInPixels => FormatVersion < FirstInPointerUnits;
 
     public required string Game { get; init; }
     public required ulong Seed { get; init; }
@@ -51,7 +68,12 @@ internal sealed record RunRecording
     public static RunRecording ReadHead(TextReader r, ref int lineNumber)
     {
         lineNumber++;
-        if (r.ReadLine() != Magic) throw new InvalidDataException($"line 1 is not \"{Magic}\": this is not a recording of this game");
+        var first = r.ReadLine();
+        if (first is null || !first.StartsWith(MagicWord + " ", StringComparison.Ordinal)
+            || !int.TryParse(first.AsSpan(MagicWord.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int version) || version < 1)
+            throw new InvalidDataException($"line 1 is not \"{Magic}\": this is not a recording of this game");
+        if (version > Version)
+            throw new InvalidDataException($"line 1 is \"{first}\": a recording of a later version of the game, which this one cannot play");
         string game = "?";
         ulong? seed = null;
         string? scene = null;
@@ -91,6 +113,7 @@ internal sealed record RunRecording
         }
         return new RunRecording
         {
+            FormatVersion = version,
             Game = game,
             Seed = seed ?? throw new InvalidDataException("the recording has no seed"),
             Scene = scene,

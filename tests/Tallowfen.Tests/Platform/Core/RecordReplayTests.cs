@@ -112,4 +112,29 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
         Assert.Equal(2, code);
         Assert.Contains($"line {press + 1} is not a frame", err);
     }
+
+    [Fact]
+    public void A_recording_of_the_first_version_replays_as_recorded_and_a_later_one_is_refused()
+    {
+        // Version 1 held the pointer in window pixels: the rules read the numbers as recorded, the
+        // buttons are hit where those pixels lie, and the log says which it was.
+        var lines = (string[])_run.Lines.Clone();
+        lines[0] = RunRecording.MagicWord + " 1";
+        var old = Path.Combine(_run.Folder, "version-1.rec");
+        File.WriteAllLines(old, lines);
+        var (code, _, err) = HostProcess.Run("--replay", old);
+        Assert.True(code == 0, err);
+        Assert.Contains($"replay: {Frames} frames played, 5 fingerprints matched the recording", err);
+        using (var reader = new StringReader(string.Join('\n', lines)))
+        {
+            int n = 0;
+            Assert.True(RunRecording.ReadHead(reader, ref n).PointerInPixels);
+        }
+
+        lines[0] = RunRecording.MagicWord + " " + (RunRecording.Version + 1);
+        File.WriteAllLines(old, lines);
+        (code, _, err) = HostProcess.Run("--replay", old);
+        Assert.Equal(2, code);
+        Assert.Contains("a recording of a later version of the game", err);
+    }
 }
