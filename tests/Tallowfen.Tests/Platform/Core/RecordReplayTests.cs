@@ -114,27 +114,40 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
     }
 
     [Fact]
-    public void A_recording_of_the_first_version_replays_as_recorded_and_a_later_one_is_refused()
+    public void A_recording_of_the_first_format_replays_its_pixels_as_recorded()
     {
-        // Version 1 held the pointer in window pixels: the rules read the numbers as recorded, the
-        // buttons are hit where those pixels lie, and the log says which it was.
+        // Formats before 3 held the pointer in window pixels: the rules read the numbers as
+        // recorded, the buttons are hit where those pixels lie, and the log says which it was.
         var lines = (string[])_run.Lines.Clone();
-        lines[0] = RunRecording.MagicWord + " 1";
-        var old = Path.Combine(_run.Folder, "version-1.rec");
+        lines[0] = RunRecording.MagicPrefix + "1";
+        var old = Path.Combine(_run.Folder, "format-1.rec");
         File.WriteAllLines(old, lines);
         var (code, _, err) = HostProcess.Run("--replay", old);
         Assert.True(code == 0, err);
         Assert.Contains($"replay: {Frames} frames played, 5 fingerprints matched the recording", err);
-        using (var reader = new StringReader(string.Join('\n', lines)))
-        {
-            int n = 0;
-            Assert.True(RunRecording.ReadHead(reader, ref n).PointerInPixels);
-        }
+        using var reader = new StringReader(string.Join('\n', lines));
+        int n = 0;
+        Assert.True(RunRecording.ReadHead(reader, ref n).PointerInPixels);
+    }
 
-        lines[0] = RunRecording.MagicWord + " " + (RunRecording.Version + 1);
-        File.WriteAllLines(old, lines);
-        (code, _, err) = HostProcess.Run("--replay", old);
+    [Fact]
+    public void A_recording_from_before_the_last_rule_change_is_played_with_a_warning_and_a_newer_one_is_refused()
+    {
+        var lines = _run.Lines;
+        var older = Path.Combine(_run.Folder, "older.rec");
+        File.WriteAllLines(older, [RunRecording.MagicPrefix + (RunRecording.FormatVersion - 1), .. lines[1..]]);
+        var (code, _, err) = HostProcess.Run("--replay", older);
+        Assert.True(code == 0, err);
+        Assert.Contains($"replay: the recording is in format {RunRecording.FormatVersion - 1}, from before the rules changed", err);
+
+        (code, _, err) = HostProcess.Run("--replay", _run.File, "--save-dir", Path.Combine(_run.Folder, "current"));
+        Assert.True(code == 0, err);
+        Assert.DoesNotContain("from before the rules changed", err);
+
+        var newer = Path.Combine(_run.Folder, "newer.rec");
+        File.WriteAllLines(newer, [RunRecording.MagicPrefix + (RunRecording.FormatVersion + 1), .. lines[1..]]);
+        (code, _, err) = HostProcess.Run("--replay", newer);
         Assert.Equal(2, code);
-        Assert.Contains("a recording of a later version of the game", err);
+        Assert.Contains("newer than this game reads", err);
     }
 }
