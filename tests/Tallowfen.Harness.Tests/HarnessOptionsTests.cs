@@ -1,19 +1,30 @@
 using Tallowfen.Harness;
+using Tallowfen.Host;
 
 namespace Tallowfen.Tests.Harness;
 
 public class HarnessOptionsTests
 {
-    [Fact]
-    public void The_harness_reads_its_own_options_and_hands_the_rest_to_the_game()
+    public static TheoryData<string[], HarnessOptions> Parsed => new()
     {
-        var o = HarnessOptions.Parse(["--signal-frames", "--seed", "4", "--audio-marker", "30", "--scene", "RenderTest", "--boost", "ice"], out var error);
-        Assert.True(o is not null, error);
-        Assert.Equal((true, true, 30L), (o.SignalFrames, o.SoundLog, o.AudioMarker));
-        Assert.Equal((4UL, "RenderTest", (Boost?)Boost.Ice), (o.Game.Seed, o.Game.Scene, o.Game.Boost));
-        var soak = HarnessOptions.Parse(["--soak-runs", "3", "--report-saves", "--save-dir", "d"], out _)!;
-        Assert.Equal((3, true, Path.GetFullPath("d")), (soak.SoakRuns, soak.ReportSaves, soak.Game.SaveDirectory));
-        Assert.Equal(new HarnessOptions(), HarnessOptions.Parse([], out _));
+        { [], new HarnessOptions() },
+        {
+            ["--signal-frames", "--seed", "4", "--audio-marker", "30", "--scene", "RenderTest", "--boost", "ice"],
+            new HarnessOptions { SignalFrames = true, SoundLog = true, AudioMarker = 30, Game = new HostOptions { Seed = 4, Scene = "RenderTest", Boost = Boost.Ice } }
+        },
+        {
+            ["--soak-runs", "3", "--report-saves", "--save-dir", "d"],
+            new HarnessOptions { SoakRuns = 3, ReportSaves = true, Game = new HostOptions { SaveDirectory = Path.GetFullPath("d") } }
+        },
+        { ["--kill-soak", "5", "--input-fuzz", "100"], new HarnessOptions { KillRounds = 5, FuzzFrames = 100 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parsed))]
+    public void The_harness_reads_its_own_options_and_hands_the_rest_to_the_game(string[] args, HarnessOptions expected)
+    {
+        Assert.Equal(expected, HarnessOptions.Parse(args, out var error));
+        Assert.Null(error);
     }
 
     [Theory]

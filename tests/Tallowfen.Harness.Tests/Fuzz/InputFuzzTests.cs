@@ -14,7 +14,7 @@ namespace Tallowfen.Tests.Harness.Fuzz;
 public sealed class InputFuzzTests
 {
     [Fact]
-    public void RandomInputOverEverySceneBreaksNothingAndLeavesNoStuckState()
+    public void Random_input_over_every_scene_breaks_nothing_and_leaves_no_stuck_state()
     {
         GameSingletons.Clear();
         var dir = HeadlessRun.NewFolder();

@@ -16,7 +16,7 @@ public sealed class KillSoakTests : IDisposable
     private readonly string _dir = HeadlessRun.NewFolder();
 
     [Fact]
-    public void KilledAtRandomTheGameLeavesWholeFilesAndStartsFromThem()
+    public void Killed_at_random_the_game_leaves_whole_files_and_starts_from_them()
     {
         var soak = new KillSoak(_dir, seed: 11, args => HostProcess.StartHarness(args)) { MaxKillMs = 1500 };
         for (int r = 1; r <= 6; r++) soak.Round(spoil: r == 4);
@@ -34,7 +34,7 @@ public sealed class KillSoakTests : IDisposable
     [InlineData("{\"ints\":{\"Coin\":3},\"bools\":{}}", null)]
     [InlineData("{\"ints\":{\"Coin\":\"3\"},\"strings\":{},\"bools\":{}}", null)]
     [InlineData("", null)]
-    public void AFileAfterAKillCountsOnlyWhenWholeAndReadAsTheGameDescribesIt(string text, string? described)
+    public void A_file_after_a_kill_counts_only_when_whole_and_read_as_the_game_describes_it(string text, string? described)
     {
         File.WriteAllText(Path.Combine(_dir, "save.json"), text);
         var found = KillSoak.ReadStore(_dir, "save.json", out var problem);

@@ -13,7 +13,7 @@ public class SaveSoakTests : IDisposable
     private string SavePath => Path.Combine(_dir, SaveStore.FileName);
 
     [Fact]
-    public void TheStoreSurvivesTheWriterBeingKilledAgainAndAgain()
+    public void The_store_survives_the_writer_being_killed_again_and_again()
     {
         var random = new Random(1234);
         int last = 0;

@@ -12,7 +12,7 @@ namespace Tallowfen.Tests.Harness.Soak;
 public sealed class SessionSoakTests
 {
     [Fact]
-    public void RunAfterRunTheWorldComesBackToWhatItHeld()
+    public void Run_after_run_the_world_comes_back_to_what_it_held()
     {
         GameSingletons.Clear();
         var dir = HeadlessRun.NewFolder();
@@ -39,7 +39,7 @@ public sealed class SessionSoakTests
     }
 
     [Fact]
-    public void TheRuleFlagsACountThatCreepsUpAfterTheTenthRun()
+    public void The_rule_flags_a_count_that_creeps_up_after_the_tenth_run()
     {
         static SessionSample Sample(int run, long listeners, long objects, bool inMenu = true)
         {

@@ -5,31 +5,40 @@ namespace Tallowfen.Tests.Host;
 
 public class HostOptionsTests
 {
-    [Fact]
-    public void TheOptionsParse()
+    public static TheoryData<string[], HostOptions> Parsed => new()
     {
-        var o = HostOptions.Parse(["--headless", "--frames", "120", "--seed", "7", "--save-dir", "saves", "--scene", "Menu"], out var error);
+        { [], new HostOptions() },
+        {
+            ["--headless", "--frames", "120", "--seed", "7", "--save-dir", "saves", "--scene", "Menu"],
+            new HostOptions { Headless = true, Frames = 120, Seed = 7, SaveDirectory = Path.GetFullPath("saves"), Scene = "Menu" }
+        },
+        // A picture without a frame number is of the first frame.
+        { ["--screenshot", "a.png"], new HostOptions { Screenshot = Path.GetFullPath("a.png"), Frames = 1 } },
+        { ["--screenshot", "a.png", "--frames", "5"], new HostOptions { Screenshot = Path.GetFullPath("a.png"), Frames = 5 } },
+        { ["--boost", "ice"], new HostOptions { Boost = Boost.Ice } },
+        { ["--soak-play", "2.5"], new HostOptions { SoakMinutes = 2.5 } },
+        { ["--version"], new HostOptions { Version = true } },
+        { ["--record", "run.rec", "--seed", "3"], new HostOptions { Record = Path.GetFullPath("run.rec"), Seed = 3 } },
+        {
+            ["--replay", "run.rec", "--save-dir", "d", "--frames", "9"],
+            new HostOptions { Replay = Path.GetFullPath("run.rec"), SaveDirectory = Path.GetFullPath("d"), Frames = 9 }
+        },
+        {
+            ["--autoplay", "--headless", "--runs", "3", "--record", "a.rec"],
+            new HostOptions { Autoplay = true, Headless = true, Runs = 3, Record = Path.GetFullPath("a.rec") }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parsed))]
+    public void Each_option_sets_what_it_names_and_nothing_else(string[] args, HostOptions expected)
+    {
+        Assert.Equal(expected, HostOptions.Parse(args, out var error));
         Assert.Null(error);
-        Assert.NotNull(o);
-        Assert.True(o.Headless);
-        Assert.Equal(120, o.Frames);
-        Assert.Equal(7UL, o.Seed);
-        Assert.Equal(Path.GetFullPath("saves"), o.SaveDirectory);
-        Assert.Equal("Menu", o.Scene);
-        Assert.Equal(new HostOptions(), HostOptions.Parse([], out _));
-        Assert.Equal(1, HostOptions.Parse(["--screenshot", "a.png"], out _)!.Frames);
-        Assert.Equal(5, HostOptions.Parse(["--screenshot", "a.png", "--frames", "5"], out _)!.Frames);
-        Assert.Equal(Boost.Ice, HostOptions.Parse(["--boost", "ice"], out _)!.Boost);
-        Assert.Equal(2.5, HostOptions.Parse(["--soak-play", "2.5"], out _)!.SoakMinutes);
-        Assert.True(HostOptions.Parse(["--version"], out _)!.Version);
-        Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--record", "run.rec", "--seed", "3"], out _)!.Record);
-        Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--replay", "run.rec", "--save-dir", "d", "--frames", "9"], out _)!.Replay);
-        var autoplay = HostOptions.Parse(["--autoplay", "--headless", "--runs", "3", "--record", "a.rec"], out _)!;
-        Assert.Equal((true, true, 3), (autoplay.Autoplay, autoplay.Headless, autoplay.Runs));
     }
 
     [Fact]
-    public void VersionAndHelpPrintToStandardOutputAndExitWithZero()
+    public void Version_and_help_print_to_standard_output_and_exit_with_zero()
     {
         var (code, output, err) = HostProcess.Run("--version");
         Assert.True(code == 0, err);
@@ -102,14 +111,14 @@ public class HostOptionsTests
     [InlineData("--replay", "run.rec", "--autoplay")]
     [InlineData("--signal-frames")]
     [InlineData("--input-fuzz", "100")]
-    public void BadOptionsAreRefusedWithAReason(params string[] args)
+    public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
     }
 
     [Fact]
-    public void TheExecutableExitsWithTwoAndAUsageLineOnBadOptionsAndRunsHeadless()
+    public void The_executable_exits_with_two_and_a_usage_line_on_bad_options_and_runs_headless()
     {
         var (code, _, err) = HostProcess.Run("--frames", "lots");
         Assert.Equal(2, code);
@@ -133,7 +142,7 @@ public class HostOptionsTests
     }
 
     [Fact]
-    public void ASoakRunOnAFolderItCannotWriteSaysSoAndClaimsNoLogThere()
+    public void A_soak_run_on_a_folder_it_cannot_write_says_so_and_claims_no_log_there()
     {
         var dir = HeadlessRun.NewFolder();
         try

@@ -18,7 +18,7 @@ public class DesktopEntryTests
     }
 
     [Fact]
-    public void TheIconFileIsTheIconTheWindowShows()
+    public void The_icon_file_is_the_icon_the_window_shows()
     {
         var file = Png.Read(Path.Combine(Packaging, "tallowfen-archery.png"));
         var painted = GameIcon.Paint(GameIcon.FileSize);
@@ -39,7 +39,7 @@ public class DesktopEntryTests
     }
 
     [Fact]
-    public void TheDesktopEntryNamesTheGameItsIconAndItsWindow()
+    public void The_desktop_entry_names_the_game_its_icon_and_its_window()
     {
         var lines = File.ReadAllLines(Path.Combine(Packaging, "tallowfen-archery.desktop"));
         string Value(string key) => lines.Single(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..];

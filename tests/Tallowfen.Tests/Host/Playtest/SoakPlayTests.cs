@@ -23,7 +23,7 @@ public sealed class SoakPlayTests
     ];
 
     [Fact]
-    public void ALongScriptedPlayLeavesNothingBehindItsScenes()
+    public void A_long_scripted_play_leaves_nothing_behind_its_scenes()
     {
         var fresh = new SoakCounts();
         using (var run = HeadlessRun.Game(PracticeScene.Name, seed: 3))
@@ -52,7 +52,7 @@ public sealed class SoakPlayTests
     }
 
     [Fact]
-    public void InOneLongSceneEveryProjectileIsHeldFlyingOverTheFieldOrStuck()
+    public void In_one_long_scene_every_projectile_is_held_flying_over_the_field_or_stuck()
     {
         using var run = HeadlessRun.Game("Game", seed: 5);
         var player = new SoakPlayer(run.Engine, run.Input, 5, segmentFrames: 4 * 3600);

@@ -44,7 +44,7 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
     private static string[] Prints(string[] lines) => Array.FindAll(lines, l => l.StartsWith("p ", StringComparison.Ordinal));
 
     [Fact]
-    public void ARecordingHoldsTheSeedTheStartingSaveEveryFrameAndAPrintEachSecond()
+    public void A_recording_holds_the_seed_the_starting_save_every_frame_and_a_print_each_second()
     {
         var lines = _run.Lines;
         Assert.Equal(RunRecording.Magic, lines[0]);
@@ -64,7 +64,7 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
     }
 
     [Fact]
-    public void AReplayInAnotherProcessMatchesEveryPrintOnACopyOfTheSave()
+    public void A_replay_in_another_process_matches_every_print_on_a_copy_of_the_save()
     {
         var folder = Path.Combine(_run.Folder, "replay");
         var (code, _, err) = HostProcess.Run("--replay", _run.File, "--save-dir", folder);
@@ -86,7 +86,7 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
     }
 
     [Fact]
-    public void AChangedPressIsCaughtAtTheNextPrintWithItsFrame()
+    public void A_changed_press_is_caught_at_the_next_print_with_its_frame()
     {
         var lines = _run.Lines;
         // The first press of the pointer: 200 pixels further right, so the drag from it aims elsewhere.

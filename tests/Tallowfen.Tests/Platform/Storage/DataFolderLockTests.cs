@@ -13,7 +13,7 @@ public sealed class DataFolderLockTests : IDisposable
     private string SavePath => Path.Combine(_dir, SaveStore.FileName);
 
     [Fact]
-    public void ASecondCopyOnTheSameFolderSaysSoOnceAndKeepsItsChangesInMemoryOnly()
+    public void A_second_copy_on_the_same_folder_says_so_once_and_keeps_its_changes_in_memory_only()
     {
         using var first = Open();
         first.Save.SetInt("_shots", 10);
@@ -46,7 +46,7 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void ACopyKilledWhileHoldingTheFolderLeavesNoLockBehind()
+    public void A_copy_killed_while_holding_the_folder_leaves_no_lock_behind()
     {
         using var game = HostProcess.Start("--headless", "--frames", "100000000", "--save-dir", _dir);
         try

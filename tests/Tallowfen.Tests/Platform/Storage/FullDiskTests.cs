@@ -6,7 +6,7 @@ namespace Tallowfen.Tests.Platform.Storage;
 public sealed class FullDiskTests
 {
     [Fact]
-    public void ALogOnAFullDiskSaysSoOnceAndClosesQuietly()
+    public void A_log_on_a_full_disk_says_so_once_and_closes_quietly()
     {
         var dir = HeadlessRun.NewFolder();
         try

@@ -42,7 +42,7 @@ public sealed class SaveFileCareTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void AnUnreadableFileIsMovedAsideWithOneLineAndTheGameStartsEmpty(string what, string content)
+    public void An_unreadable_file_is_moved_aside_with_one_line_and_the_game_starts_empty(string what, string content)
     {
         File.WriteAllText(SavePath, content);
         var store = new SaveStore(_dir, _log);
@@ -63,7 +63,7 @@ public sealed class SaveFileCareTests : IDisposable
     [InlineData((byte)'t')]
     [InlineData((byte)'f')]
     [InlineData((byte)'n')]
-    public void GarbageAfterALiteralGivesOneShortPrintableLine(byte first)
+    public void Garbage_after_a_literal_gives_one_short_printable_line(byte first)
     {
         var bytes = new byte[8192];
         new Random(first).NextBytes(bytes);
@@ -81,7 +81,7 @@ public sealed class SaveFileCareTests : IDisposable
     [InlineData("Coin", "null")]
     [InlineData("Coin", "[8]")]
     [InlineData("Equipped", "7")]
-    public void OneBadValueFallsBackToItsDefaultAndEveryOtherValueIsKept(string key, string value)
+    public void One_bad_value_falls_back_to_its_default_and_every_other_value_is_kept(string key, string value)
     {
         string section = key == "Equipped" ? "strings" : "ints";
         var doc = System.Text.Json.Nodes.JsonNode.Parse(GoodSave)!;
@@ -111,7 +111,7 @@ public sealed class SaveFileCareTests : IDisposable
     }
 
     [Fact]
-    public void AWholeNumberWrittenWithADecimalPointIsRead()
+    public void A_whole_number_written_with_a_decimal_point_is_read()
     {
         File.WriteAllText(SavePath, """{"ints":{"Coin":8.0,"BestScore":1e2}}""");
         var store = new SaveStore(_dir, _log);
@@ -122,7 +122,7 @@ public sealed class SaveFileCareTests : IDisposable
     [Theory]
     [InlineData(GoodSave)]
     [InlineData("{\"ints\":{\"Coin\":8, // after the last shop visit\n},\"strings\":{\"Equipped\":\"Bow2\",},}")]
-    public void AByteOrderMarkCommentsAndTrailingCommasFromAnEditorAreRead(string text)
+    public void A_byte_order_mark_comments_and_trailing_commas_from_an_editor_are_read(string text)
     {
         File.WriteAllBytes(SavePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(text)]);
         var store = new SaveStore(_dir, _log);
@@ -131,7 +131,7 @@ public sealed class SaveFileCareTests : IDisposable
     }
 
     [Fact]
-    public void AStoreBesideTheSaveGetsTheSameCare()
+    public void A_store_beside_the_save_gets_the_same_care()
     {
         var settings = Path.Combine(_dir, Engine.SettingsFileName);
         File.WriteAllBytes(settings, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{"ints":{"Volume":"loud","Runs":3},"bools":{"Mute":true}}""")]);
@@ -143,7 +143,7 @@ public sealed class SaveFileCareTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreadableFileGivesWayToTheBackupOfTheLastGoodOne()
+    public void An_unreadable_file_gives_way_to_the_backup_of_the_last_good_one()
     {
         File.WriteAllText(SavePath, GoodSave);
         var first = new SaveStore(_dir, _log);
@@ -163,7 +163,7 @@ public sealed class SaveFileCareTests : IDisposable
     }
 
     [Fact]
-    public void AFolderAtTheSavePathIsMovedAsideAndTheGameSavesAgain()
+    public void A_folder_at_the_save_path_is_moved_aside_and_the_game_saves_again()
     {
         Directory.CreateDirectory(SavePath);
         File.WriteAllText(Path.Combine(SavePath, "inside"), "kept");
@@ -182,7 +182,7 @@ public sealed class SaveFileCareTests : IDisposable
     [InlineData("a pipe")]
     [InlineData("a link to an endless device")]
     [InlineData("a file of 17 MB")]
-    public async Task NothingButARegularFileOfASaneSizeIsOpened(string what)
+    public async Task Nothing_but_a_regular_file_of_a_sane_size_is_opened(string what)
     {
         switch (what)
         {

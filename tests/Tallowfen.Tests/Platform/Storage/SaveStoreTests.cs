@@ -17,7 +17,7 @@ public class SaveStoreTests : IDisposable
     private string SavePath => Path.Combine(_dir, SaveStore.FileName);
 
     [Fact]
-    public void ValuesRoundTripThroughTheFileWithDefaultsForMissingKeys()
+    public void Values_round_trip_through_the_file_with_defaults_for_missing_keys()
     {
         var store = new SaveStore(_dir, _log);
         Assert.Equal(7, store.GetInt("BestScore", 7));
@@ -38,7 +38,7 @@ public class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeWrittenIsReportedOnceAndTheValuesLiveOn()
+    public void A_folder_that_cannot_be_written_is_reported_once_and_the_values_live_on()
     {
         // A folder under a plain file can never be made, whoever runs the tests.
         var blocker = Path.Combine(_dir, "blocker");
@@ -68,7 +68,7 @@ public class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnEnginesStoreHandsAFramesChangesOverTogetherAtItsEndAndWritesThemAllBeforeClosing()
+    public void An_engines_store_hands_a_frames_changes_over_together_at_its_end_and_writes_them_all_before_closing()
     {
         using (var engine = new Engine(new EngineOptions { SaveDirectory = _dir, EchoLog = false }))
         {
@@ -95,7 +95,7 @@ public class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void ChangesHandedOverFasterThanTheDiskTakesThemEndAtTheLatest()
+    public void Changes_handed_over_faster_than_the_disk_takes_them_end_at_the_latest()
     {
         using (var store = new SaveStore(_dir, _log) { DeferWrites = true })
         {
@@ -117,7 +117,7 @@ public class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnEngineOnAnUnwritableFolderSaysSoOnceAndRuns()
+    public void An_engine_on_an_unwritable_folder_says_so_once_and_runs()
     {
         var blocker = Path.Combine(_dir, "blocker");
         File.WriteAllText(blocker, "");
@@ -135,7 +135,7 @@ public class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnalyticsAppendsOneJsonLinePerEventBesideTheSave()
+    public void Analytics_appends_one_JSON_line_per_event_beside_the_save()
     {
         var analytics = new Analytics(_dir, _log);
         analytics.GameStarted();
