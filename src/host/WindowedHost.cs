@@ -52,6 +52,7 @@ public static class WindowedHost
             Input = recorder is null ? null : recorder.Wrap,
             Frames = options.Frames,
             Screenshot = options.Screenshot,
+            Quality = options.Quality,
             Start = () =>
             {
                 if (!GameLauncher.StartScene(engine, options.Scene)) return false;

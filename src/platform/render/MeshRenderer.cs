@@ -11,6 +11,25 @@ public sealed class MeshRenderer : Component, ISlotted
     /// <summary>Unlit objects ignore the sun (effects, glows, UI-like markers).</summary>
     public bool Unlit;
 
+    /// <summary>
+    /// A rim light on this draw at every quality preset: <see cref="Color.A"/> is its strength (0 for
+    /// none, about 1 for a clear glow round the outline). Game code may change it at any time (an
+    /// on-target cue); while it is 0 the window may draw <see cref="Silhouette"/> instead.
+    /// </summary>
+    public Color Highlight = Color.Clear;
+
+    /// <summary>A colour mixed over the lit result by its <see cref="Color.A"/> (a white hit flash at 0.6 or so), at every preset.</summary>
+    public Color Flash = Color.Clear;
+
+    /// <summary>The outline tint by kind that the better quality presets draw as a faint rim, so a figure reads from far off; clear for none.</summary>
+    public Color Silhouette = Color.Clear;
+
+    /// <summary>
+    /// A flat stand-in for a shadow (a dark disc under a figure): drawn only where the window casts
+    /// no shadow of its own. The object stays in the world either way.
+    /// </summary>
+    public bool BlobShadow;
+
     private bool _static;
     [NoCopy] private int _slot = -1;
 

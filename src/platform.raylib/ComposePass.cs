@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Tallowfen.Platform.Raylib;
+
+/// <summary>
+/// The 3D pass's own target at the render scale, and its way onto the screen: stretched to the
+/// window (bilinear) and, at the better presets, through an edge filter that blends the colours
+/// across aliased edges, the field's colour grade and a dither of half a step of 8-bit colour
+/// that breaks smooth gradients' bands. The user interface is drawn afterwards at the window's
+/// own resolution, so text stays crisp.
+/// </summary>
+internal sealed class ComposePass : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float edgeFilter;
+        uniform vec3 lift;
+        uniform vec3 gain;
+        uniform float saturation;
+        uniform float dither;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 at(vec2 uv) { return texture(texture0, uv).rgb; }
+
+        // Finds the edge's direction from the four diagonal neighbours' brightness and blends
+        // along it, but only where the contrast says there is an edge.
+        vec3 smoothEdges(vec2 uv)
+        {
+            vec3 middle = at(uv);
+            float m = luma(middle);
+            float nw = luma(at(uv + vec2(-1.0, -1.0) * texel));
+            float ne = luma(at(uv + vec2(1.0, -1.0) * texel));
+            float sw = luma(at(uv + vec2(-1.0, 1.0) * texel));
+            float se = luma(at(uv + vec2(1.0, 1.0) * texel));
+            float lo = min(m, min(min(nw, ne), min(sw, se)));
+            float hi = max(m, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.04, hi * 0.12)) return middle;
+            vec2 along = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float damp = max((nw + ne + sw + se) * 0.03, 0.008);
+            along = clamp(along / (min(abs(along.x), abs(along.y)) + damp), -6.0, 6.0) * texel;
+            vec3 near = 0.5 * (at(uv - along * 0.17) + at(uv + along * 0.17));
+            vec3 wide = 0.5 * near + 0.25 * (at(uv - along * 0.5) + at(uv + along * 0.5));
+            float w = luma(wide);
+            return (w < lo || w > hi) ? near : wide;
+        }
+
+        float noise(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+
+        void main()
+        {
+            vec3 c = edgeFilter > 0.5 ? smoothEdges(fragTexCoord) : at(fragTexCoord);
+            c = lift + c * (gain - lift);
+            float grey = luma(c);
+            c = mix(vec3(grey), c, saturation);
+            c += (noise(gl_FragCoord.xy) + noise(gl_FragCoord.yx + 17.0) - 1.0) * dither / 255.0;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _texel, _edgeFilter, _lift, _gain, _saturation, _dither;
+    private RenderTexture2D _target;
+
+    public bool IsValid => RL.IsShaderValid(_shader);
+    public int Width => _target.Texture.Width;
+    public int Height => _target.Texture.Height;
+
+    public ComposePass()
+    {
+        _shader = RL.LoadShaderFromMemory(Vertex, Fragment);
+        _texel = RL.GetShaderLocation(_shader, "texel");
+        _edgeFilter = RL.GetShaderLocation(_shader, "edgeFilter");
+        _lift = RL.GetShaderLocation(_shader, "lift");
+        _gain = RL.GetShaderLocation(_shader, "gain");
+        _saturation = RL.GetShaderLocation(_shader, "saturation");
+        _dither = RL.GetShaderLocation(_shader, "dither");
+    }
+
+    /// <summary>Starts drawing into the target, (re)made at <paramref name="width"/>×<paramref name="height"/>.</summary>
+    public void Begin(int width, int height)
+    {
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+            _target = RL.LoadRenderTexture(width, height);
+            RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        RL.BeginTextureMode(_target);
+    }
+
+    /// <summary>Ends the 3D pass and draws it over the whole window, filtered and graded when <paramref name="finish"/> says so.</summary>
+    public void End(int screenWidth, int screenHeight, bool finish, bool edgeFilter, SceneLighting? grade)
+    {
+        RL.EndTextureMode();
+        var texture = _target.Texture;
+        // Render textures are stored bottom-up: the source rectangle's negative height turns them the right way.
+        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
+        var dest = new Rectangle(0f, 0f, screenWidth, screenHeight);
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        if (!finish || !IsValid)
+        {
+            RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, white);
+            return;
+        }
+        RL.SetShaderValue(_shader, _texel, new Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(_shader, _edgeFilter, edgeFilter ? 1f : 0f, ShaderUniformDataType.Float);
+        var lift = grade?.GradeLift.ToVector3() ?? Vector3.Zero;
+        var gain = grade?.GradeGain.ToVector3() ?? Vector3.One;
+        RL.SetShaderValue(_shader, _lift, lift, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _gain, gain, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _saturation, grade?.GradeSaturation ?? 1f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_shader, _dither, 1f, ShaderUniformDataType.Float);
+        RL.BeginShaderMode(_shader);
+        RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, white);
+        RL.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        RL.UnloadShader(_shader);
+    }
+}
