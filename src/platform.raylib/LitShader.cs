@@ -12,9 +12,9 @@ namespace Tallowfen.Platform.Raylib;
 /// <remarks>
 /// Per frame: the sun's shadow map (sampled with a 3×3 filter where <c>shadowOn</c> is 1) and the
 /// tone curve (<c>toneMap</c> 1 rolls highlights off instead of clipping them). Per draw: a rim
-/// light (<c>rim</c>: colour and strength, brightening the faces that turn away from the camera, so
-/// a figure's outline glows) and a flash (<c>flash</c>: colour and amount mixed over the lit
-/// result). With all of them 0 the picture is the plain lit one of the Low preset.
+/// (<c>rimColor</c>: colour and strength, strongest on the faces that turn away from the camera, so
+/// a figure's outline glows) and a flash (<c>flash</c>: a wash to white). With all of them 0 the
+/// picture is the plain lit one of the Low preset.
 /// </remarks>
 internal sealed class LitShader : IDisposable
 {
@@ -56,8 +56,8 @@ internal sealed class LitShader : IDisposable
         uniform mat4 lightMatrix;
         uniform vec3 shadowParams;
         uniform float toneMap;
-        uniform vec4 rim;
-        uniform vec4 flash;
+        uniform vec4 rimColor;
+        uniform float flash;
         out vec4 finalColor;
 
         float sunVisible(vec3 n, float facing)
@@ -84,9 +84,6 @@ internal sealed class LitShader : IDisposable
             float facing = dot(n, -sunDirection);
             float sun = max(facing, 0.0) * sunVisible(n, facing);
             vec3 lit = base.rgb * (ambient * 0.65 + sunColor * sun * 0.6);
-            vec3 toView = normalize(viewPosition - fragPosition);
-            float edge = 1.0 - max(dot(n, toView), 0.0);
-            lit += rim.rgb * (rim.a * edge * edge * edge);
             // A soft shoulder over 0.6: the sun's brightest faces keep their shading instead of clipping.
             vec3 over = max(lit - 0.6, 0.0);
             vec3 curved = min(lit, 0.6) + over / (1.0 + over * 1.25);
@@ -95,7 +92,10 @@ internal sealed class LitShader : IDisposable
             float d = distance(viewPosition, fragPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogRange.z;
             rgb = mix(rgb, fogColor, fog);
-            finalColor = vec4(mix(rgb, flash.rgb, flash.a), base.a);
+            vec3 toView = normalize(viewPosition - fragPosition);
+            float edge = 1.0 - max(dot(n, toView), 0.0);
+            rgb = mix(rgb, rimColor.rgb, rimColor.a * (0.22 + 0.78 * pow(edge, 1.6)));
+            finalColor = vec4(mix(rgb, vec3(1.0), flash), base.a);
         }
         """;
 
@@ -103,7 +103,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _fogColor, _fogRange, _viewPosition, _unlit;
     private readonly int _lightMatrix, _shadowParams, _toneMap, _rim, _flash;
     private float _lastUnlit = -1f;
-    private Vector4 _lastRim = new(-1f), _lastFlash = new(-1f);
+    private Vector4 _lastRim = new(-1f);
+    private float _lastFlash = -1f;
 
     public LitShader()
     {
@@ -119,7 +120,7 @@ internal sealed class LitShader : IDisposable
         _lightMatrix = RL.GetShaderLocation(Shader, "lightMatrix");
         _shadowParams = RL.GetShaderLocation(Shader, "shadowParams");
         _toneMap = RL.GetShaderLocation(Shader, "toneMap");
-        _rim = RL.GetShaderLocation(Shader, "rim");
+        _rim = RL.GetShaderLocation(Shader, "rimColor");
         _flash = RL.GetShaderLocation(Shader, "flash");
     }
 
@@ -136,9 +137,10 @@ internal sealed class LitShader : IDisposable
         Set(_viewPosition, viewPosition);
         RL.SetShaderValue(Shader, _toneMap, toneMap ? 1f : 0f, ShaderUniformDataType.Float);
         _lastUnlit = -1f;
-        _lastRim = _lastFlash = new Vector4(-1f);
+        _lastRim = new Vector4(-1f);
+        _lastFlash = -1f;
         SetUnlit(false);
-        SetHighlight(Vector4.Zero, Vector4.Zero);
+        SetHighlight(Color.Clear, 0f);
     }
 
     /// <summary>The shadow map for this frame's draws (its light matrix and texel size), or none.</summary>
@@ -156,18 +158,19 @@ internal sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Float);
     }
 
-    /// <summary>The next draws' rim light and flash, each colour and strength; zero for neither.</summary>
-    public void SetHighlight(Vector4 rim, Vector4 flash)
+    /// <summary>The next draws' rim (colour, strength in alpha) and flash to white (0 to 1); clear and 0 for neither.</summary>
+    public void SetHighlight(Color rim, float flash)
     {
-        if (rim != _lastRim)
+        var r = rim.ToVector4();
+        if (r != _lastRim)
         {
-            _lastRim = rim;
-            RL.SetShaderValue(Shader, _rim, rim, ShaderUniformDataType.Vec4);
+            _lastRim = r;
+            RL.SetShaderValue(Shader, _rim, r, ShaderUniformDataType.Vec4);
         }
         if (flash != _lastFlash)
         {
             _lastFlash = flash;
-            RL.SetShaderValue(Shader, _flash, flash, ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(Shader, _flash, flash, ShaderUniformDataType.Float);
         }
     }
 

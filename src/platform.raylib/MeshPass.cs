@@ -150,7 +150,7 @@ internal sealed unsafe class MeshPass : IDisposable
         {
             if (!InView(batch.Mesh, identity, view.Frustum, out _, out _)) { Culled += batch.MemberCount; continue; }
             _shader.SetUnlit(batch.Unlit);
-            _shader.SetHighlight(Vector4.Zero, Vector4.Zero);
+            _shader.SetHighlight(Color.Clear, 0f);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
             RL.DrawMesh(_meshes.Get(batch.Mesh), _material, identity);
             DrawCalls++;
@@ -175,8 +175,8 @@ internal sealed unsafe class MeshPass : IDisposable
     private void DrawOne(MeshRenderer r, Mesh mesh, in Matrix4x4 model)
     {
         _shader.SetUnlit(r.Unlit);
-        var rim = r.Highlight.A > 0f || !Silhouettes ? r.Highlight : r.Silhouette;
-        _shader.SetHighlight(rim.ToVector4(), r.Flash.ToVector4());
+        var rim = r.Rim.A > 0f || !Silhouettes ? r.Rim : r.Silhouette;
+        _shader.SetHighlight(rim, r.Flash);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Color.ToRl();
         RL.DrawMesh(_meshes.Get(mesh), _material, model.ToRl());
         DrawCalls++;

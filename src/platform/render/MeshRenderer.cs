@@ -12,14 +12,14 @@ public sealed class MeshRenderer : Component, ISlotted
     public bool Unlit;
 
     /// <summary>
-    /// A rim light on this draw at every quality preset: <see cref="Color.A"/> is its strength (0 for
-    /// none, about 1 for a clear glow round the outline). Game code may change it at any time (an
-    /// on-target cue); while it is 0 the window may draw <see cref="Silhouette"/> instead.
+    /// A rim light on this draw at every quality preset: rgb its colour, <see cref="Color.A"/> its
+    /// strength (0 for none). Presentation only, set by game code at any time (an on-target cue);
+    /// while it is clear the better presets may draw <see cref="Silhouette"/> instead.
     /// </summary>
-    public Color Highlight = Color.Clear;
+    [NoCopy] public Color Rim = Color.Clear;
 
-    /// <summary>A colour mixed over the lit result by its <see cref="Color.A"/> (a white hit flash at 0.6 or so), at every preset.</summary>
-    public Color Flash = Color.Clear;
+    /// <summary>A wash to white over the lit result, 0 to 1 (a hit flash), at every preset.</summary>
+    [NoCopy] public float Flash;
 
     /// <summary>The outline tint by kind that the better quality presets draw as a faint rim, so a figure reads from far off; clear for none.</summary>
     public Color Silhouette = Color.Clear;
