@@ -80,10 +80,9 @@ internal sealed class ComposePass : IDisposable
     private readonly Shader _shader;
     private readonly int _texel, _edgeFilter, _lift, _gain, _saturation, _dither;
     private RenderTexture2D _target;
+    private int _width, _height;
 
     public bool IsValid => RL.IsShaderValid(_shader);
-    public int Width => _target.Texture.Width;
-    public int Height => _target.Texture.Height;
 
     public ComposePass()
     {
@@ -96,16 +95,23 @@ internal sealed class ComposePass : IDisposable
         _dither = RL.GetShaderLocation(_shader, "dither");
     }
 
-    /// <summary>Starts drawing into the target, (re)made at <paramref name="width"/>×<paramref name="height"/>.</summary>
-    public void Begin(int width, int height)
+    /// <summary>
+    /// Starts drawing into the target, kept at the window's size: the 3D pass draws into its
+    /// bottom-left <paramref name="width"/>×<paramref name="height"/>, so a change of render scale
+    /// costs no new texture. Draw the sky over the window's full size: the view fits it in.
+    /// </summary>
+    public void Begin(int screenWidth, int screenHeight, int width, int height)
     {
-        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        if (_target.Id == 0 || _target.Texture.Width != screenWidth || _target.Texture.Height != screenHeight)
         {
             if (_target.Id != 0) RL.UnloadRenderTexture(_target);
-            _target = RL.LoadRenderTexture(width, height);
+            _target = RL.LoadRenderTexture(screenWidth, screenHeight);
             RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
+        _width = width;
+        _height = height;
         RL.BeginTextureMode(_target);
+        Rlgl.Viewport(0, 0, width, height);
     }
 
     /// <summary>Ends the 3D pass and draws it over the whole window, filtered and graded when <paramref name="finish"/> says so.</summary>
@@ -114,7 +120,7 @@ internal sealed class ComposePass : IDisposable
         RL.EndTextureMode();
         var texture = _target.Texture;
         // Render textures are stored bottom-up: the source rectangle's negative height turns them the right way.
-        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
+        var source = new Rectangle(0f, 0f, _width, -_height);
         var dest = new Rectangle(0f, 0f, screenWidth, screenHeight);
         var white = new Raylib_cs.Color(255, 255, 255, 255);
         if (!finish || !IsValid)

@@ -51,6 +51,10 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>The preset the last frame was drawn at (Auto resolved).</summary>
     public RenderQuality Active { get; private set; }
 
+    /// <summary>What Auto would draw at now: its preset and its render scale, percent.</summary>
+    public RenderQuality AutoPreset => _auto.Preset;
+    public int AutoScale => Math.Min(_auto.Scale, UserScale);
+
     /// <summary>The render scale of the last frame's 3D pass, percent.</summary>
     public int Scale { get; private set; } = RenderSettings.MaxScale;
 
@@ -78,6 +82,7 @@ public sealed class RaylibRenderer : IDisposable
     /// </summary>
     public void FrameDone(double workMs)
     {
+        // Only frames drawn at Auto's own choice say anything about it.
         if (Requested == RenderQuality.Auto) _auto.Frame(workMs, UserScale);
     }
 
@@ -107,9 +112,9 @@ public sealed class RaylibRenderer : IDisposable
             _shadow.End(width, height);
         }
 
-        if (offscreen) _compose.Begin(w, h);
+        if (offscreen) _compose.Begin(width, height, w, h);
         RL.ClearBackground(lighting.HorizonColor.ToRl());
-        RL.DrawRectangleGradientV(0, 0, w, h, lighting.ZenithColor.ToRl(), lighting.HorizonColor.ToRl());
+        RL.DrawRectangleGradientV(0, 0, width, height, lighting.ZenithColor.ToRl(), lighting.HorizonColor.ToRl());
         if (camera is not null && width > 0 && height > 0)
         {
             Begin3D(view);

@@ -14,6 +14,10 @@ internal static class ShadowFit
     /// <summary>How far towards the sun beyond the view the box reaches for casters.</summary>
     public const float CasterReach = 40f;
 
+    /// <summary>Where the fields' ground lies, and how far above it the box keeps room for what stands there.</summary>
+    public const float GroundLevel = 0f;
+    public const float FigureHeight = 3f;
+
     /// <summary>The light's view-projection (OpenGL clip space, row vectors) and the world size of one texel.</summary>
     public static Matrix4x4 For(in SceneView view, Vector3 sunDirection, float reach, int size, out float texel)
     {
@@ -30,19 +34,24 @@ internal static class ShadowFit
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         float tanX = 1f / MathF.Max(view.Projection.M11, 1e-4f), tanY = 1f / MathF.Max(view.Projection.M22, 1e-4f);
-        Span<float> depths = [0.3f, reach];
-        foreach (float d in depths)
+        for (int sx = -1; sx <= 1; sx += 2)
+            for (int sy = -1; sy <= 1; sy += 2)
+            {
+                // Each corner of the view out to the reach, or to a little past where it meets the
+                // ground, with room above that point for a figure standing there.
+                var ray = view.Forward + view.Right * (tanX * sx) + view.Up * (tanY * sy);
+                float depth = reach;
+                if (ray.Y < -1e-4f) depth = MathF.Min(depth, (view.Position.Y - GroundLevel) / -ray.Y + 1f);
+                Add(view.Position + ray * 0.3f);
+                var end = view.Position + ray * depth;
+                Add(end);
+                Add(end + Vector3.UnitY * FigureHeight);
+            }
+        void Add(Vector3 world)
         {
-            var centre = view.Position + view.Forward * d;
-            var w = view.Right * (tanX * d);
-            var h = view.Up * (tanY * d);
-            for (int sx = -1; sx <= 1; sx += 2)
-                for (int sy = -1; sy <= 1; sy += 2)
-                {
-                    var p = Vector3.Transform(centre + w * sx + h * sy, light);
-                    min = Vector3.Min(min, p);
-                    max = Vector3.Max(max, p);
-                }
+            var p = Vector3.Transform(world, light);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
         }
         // A square box, as wide as the wider side, placed on whole texels.
         float extent = MathF.Max(max.X - min.X, max.Y - min.Y);

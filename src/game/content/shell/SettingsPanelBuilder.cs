@@ -3,7 +3,7 @@ public static class SettingsPanelBuilder
 {
     public static SettingsPanel Build(GameObject canvas)
     {
-        var (panel, board) = PanelFrame.Build(canvas, "SettingsPanel", "Settings", new Vector2(1000f, 700f));
+        var (panel, board) = PanelFrame.Build(canvas, "SettingsPanel", "Settings", new Vector2(1000f, 880f));
         var settings = panel.AddComponent<SettingsPanel>();
 
         UiKit.Label(board, "VolumeName", "Volume", 42f, Anchor.Top, new Vector2(0f, -150f), new Vector2(600f, 56f), UiKit.Cream);
