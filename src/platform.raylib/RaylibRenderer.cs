@@ -29,6 +29,11 @@ public sealed class RaylibRenderer : IDisposable
     private readonly AutoQuality _auto;
     private readonly EngineLog _log;
     private bool _shadowRefused;
+    private int _framesToSweep = SweepFrames;
+
+    // How often the GPU copies of meshes and pictures the game has let go are freed: a scene's
+    // load lets go of the last one's, and a few seconds' delay costs nothing.
+    private const int SweepFrames = 300;
 
     /// <summary>Mesh draw calls of the last frame (the budget; the shadow pass's included), renderers culled, and the triangles drawn.</summary>
     public int MeshDrawCalls => _meshes.DrawCalls + _meshes.ShadowDrawCalls;
@@ -57,6 +62,13 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>The render scale of the last frame's 3D pass, percent.</summary>
     public int Scale { get; private set; } = RenderSettings.MaxScale;
+    /// <summary>
+    /// What this renderer holds on the GPU now: uploaded meshes, textures (pictures, the effects'
+    /// dot, the font's atlas) and compiled shaders. Flat over hours of play, or something leaks.
+    /// </summary>
+    public int GpuMeshes => _meshes.MeshesUploaded;
+    public int GpuTextures => _ui.TextureCount + EffectPass.TextureCount + _font.TextureCount;
+    public int GpuShaders => _shader.IsValid ? 1 : 0;
 
     public RaylibRenderer(EngineLog log)
     {
@@ -130,6 +142,12 @@ public sealed class RaylibRenderer : IDisposable
         }
         if (offscreen) _compose.End(width, height, profile.Composes, profile.EdgeFilter, profile.Grade && lighting.IsPresent() ? lighting : null);
         _ui.Draw(engine, width, height);
+        if (--_framesToSweep <= 0)
+        {
+            _framesToSweep = SweepFrames;
+            _meshes.FreeForgotten();
+            _ui.FreeForgotten();
+        }
     }
 
     private void Choose(Engine engine)

@@ -98,6 +98,24 @@ public class HookOrderTests
         Assert.Equal("a:physics | a:physics | a:frame | a:late", journal.ToString());
     }
 
+    // what is destroyed before the behaviour's first frame: its object, its parent, the behaviour alone
+    [Theory]
+    [InlineData("object")]
+    [InlineData("parent")]
+    [InlineData("behaviour")]
+    public void A_behaviour_destroyed_before_its_first_frame_gets_no_hook_but_its_disable(string destroyed)
+    {
+        using var run = new HeadlessRun();
+        var journal = new Journal();
+        var parent = GameObject.Create("parent");
+        var b = Probe("b", journal, parent.Transform);
+        if (destroyed == "behaviour") Component.Destroy(b);
+        else Component.Destroy(destroyed == "object" ? b.GameObject : parent);
+        run.Step(2, TwoSteps);
+
+        Assert.Equal("b:create | b:disable", journal.ToString());
+    }
+
     [Fact]
     public void ChangesDuringAFrameHookSkipNothingAndCallNothingTwice()
     {

@@ -112,4 +112,25 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
         Assert.Equal(2, code);
         Assert.Contains($"line {press + 1} is not a frame", err);
     }
+
+    [Fact]
+    public void A_recording_from_before_the_last_rule_change_is_played_with_a_warning_and_a_newer_one_is_refused()
+    {
+        var lines = _run.Lines;
+        var older = Path.Combine(_run.Folder, "older.rec");
+        File.WriteAllLines(older, [RunRecording.MagicPrefix + (RunRecording.FormatVersion - 1), .. lines[1..]]);
+        var (code, _, err) = HostProcess.Run("--replay", older);
+        Assert.True(code == 0, err);
+        Assert.Contains($"replay: the recording is in format {RunRecording.FormatVersion - 1}, from before the rules changed", err);
+
+        (code, _, err) = HostProcess.Run("--replay", _run.File, "--save-dir", Path.Combine(_run.Folder, "current"));
+        Assert.True(code == 0, err);
+        Assert.DoesNotContain("from before the rules changed", err);
+
+        var newer = Path.Combine(_run.Folder, "newer.rec");
+        File.WriteAllLines(newer, [RunRecording.MagicPrefix + (RunRecording.FormatVersion + 1), .. lines[1..]]);
+        (code, _, err) = HostProcess.Run("--replay", newer);
+        Assert.Equal(2, code);
+        Assert.Contains("newer than this game reads", err);
+    }
 }
