@@ -8,7 +8,7 @@ namespace Tallowfen.Platform.Raylib;
 /// The 3D pass's own target at the render scale, and its way onto the screen: stretched to the
 /// window (bilinear) and, at the better presets, through an edge filter that blends the colours
 /// across aliased edges, the field's colour grade and a dither of half a step of 8-bit colour
-/// that breaks smooth gradients' bands. The user interface is drawn afterwards at the window's
+/// that breaks smooth gradients' bands, with the High preset's glow (<see cref="BloomPass"/>) added. The user interface is drawn afterwards at the window's
 /// own resolution, so text stays crisp.
 /// </summary>
 internal sealed class ComposePass : IDisposable
@@ -31,7 +31,10 @@ internal sealed class ComposePass : IDisposable
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
         uniform vec2 texel;
+        uniform vec2 region;
+        uniform float bloom;
         uniform float edgeFilter;
         uniform vec3 lift;
         uniform vec3 gain;
@@ -69,6 +72,7 @@ internal sealed class ComposePass : IDisposable
         void main()
         {
             vec3 c = edgeFilter > 0.5 ? smoothEdges(fragTexCoord) : at(fragTexCoord);
+            if (bloom > 0.0) c += texture(texture1, fragTexCoord / region).rgb * bloom;
             c = lift + c * (gain - lift);
             float grey = luma(c);
             c = mix(vec3(grey), c, saturation);
@@ -78,7 +82,8 @@ internal sealed class ComposePass : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly int _texel, _edgeFilter, _lift, _gain, _saturation, _dither;
+    private readonly int _texel, _edgeFilter, _lift, _gain, _saturation, _dither, _region, _bloom, _glow;
+    private readonly BloomPass _bloomPass = new();
     private RenderTexture2D _target;
     private int _width, _height;
 
@@ -93,6 +98,9 @@ internal sealed class ComposePass : IDisposable
         _gain = RL.GetShaderLocation(_shader, "gain");
         _saturation = RL.GetShaderLocation(_shader, "saturation");
         _dither = RL.GetShaderLocation(_shader, "dither");
+        _region = RL.GetShaderLocation(_shader, "region");
+        _bloom = RL.GetShaderLocation(_shader, "bloom");
+        _glow = RL.GetShaderLocation(_shader, "texture1");
     }
 
     /// <summary>
@@ -115,9 +123,11 @@ internal sealed class ComposePass : IDisposable
     }
 
     /// <summary>Ends the 3D pass and draws it over the whole window, filtered and graded when <paramref name="finish"/> says so.</summary>
-    public void End(int screenWidth, int screenHeight, bool finish, bool edgeFilter, SceneLighting? grade)
+    public void End(int screenWidth, int screenHeight, bool finish, bool edgeFilter, bool bloom, SceneLighting? grade)
     {
         RL.EndTextureMode();
+        bloom &= finish && _bloomPass.IsValid;
+        if (bloom) _bloomPass.Make(_target.Texture, _width, _height);
         var texture = _target.Texture;
         // Render textures are stored bottom-up: the source rectangle's negative height turns them the right way.
         var source = new Rectangle(0f, 0f, _width, -_height);
@@ -136,7 +146,10 @@ internal sealed class ComposePass : IDisposable
         RL.SetShaderValue(_shader, _gain, gain, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _saturation, grade?.GradeSaturation ?? 1f, ShaderUniformDataType.Float);
         RL.SetShaderValue(_shader, _dither, 1f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_shader, _region, new Vector2(_width / (float)texture.Width, _height / (float)texture.Height), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(_shader, _bloom, bloom ? 0.9f : 0f, ShaderUniformDataType.Float);
         RL.BeginShaderMode(_shader);
+        if (bloom) RL.SetShaderValueTexture(_shader, _glow, _bloomPass.Glow);
         RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, white);
         RL.EndShaderMode();
     }
@@ -145,5 +158,6 @@ internal sealed class ComposePass : IDisposable
     {
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
         RL.UnloadShader(_shader);
+        _bloomPass.Dispose();
     }
 }

@@ -140,7 +140,7 @@ public sealed class RaylibRenderer : IDisposable
             _effects.Draw(world, view, engine.Time.Time, _font);
             End3D();
         }
-        if (offscreen) _compose.End(width, height, profile.Composes, profile.EdgeFilter, profile.Grade && lighting.IsPresent() ? lighting : null);
+        if (offscreen) _compose.End(width, height, profile.Composes, profile.EdgeFilter, profile.Bloom, profile.Grade && lighting.IsPresent() ? lighting : null);
         _ui.Draw(engine, width, height);
         if (--_framesToSweep <= 0)
         {
