@@ -45,14 +45,14 @@ public abstract class MeleeEnemyController : FieldEnemy
         if (IsDead) return;
         var attacks = animationAttack;
         _animator?.Play(attacks[Rng.Range(0, attacks.Count)], 0, 0f);
-        SoundController.Instance!.PlayAttackSword();
+        if (SoundController.Instance is { } sound) sound.PlayAttackSword();
     }
 
     /// <summary>The blow lands on the player; true when the player lives on and the next swing is due.</summary>
     protected bool Blow()
     {
         if (IsDead) return false;
-        SoundController.Instance!.PlayHitSword();
+        if (SoundController.Instance is { } sound) sound.PlayHitSword();
         var target = _target!;
         target.Damage(_damage, null);
         return !target.IsDead;

@@ -16,7 +16,6 @@ public sealed class InputFuzzTests
     [Fact]
     public void RandomInputOverEverySceneBreaksNothingAndLeavesNoStuckState()
     {
-        GameSingletons.Clear();
         var dir = HeadlessRun.NewFolder();
         try
         {

@@ -14,7 +14,6 @@ public sealed class SessionSoakTests
     [Fact]
     public void RunAfterRunTheWorldComesBackToWhatItHeld()
     {
-        GameSingletons.Clear();
         var dir = HeadlessRun.NewFolder();
         try
         {
