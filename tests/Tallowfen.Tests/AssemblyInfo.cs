@@ -1,2 +1,3 @@
-// Game singletons and the current engine are per-thread statics; tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each builds engines of its own, and the game's singletons belong to
+// their engine. The window and listening tests share the one collection kept out of it (see
+// WindowCollection): they run on their own once the others are done.

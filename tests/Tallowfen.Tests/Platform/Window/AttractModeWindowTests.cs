@@ -5,6 +5,7 @@ using Tallowfen.Host;
 namespace Tallowfen.Tests.Platform.Window;
 
 /// <summary>The window's --autoplay: the attract mode, played with real X events on a save of its own.</summary>
+[Collection(WindowCollection.Name)]
 public sealed partial class AttractModeWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-attract-").FullName;

@@ -15,6 +15,7 @@ namespace Tallowfen.Tests.Platform.Window;
 /// shows and on a picture of it. Every shot carries the explosion boost, so that the player's
 /// weak shots at its own feet end a run when the test wants it to.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class EndToEndWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-e2e-").FullName;

@@ -9,6 +9,7 @@ namespace Tallowfen.Tests.Platform.Window;
 /// and key events: the loading screen, the menu, a purchase, the start of a run, and both ways
 /// out (the close button, Escape on the menu) with the save written.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class MenuWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-menu-window-").FullName;

@@ -4,6 +4,7 @@ using Tallowfen.Tests.Platform.Core;
 
 namespace Tallowfen.Tests.Platform.Window;
 
+[Collection(WindowCollection.Name)]
 public sealed class RecordedWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-recorded-").FullName;

@@ -6,6 +6,7 @@ namespace Tallowfen.Tests.Platform.Window;
 /// end-of-run panel's restart and menu buttons. Every shot carries the explosion boost, so the
 /// targets fall to an arrow each and weak shots at the player's feet end the run.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class RunScreenWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-runscreen-").FullName;

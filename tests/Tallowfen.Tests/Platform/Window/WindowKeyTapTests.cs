@@ -4,6 +4,7 @@ namespace Tallowfen.Tests.Platform.Window;
 /// The window's own keys under taps quicker than a frame: xdotool sends the press and the release
 /// together, so the window only ever sees the key up when it looks at the keys' states.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowKeyTapTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-taps-").FullName;

@@ -8,6 +8,7 @@ namespace Tallowfen.Tests.Platform.Window;
 /// Runs the real executable in a window on a virtual X display started here (Xvfb), drives it with
 /// real input events (xdotool) and reads its screenshots back.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowedHostTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-window-").FullName;
