@@ -34,7 +34,8 @@ internal sealed class FuzzHand
         var report = _fuzz.Report;
         if (_fuzz.Live(LevelController.Instance) is { IsLoading: true }) report.LoadingClicks++;
         if (_fuzz.Live(UpgradeController.Instance) is { IsOpenUpgradePanel: true }) report.OfferClicks++;
-        Input.Press(at.X, at.Y);
+        var p = _fuzz.Engine.WindowToPointer(at);
+        Input.Press(p.X, p.Y);
         Pointer = at;
         if (!Held) HeldSince = _fuzz.Frame;
         Held = true;
@@ -44,7 +45,8 @@ internal sealed class FuzzHand
     public void Release(Vector2 at)
     {
         var report = _fuzz.Report;
-        Input.Release(at.X, at.Y);
+        var p = _fuzz.Engine.WindowToPointer(at);
+        Input.Release(p.X, p.Y);
         Pointer = at;
         if (Held) report.LongestHoldFrames = Math.Max(report.LongestHoldFrames, _fuzz.Frame - HeldSince);
         Held = false;
@@ -53,7 +55,8 @@ internal sealed class FuzzHand
 
     public void Move(Vector2 at)
     {
-        Input.MoveTo(at.X, at.Y);
+        var p = _fuzz.Engine.WindowToPointer(at);
+        Input.MoveTo(p.X, p.Y);
         Pointer = at;
         _fuzz.Report.Moves++;
     }
