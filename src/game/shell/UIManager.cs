@@ -11,6 +11,7 @@ public sealed class UIManager : Behaviour
     public static UIManager? Instance;
 
     internal bool _isPause;
+    private bool _quitting;
     public GameObject? _panelEndGame;
     public TextLabel? _scoreText;
     public TextLabel? _coinText;
@@ -60,6 +61,8 @@ public sealed class UIManager : Behaviour
     protected override void OnDisable()
     {
         if (_updateCoinText is not null && MoneyManager.Instance is { } money) money.UpdateCoin.RemoveListener(_updateCoinText);
+        // A run quit from the pause leaves with time stopped; the menu is reached with it running.
+        if (_quitting) Time.TimeScale = 1f;
     }
 
     /// <summary>Shows the run's kill count; called after each enemy death once the count has been raised.</summary>
@@ -125,4 +128,18 @@ public sealed class UIManager : Behaviour
 
     /// <summary>Bound to the menu button: back to the menu behind the loading screen.</summary>
     public void ReturnToMenu() => LevelController.Instance!.LoadMenuScene();
+
+    /// <summary>
+    /// The pause overlay's confirmed "Quit to menu": the run is left where it stands, back to the
+    /// menu behind the loading screen. No death is counted, no best score saved and no analytics
+    /// event sent (those belong to a run's end); what the run counted so far is already kept.
+    /// Time stays stopped while the menu loads, so nothing on the field strikes in those frames,
+    /// and runs again as this scene goes (<see cref="OnDisable"/>).
+    /// </summary>
+    public void QuitToMenu()
+    {
+        if (_quitting || LevelController.Instance is not { } level) return;
+        _quitting = true;
+        level.LoadMenuScene();
+    }
 }
