@@ -11,6 +11,9 @@ using Tallowfen.UpgradeModule;
 public sealed class PauseOverlay : Behaviour
 {
     public GameObject? _overlay;
+
+    /// <summary>The overlay's own title, hint and buttons: hidden while the settings or the question stand over them.</summary>
+    public GameObject? _menu;
     public Image? _buttonIcon;
     public Picture? _pauseIcon;
     public Picture? _resumeIcon;
@@ -27,17 +30,34 @@ public sealed class PauseOverlay : Behaviour
         _confirmQuit?.SetActive(false);
         _settings.Refresh();
         _settings.GameObject.SetActive(true);
+        ShowMenu();
     }
 
-    public void CloseSettings() => _settings?.GameObject.SetActive(false);
+    public void CloseSettings()
+    {
+        _settings?.GameObject.SetActive(false);
+        ShowMenu();
+    }
 
     public void AskToQuit()
     {
-        CloseSettings();
+        _settings?.GameObject.SetActive(false);
         _confirmQuit?.SetActive(true);
+        ShowMenu();
     }
 
-    public void KeepPlaying() => _confirmQuit?.SetActive(false);
+    public void KeepPlaying()
+    {
+        _confirmQuit?.SetActive(false);
+        ShowMenu();
+    }
+
+    /// <summary>The overlay's own buttons show exactly when nothing stands over them, from the same frame on.</summary>
+    private void ShowMenu()
+    {
+        bool menu = !IsSettingsOpen && !IsConfirmingQuit;
+        if (_menu is not null && _menu.ActiveSelf != menu) _menu.SetActive(menu);
+    }
 
     public void ConfirmQuit() => UIManager.Instance?.QuitToMenu();
 

@@ -14,17 +14,16 @@ public sealed class PauseMenuTests
         play.Click(play.Find<Button>("Pause Settings"));
         Assert.True(pause.IsSettingsOpen);
 
-        // The menu's own panel: its switch works here too, and the overlay's buttons are out of reach under it.
+        // The menu's own panel: its switch works here too, and the overlay's buttons give way to it.
         bool muted = play.Run.Engine.GetSystem<SoundPlayer>()?.Muted ?? false;
         play.Click(play.Find<Button>("SoundSwitch"));
         Assert.Equal(!muted, play.Run.Engine.GetSystem<SoundPlayer>()?.Muted);
         Assert.Equal("Sound: " + (muted ? "on" : "off"), pause._settings!.muteText!.Text);
-        var resume = play.Find<Button>("Resume");
-        Assert.NotSame(resume, UiSystem.For(play.Run.Engine).HitTest(new Vector3(resume.Rect.Centre, 0f)));
+        Assert.False(pause._menu!.ActiveSelf);
 
         play.Press(Key.Escape);
         Assert.False(pause.IsSettingsOpen);
-        Assert.True(pause.IsShowing);
+        Assert.True(pause.IsShowing && pause._menu.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
         // Closed by its own button, then left open by a resume: the next pause opens on the overlay.
@@ -61,7 +60,7 @@ public sealed class PauseMenuTests
         play.Click(play.Find<Button>("Quit To Menu"));
         play.Click(play.Find<Button>("Keep Playing"));
         Assert.False(pause.IsConfirmingQuit);
-        Assert.True(pause.IsShowing);
+        Assert.True(pause.IsShowing && pause._menu!.ActiveSelf);
 
         play.Click(play.Find<Button>("Quit To Menu"));
         double at = Time.Now;
