@@ -59,7 +59,10 @@ public sealed class PauseOverlay : Behaviour
         if (_menu is not null && _menu.ActiveSelf != menu) _menu.SetActive(menu);
     }
 
-    public void ConfirmQuit() => UIManager.Instance?.QuitToMenu();
+    public void ConfirmQuit()
+    {
+        if (UIManager.Instance is { } ui) ui.QuitToMenu();
+    }
 
     /// <summary>Closes the settings or the confirmation if one is open (Esc does this before it resumes); false when neither was.</summary>
     public bool CloseOpenPanel()
