@@ -10,8 +10,10 @@ namespace Tallowfen.Platform;
 /// measured). Open generic methods cannot be compiled ahead and are passed over, but the closed
 /// ones the code names (a field's <c>HashSet&lt;Key&gt;</c>, a local's list of tuples) are compiled
 /// for their type arguments; so is anything the runtime refuses to prepare: such a method compiles
-/// at its first call, as it would anyway. Last come the instancing copiers of every component type
-/// (see <see cref="CopyPlan.Prepare"/>), which are made at run time and so are never compiled ahead.
+/// at its first call, as it would anyway. Last come the instancing copy plans of every component
+/// type (see <see cref="CopyPlan.Prepare"/>): reading a type's fields to lay out its plan is better
+/// done here than in the frame of its first copy. Everything here calls ordinary methods; nothing
+/// is generated at run time.
 /// </summary>
 public static class JitPrewarm
 {

@@ -1,106 +1,152 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Tallowfen.Platform;
 
 /// <summary>
-/// How instancing copies the fields of one type: a copier compiled once per type, so a copy
-/// costs field loads and stores, not reflection. Scene references inside the copied hierarchy
-/// are remapped, plain records and lists, arrays, dictionaries and sets of them are copied by
-/// value, assets and outside references are shared, events and delegates start empty.
-/// Structs are copied as they are (a reference inside a struct is not remapped).
+/// How instancing copies the fields of one type, worked out once per type from where its fields
+/// sit in the object: the plain data between references is copied in whole runs, and each
+/// reference slot by its kind. Scene references inside the copied hierarchy are remapped, plain
+/// records and lists, arrays, dictionaries and sets of them are copied by value, assets and
+/// outside references are shared, events and delegates start empty. Structs are copied as they
+/// are (a reference inside a struct is not remapped). Nothing is compiled at run time: the copy
+/// is one ordinary method walking the plan, so it runs the same wherever the runtime cannot make
+/// code (an ahead-compiled build, a system that forbids writable code).
 /// </summary>
 internal sealed class CopyPlan
 {
-    private enum FieldKind : byte { Value, Reference, Record, List, Array, Collection, Event, Delegate }
+    private enum FieldKind : byte { Value, Reference, Record, List, RefillList, Array, Collection, Event, Delegate }
+
+    /// <summary>A run of bytes holding no reference, copied as it is.</summary>
+    private readonly record struct ByteRun(int Offset, int Length);
+
+    /// <summary>A reference field at a byte offset into the object's data, and how it is copied.</summary>
+    private readonly record struct RefSlot(int Offset, FieldKind Kind);
+
+    /// <summary>Stands in for any object to reach its first field: an object's data starts right after its type word.</summary>
+    private sealed class ObjectData
+    {
+        public byte First;
+    }
 
     private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
     private static readonly ConcurrentDictionary<Type, Func<object, InstanceMap, object>> Collections = new();
     private static readonly ConcurrentDictionary<Type, FieldKind> ValueKinds = new();
+    private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
 
-    private readonly Action<object, object, InstanceMap> _copy;
+    private readonly ByteRun[] _runs;
+    private readonly RefSlot[] _slots;
 
-    private CopyPlan(Type type) => _copy = Compile(type);
+    private CopyPlan(Type type) => (_runs, _slots) = Lay(type);
 
     public static CopyPlan For(Type type) => Plans.GetOrAdd(type, static t => new CopyPlan(t));
 
     /// <summary>Copies every copied field of <paramref name="source"/> into <paramref name="target"/> (same type).</summary>
-    public void Copy(object source, object target, InstanceMap map) => _copy(source, target, map);
-
-    private static Action<object, object, InstanceMap> Compile(Type type)
+    public void Copy(object source, object target, InstanceMap map)
     {
-        var method = new DynamicMethod("Copy_" + type.Name, null, [typeof(object), typeof(object), typeof(InstanceMap)], typeof(CopyPlan).Module, skipVisibility: true);
-        var il = method.GetILGenerator();
-        var src = il.DeclareLocal(type);
-        var dst = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, src);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, dst);
+        ref byte from = ref DataOf(source);
+        ref byte to = ref DataOf(target);
+        foreach (var run in _runs)
+            Unsafe.CopyBlockUnaligned(ref Unsafe.Add(ref to, run.Offset), ref Unsafe.Add(ref from, run.Offset), (uint)run.Length);
+        foreach (var slot in _slots)
+        {
+            // Stores through a typed reference keep the collector's write barrier.
+            object? value = Unsafe.As<byte, object?>(ref Unsafe.Add(ref from, slot.Offset));
+            ref object? field = ref Unsafe.As<byte, object?>(ref Unsafe.Add(ref to, slot.Offset));
+            field = slot.Kind switch
+            {
+                FieldKind.Value => value,
+                FieldKind.Reference => MapValue(value, map),
+                FieldKind.Record => CopyRecord(value, map),
+                FieldKind.List => CopyList(value, map),
+                // A readonly list made by the copy's constructor is refilled in place; a record's
+                // copy never ran its constructor and gets a new list.
+                FieldKind.RefillList => RefillList(value, field, map),
+                FieldKind.Array => CopyArray(value, map),
+                FieldKind.Collection => CopyCollection(value, map),
+                FieldKind.Event => new GameEvent(),
+                _ => null,
+            };
+        }
+    }
 
+    private static ref byte DataOf(object o) => ref Unsafe.As<ObjectData>(o).First;
+
+    private static (ByteRun[] Runs, RefSlot[] Slots) Lay(Type type)
+    {
+        var probe = RuntimeHelpers.GetUninitializedObject(type);
+        var runs = new List<ByteRun>();
+        var slots = new List<RefSlot>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsDefined(typeof(NoCopyAttribute), false)) continue;
                 var kind = Classify(f.FieldType);
-                switch (kind)
-                {
-                    case FieldKind.Value:
-                        il.Emit(OpCodes.Ldloc, dst);
-                        il.Emit(OpCodes.Ldloc, src);
-                        il.Emit(OpCodes.Ldfld, f);
-                        il.Emit(OpCodes.Stfld, f);
-                        break;
-                    case FieldKind.Event:
-                        il.Emit(OpCodes.Ldloc, dst);
-                        il.Emit(OpCodes.Newobj, typeof(GameEvent).GetConstructor(Type.EmptyTypes)!);
-                        il.Emit(OpCodes.Stfld, f);
-                        break;
-                    case FieldKind.Delegate:
-                        il.Emit(OpCodes.Ldloc, dst);
-                        il.Emit(OpCodes.Ldnull);
-                        il.Emit(OpCodes.Stfld, f);
-                        break;
-                    case FieldKind.List when f.IsInitOnly:
-                        // A readonly list made by the copy's constructor is refilled in place; a record's
-                        // copy never ran its constructor and gets a new list.
-                        il.Emit(OpCodes.Ldloc, dst);
-                        il.Emit(OpCodes.Ldloc, src);
-                        il.Emit(OpCodes.Ldfld, f);
-                        il.Emit(OpCodes.Ldloc, dst);
-                        il.Emit(OpCodes.Ldfld, f);
-                        il.Emit(OpCodes.Ldarg_2);
-                        il.Emit(OpCodes.Call, Helper(nameof(RefillList)));
-                        il.Emit(OpCodes.Castclass, f.FieldType);
-                        il.Emit(OpCodes.Stfld, f);
-                        break;
-                    default:
-                        il.Emit(OpCodes.Ldloc, dst);
-                        il.Emit(OpCodes.Ldloc, src);
-                        il.Emit(OpCodes.Ldfld, f);
-                        il.Emit(OpCodes.Ldarg_2);
-                        il.Emit(OpCodes.Call, Helper(kind switch
-                        {
-                            FieldKind.Reference => nameof(MapValue),
-                            FieldKind.Record => nameof(CopyRecord),
-                            FieldKind.List => nameof(CopyList),
-                            FieldKind.Array => nameof(CopyArray),
-                            _ => nameof(CopyCollection),
-                        }));
-                        if (f.FieldType != typeof(object)) il.Emit(OpCodes.Castclass, f.FieldType);
-                        il.Emit(OpCodes.Stfld, f);
-                        break;
-                }
+                if (kind == FieldKind.List && f.IsInitOnly) kind = FieldKind.RefillList;
+                if (kind == FieldKind.Value) LayAsIs(probe, [f], runs, slots);
+                else slots.Add(new RefSlot(OffsetOf(probe, [f]), kind));
             }
         }
-        il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<object, object, InstanceMap>>();
+        return (Merge(runs), [.. slots]);
+    }
+
+    /// <summary>A field copied as it is: its bytes when it holds no reference, else each of its parts.</summary>
+    private static void LayAsIs(object probe, FieldInfo[] path, List<ByteRun> runs, List<RefSlot> slots)
+    {
+        var type = path[^1].FieldType;
+        if (!type.IsValueType && !type.IsPointer)
+        {
+            slots.Add(new RefSlot(OffsetOf(probe, path), FieldKind.Value));
+            return;
+        }
+        if (type.IsPointer || !HoldsReferences(type))
+        {
+            int size = type.IsPointer ? IntPtr.Size : RuntimeHelpers.SizeOf(type.TypeHandle);
+            runs.Add(new ByteRun(OffsetOf(probe, path), size));
+            return;
+        }
+        foreach (var inner in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            LayAsIs(probe, [.. path, inner], runs, slots);
+    }
+
+    private static bool HoldsReferences(Type valueType) => StructsWithReferences.GetOrAdd(valueType, static t =>
+    {
+        // A primitive's own value field is of its own type.
+        if (t.IsPrimitive || t.IsEnum) return false;
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (!f.FieldType.IsPointer && (!f.FieldType.IsValueType || HoldsReferences(f.FieldType))) return true;
+        return false;
+    });
+
+    /// <summary>Where the field at the end of <paramref name="path"/> sits, in bytes from the start of the object's data.</summary>
+    private static unsafe int OffsetOf(object probe, FieldInfo[] path)
+    {
+        var field = TypedReference.MakeTypedReference(probe, path);
+        // A typed reference starts with the address it refers to; the probe is pinned while it is read.
+#pragma warning disable CS8500
+        fixed (byte* start = &DataOf(probe))
+            return (int)(*(byte**)&field - start);
+#pragma warning restore CS8500
+    }
+
+    /// <summary>The runs sorted and joined where one ends at the next's start.</summary>
+    private static ByteRun[] Merge(List<ByteRun> runs)
+    {
+        runs.Sort(static (a, b) => a.Offset.CompareTo(b.Offset));
+        var merged = new List<ByteRun>(runs.Count);
+        foreach (var run in runs)
+        {
+            if (merged.Count > 0 && merged[^1].Offset + merged[^1].Length >= run.Offset)
+            {
+                var last = merged[^1];
+                merged[^1] = last with { Length = Math.Max(last.Length, run.Offset + run.Length - last.Offset) };
+            }
+            else merged.Add(run);
+        }
+        return [.. merged];
     }
 
     private static MethodInfo Helper(string name) =>
@@ -144,11 +190,11 @@ internal sealed class CopyPlan
     public static Component NewComponent(Type type) => (Component)Activator.CreateInstance(type)!;
 
     /// <summary>
-    /// Builds, and runs once so that the JIT has compiled it, the copier of every component type of
-    /// <paramref name="assembly"/> and of the records, lists and collections their fields hold, so
-    /// the first copy of a type made in play (the first enemy of a kind, the first of an effect)
-    /// waits on nothing. Each copier runs on two blank objects no constructor has seen and no scene
-    /// holds, which changes nothing. Returns how many copiers it made.
+    /// Lays out, and runs once, the copy plan of every component type of <paramref name="assembly"/>
+    /// and of the records, lists and collections their fields hold, so the first copy of a type made
+    /// in play (the first enemy of a kind, the first of an effect) waits on nothing. Each plan runs
+    /// on two blank objects no constructor has seen and no scene holds, which changes nothing.
+    /// Returns how many plans and collection copiers it made.
     /// </summary>
     public static int Prepare(Assembly assembly)
     {

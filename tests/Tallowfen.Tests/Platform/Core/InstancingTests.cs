@@ -60,6 +60,40 @@ public class InstancingTests
         }
     }
 
+    /// <summary>A value that holds a reference: copied as it is, the reference not remapped.</summary>
+    public struct Aim
+    {
+        public Vector3 Point;
+        public GameObject? Target;
+        public byte Tier;
+    }
+
+    public class Gauge : Behaviour
+    {
+        private short _baseMarks;
+        [NoCopy] private int _baseScratch = 5;
+
+        public short BaseMarks => _baseMarks;
+        public int BaseScratch => _baseScratch;
+
+        public void Mark(short marks, int scratch) => (_baseMarks, _baseScratch) = (marks, scratch);
+    }
+
+    /// <summary>Small fields packed side by side with fields that are not copied among them.</summary>
+    public sealed class PackedGauge : Gauge
+    {
+        public bool A;
+        [NoCopy] public bool Skipped = true;
+        public byte B;
+        public char C;
+        [NoCopy] public Setting? Scratch = new() { Kind = "own" };
+        public double D;
+        public Aim Aim;
+        public Aim[] Aims = [];
+        public IntPtr Handle;
+        public DayOfWeek Day;
+    }
+
     private static GameObject BuildTemplate(GameObject outside, Journal asset)
     {
         var template = GameObject.CreateTemplate("weapon");
@@ -138,6 +172,37 @@ public class InstancingTests
         Assert.Equal(10, source.Setting!.Damage);
         Assert.Single(source.Settings);
         Assert.Equal(1, source.Counts["a"]);
+    }
+
+    [Fact]
+    public void Packed_small_fields_structs_and_inherited_private_fields_copy_and_no_copy_fields_keep_the_copys_own()
+    {
+        using var run = new HeadlessRun();
+        var outside = GameObject.Create("outside");
+        var template = GameObject.CreateTemplate("gauge");
+        var child = template.CreateChild("sight");
+        var gauge = template.AddComponent<PackedGauge>(g =>
+        {
+            (g.A, g.Skipped, g.B, g.C, g.D, g.Handle, g.Day) = (true, false, 200, 'x', -2.5, 77, DayOfWeek.Friday);
+            g.Scratch = new Setting { Kind = "template's" };
+            g.Aim = new Aim { Point = new Vector3(1, 2, 3), Target = child, Tier = 9 };
+            g.Aims = [new Aim { Target = outside, Tier = 4 }];
+            g.Mark(-3, 41);
+        });
+
+        var copy = Component.Instantiate(template).GetComponent<PackedGauge>()!;
+
+        Assert.Equal((true, (byte)200, 'x', -2.5, (IntPtr)77, DayOfWeek.Friday), (copy.A, copy.B, copy.C, copy.D, copy.Handle, copy.Day));
+        Assert.Equal((short)-3, copy.BaseMarks);
+        // Fields marked not to be copied keep what the copy's own constructor gave them.
+        Assert.True(copy.Skipped);
+        Assert.Equal("own", copy.Scratch!.Kind);
+        Assert.Equal(5, copy.BaseScratch);
+        // A struct is copied as it is: its reference still points at the template's child.
+        Assert.Equal((new Vector3(1, 2, 3), (byte)9), (copy.Aim.Point, copy.Aim.Tier));
+        Assert.Same(child, copy.Aim.Target);
+        Assert.NotSame(gauge.Aims, copy.Aims);
+        Assert.Equal(((GameObject?)outside, (byte)4), (copy.Aims[0].Target, copy.Aims[0].Tier));
     }
 
     [Fact]
