@@ -18,7 +18,7 @@ internal static class AutoPlay
         var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         var input = new ScriptedInput();
         using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
-        engine.Log.Write(folder.Describe());
+        engine.Log.Tell(folder.Describe());
         bool started = RunRecorder.StartHeadless(options, engine, input, save, out var recording);
         using var recorder = recording;
         if (!started) return 2;

@@ -129,7 +129,8 @@ public class HostOptionsTests
             Assert.True(code == 0, err);
             // The version comes first, so a log sent with a fault report says which build wrote it.
             Assert.Equal(GameVersion.LogLine, File.ReadLines(Path.Combine(dir, "tallowfen.log")).First());
-            Assert.StartsWith(GameVersion.LogLine, err);
+            // The log's lines stay in the file; a run with nothing to warn of says nothing.
+            Assert.Equal("", err);
 
             (code, _, err) = HostProcess.Run("--headless", "--frames", "3", "--save-dir", dir, "--scene", "NoSuchScene");
             Assert.Equal(2, code);
