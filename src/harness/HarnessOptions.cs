@@ -43,7 +43,8 @@ internal sealed record HarnessOptions
         The harness: the game with what the tests, the soaks and packaging need beside it; it takes
         every option of the game as well, and its window knows the scenes RenderTest and SoundCheck.
 
-          --signal-frames     print "frame N" as each frame of the window ends
+          --signal-frames     print "frame N" as each frame of the window ends, and
+                              "scene NAME" before it once a scene load is drawn
           --signal-screen     with each frame, print where the enemies, the aim and the labels stand
           --sound-log         print each sound as it starts in the window
           --audio-marker N    with --sound-log, play a marker tone as frame N begins
