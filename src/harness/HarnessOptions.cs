@@ -100,9 +100,9 @@ internal sealed record HarnessOptions
         h = h with { Game = game };
         if (h.ReportSaves && h.SoakRuns is null) { error = "--report-saves reports the saves of --soak-runs; add --soak-runs"; return null; }
         if (h.SoundLog && game.Headless) { error = "--sound-log and --audio-marker listen to the window; leave out --headless"; return null; }
-        if (h.SaveSoak && (game.Autoplay || game.Record is not null))
+        if (h.SaveSoak && (game.Autoplay || game.Record is not null || game.Frames is not null))
         {
-            error = "--save-soak raises its own counter; leave out --autoplay and --record";
+            error = "--save-soak raises its own counter until it is killed; leave out --autoplay, --record and --frames";
             return null;
         }
         return h;

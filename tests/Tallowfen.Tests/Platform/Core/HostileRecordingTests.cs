@@ -26,7 +26,7 @@ public sealed class HostileRecordingTests : IDisposable
     [InlineData("one line of 3 MB", "is longer than")]
     [InlineData("an embedded save of 2 MB", "is longer than")]
     [InlineData("five embedded saves of 900 KB", "more than a recording carries")]
-    public void A_hostile_recording_is_refused_in_one_line(string what, string reason)
+    public async Task A_hostile_recording_is_refused_in_one_line(string what, string reason)
     {
         var path = Path.Combine(_dir, "hostile.rec");
         string Embedded(int bytes, int n) => $"file save{n}.json {Convert.ToBase64String(new byte[bytes])}";
@@ -58,7 +58,7 @@ public sealed class HostileRecordingTests : IDisposable
             replay.Kill(entireProcessTree: true);
             Assert.Fail($"{what}: the replay did not end");
         }
-        string err = errors.Result;
+        string err = await errors;
         Assert.True(replay.ExitCode == 2, $"{what}: exit code {replay.ExitCode}: {err}");
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(reason, line);
