@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -120,30 +121,30 @@ public static class RaylibWindow
     {
         // The window's own keys are read from the same input the engine polls, which keeps the
         // presses raylib queued: a tap that went down and up between two frames still counts.
-        var input = new RaylibInput();
+        using var input = new RaylibInput(engine.Log);
         engine.Input = options.Input is { } wrap ? wrap(input) : input;
         RaylibLogBridge.Attach(engine.Log);
         engine.GetSystem<SoundPlayer>()?.UseOutput(RaylibAudioOutput.Open());
         engine.ScreenWidth = RL.GetScreenWidth();
         engine.ScreenHeight = RL.GetScreenHeight();
-        using var renderer = new RaylibRenderer(engine.Log);
+        using var renderer = new RaylibRenderer(engine.Log) { QualityOverride = options.Quality };
         using var stats = new FrameStatsOverlay();
         engine.Log.Write($"window: {engine.ScreenWidth}x{engine.ScreenHeight}, text in {renderer.FontDescription}");
+        engine.Log.Write($"render: driver \"{renderer.Driver}\"");
+        var shownQuality = ((RenderQuality)(-1), (RenderQuality)(-1));
         if (options.Start is { } start && !start()) return 2;
 
-        int targetFps = -1;
+        // The frame cap is kept here rather than by raylib, so that the work of a frame (tick, draw
+        // and swap) is measured apart from the wait, for the Auto preset's choices.
+        RL.SetTargetFPS(0);
         long frame = 0;
         long screenshotFrame = options.Screenshot is null ? -1 : options.Frames ?? 1;
         var clock = Stopwatch.StartNew();
         double last = 0d;
+        double nextReport = options.ResourceReportSeconds ?? double.PositiveInfinity;
         int code = 0;
         while (!RL.WindowShouldClose() && !engine.Window.QuitRequested)
         {
-            if (engine.Time.TargetFrameRate != targetFps)
-            {
-                targetFps = engine.Time.TargetFrameRate;
-                RL.SetTargetFPS(Math.Max(0, targetFps));
-            }
             MatchFullscreen(engine.Window);
             engine.ScreenWidth = RL.GetScreenWidth();
             engine.ScreenHeight = RL.GetScreenHeight();
@@ -170,11 +171,32 @@ public static class RaylibWindow
                 if (error is not null) code = 1;
             }
             EndDrawing(userShot);
+            renderer.FrameDone((clock.Elapsed.TotalSeconds - now) * 1000d);
+            if ((renderer.Requested, renderer.Active) != shownQuality)
+            {
+                shownQuality = (renderer.Requested, renderer.Active);
+                engine.Log.Write(renderer.Requested == renderer.Active
+                    ? $"render: quality {RenderSettings.Name(renderer.Active)}"
+                    : $"render: quality {RenderSettings.Name(renderer.Requested)}, drawing at {RenderSettings.Name(renderer.Active)}");
+            }
+            FramePacer.Wait(clock, now, engine.Time.TargetFrameRate);
             options.AfterFrame?.Invoke(frame);
+            if (now >= nextReport)
+            {
+                nextReport = now + options.ResourceReportSeconds!.Value;
+                ReportResources(engine.Log, renderer, now);
+            }
 
             if (options.Frames is { } n && frame >= n) break;
         }
         return code;
+    }
+
+    private static void ReportResources(EngineLog log, RaylibRenderer renderer, double seconds)
+    {
+        var gc = GC.GetGCMemoryInfo();
+        log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"resources at {seconds:F0} s: {renderer.GpuMeshes} meshes, {renderer.GpuTextures} textures, {renderer.GpuShaders} shaders on the GPU; managed heap {gc.HeapSizeBytes / 1048576d:F1} MB after the last collection, {GC.GetTotalMemory(false) / 1048576d:F1} MB now"));
     }
 
     private static void SetIcon(Picture icon)

@@ -13,6 +13,9 @@ public sealed record WindowOptions
     /// <summary>Wraps the window's mouse and keyboard before the first frame (a recorder of the run's input); as they are when null.</summary>
     public Func<IInput, IInput>? Input { get; init; }
 
+    /// <summary>The picture's quality preset for this run whatever the settings say (play-tests, benches); the settings' when null.</summary>
+    public RenderQuality? Quality { get; init; }
+
     /// <summary>Ends the run after this many frames.</summary>
     public long? Frames { get; init; }
 
@@ -30,4 +33,10 @@ public sealed record WindowOptions
     /// next frame's input by then): for what the host logs or signals frame by frame.
     /// </summary>
     public Action<long>? AfterFrame { get; init; }
+
+    /// <summary>
+    /// Every this many seconds the log notes what the renderer holds on the GPU and the managed
+    /// heap, for sessions that run for hours (the attract mode); never when null.
+    /// </summary>
+    public double? ResourceReportSeconds { get; init; }
 }

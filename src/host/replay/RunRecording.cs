@@ -10,7 +10,21 @@ namespace Tallowfen.Host;
 /// </summary>
 internal sealed record RunRecording
 {
-    public const string Magic = "tallowfen-recording 1";
+    /// <summary>
+    /// The format's version, raised whenever a rule of the game changes what a recorded run does,
+    /// so that the replay of an older recording can say why it may part from it.
+    /// 2: a frozen enemy broken by a hit it survives stays whole and drawn; a shocked melee enemy
+    /// lands no blow; a behaviour destroyed before its first frame runs no hook; two scene loads
+    /// asked for in one frame start one. 3: pointer positions in the UI canvas's units (window
+    /// pixels scaled to a height of 1080); older formats hold window pixels and are replayed with
+    /// them, as recorded (<see cref="PointerInPixels"/>).
+    /// </summary>
+    public const int FormatVersion = 3;
+
+    /// <summary>The first format whose pointer positions are in the canvas's units.</summary>
+    public const int FirstInPointerUnits = 3;
+    public const string MagicPrefix = "tallowfen-recording ";
+    public static readonly string Magic = MagicPrefix + FormatVersion.ToString(CultureInfo.InvariantCulture);
     public const string FramesLine = "frames";
 
     /// <summary>The largest save file a recording carries: far above a real save (a few kilobytes), and small enough that a replay's memory stays flat.</summary>
@@ -18,6 +32,12 @@ internal sealed record RunRecording
 
     /// <summary>The most a recording's save files may come to together.</summary>
     public const int MaxFilesBytes = 4 * MaxFileBytes;
+
+    /// <summary>The format the file was written in: <see cref="FormatVersion"/>, or an older one that this game still reads.</summary>
+    public int Format { get; init; } = FormatVersion;
+
+    /// <summary>Whether its pointer positions are window pixels (formats before <see cref="FirstInPointerUnits"/>).</summary>
+    public bool PointerInPixels => Format < FirstInPointerUnits;
 
     public required string Game { get; init; }
     public required ulong Seed { get; init; }
@@ -73,7 +93,7 @@ internal sealed record RunRecording
 
     public static RunRecording ReadHead(RecordingLineReader r)
     {
-        if (r.ReadLine() != Magic) throw new InvalidDataException($"line 1 is not \"{Magic}\": this is not a recording of this game");
+        int format = ReadFormat(r.ReadLine());
         string game = "?";
         ulong? seed = null;
         string? scene = null;
@@ -114,6 +134,7 @@ internal sealed record RunRecording
         }
         return new RunRecording
         {
+            Format = format,
             Game = game,
             Seed = seed ?? throw new InvalidDataException("the recording has no seed"),
             Scene = scene,
@@ -122,6 +143,24 @@ internal sealed record RunRecording
             Files = files,
         };
     }
+
+    private static int ReadFormat(string? first)
+    {
+        if (first is null || !first.StartsWith(MagicPrefix, StringComparison.Ordinal)
+            || !int.TryParse(first.AsSpan(MagicPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int format) || format < 1)
+            throw new InvalidDataException($"line 1 is not \"{Magic}\": this is not a recording of this game");
+        if (format > FormatVersion)
+            throw new InvalidDataException($"the recording is in format {format}, newer than this game reads ({FormatVersion}): play it back with the game that made it");
+        return format;
+    }
+
+    /// <summary>What changed in the rules since a recording of <paramref name="format"/>, for the replay to say; null when nothing did.</summary>
+    public static string? RulesChangedSince(int format) => format >= FormatVersion ? null
+        : $"the recording is in format {format}, from before the rules changed ({Changes(format)}); the replay may part from it at such a moment";
+
+    private static string Changes(int format) => format < 2
+        ? "format 2: a frozen enemy that survives a hit stays whole, a shocked melee enemy strikes no blow, a behaviour destroyed before its first frame runs no hook, one scene load a frame; format 3: the pointer reads in the canvas's units, this recording's pixels are played as they were"
+        : "format 3: the pointer reads in the canvas's units, this recording's pixels are played as they were";
 
     private static InvalidDataException Bad(int line, string what) => new($"line {line} is not {what}");
 }

@@ -38,6 +38,8 @@ internal static class RunReplayer
                 Console.Error.WriteLine($"Tallowfen: {path}: {e.Message}");
                 return 2;
             }
+            if (RunRecording.RulesChangedSince(recording.Format) is { } changed)
+                Console.Error.WriteLine("replay: " + changed);
             if (recording.Game != GameVersion.Text)
                 Console.Error.WriteLine($"replay: recorded by {recording.Game}, played back by {GameVersion.Text}; the runs may differ");
 
@@ -109,6 +111,8 @@ internal static class RunReplayer
     {
         var input = new ReplayInput();
         using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
+        engine.PointerInPixels = recording.PointerInPixels;
+        if (recording.PointerInPixels) engine.Log.Write($"replay: a recording of format {recording.Format}, its pointer in window pixels, played as it was recorded");
         engine.Log.Tell($"replay: {path}, seed {recording.Seed}, in {options.SaveDirectory}");
         long limit = options.Frames ?? long.MaxValue;
         long frames = 0, checks = 0;
