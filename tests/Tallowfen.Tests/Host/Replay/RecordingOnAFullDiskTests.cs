@@ -60,7 +60,6 @@ public sealed class RecordingOnAFullDiskTests : IDisposable
         var disk = new FillingStream(8_000);
         var input = new ScriptedInput();
         for (int f = 20; f < 600; f += 60) input.Down(f, 640f, 200f).Move(f + 10, 500f, 60f).Up(f + 12, 500f, 60f);
-        GameSingletons.Clear();
         long played;
         string[] log;
         using (var engine = GameLauncher.CreateEngine(options, input, rethrow: true))
