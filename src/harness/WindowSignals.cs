@@ -5,6 +5,7 @@ internal sealed class WindowSignals(HarnessOptions options) : IWindowExtras
 {
     private ScreenSignal? _screen;
     private SoundLog? _sounds;
+    private string? _loaded;
 
     public void Install(Engine engine)
     {
@@ -14,6 +15,7 @@ internal sealed class WindowSignals(HarnessOptions options) : IWindowExtras
         engine.Scenes.Register(ShadowTestScene.Name, ShadowTestScene.Build);
         _screen = options.SignalScreen ? new ScreenSignal() : null;
         _sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;
+        if (options.SignalFrames) engine.SceneLoaded += name => _loaded = name;
     }
 
     public double? ResourceReportSeconds => options.ReloadSceneFrames is null ? null : 1d;
@@ -25,7 +27,14 @@ internal sealed class WindowSignals(HarnessOptions options) : IWindowExtras
             engine.Scenes.Load(scene);
         _screen?.Print(engine, Console.Out);
         _sounds?.AfterFrame(frame);
-        // The window tests wait on these lines instead of sleeping.
-        if (options.SignalFrames) Console.Out.WriteLine($"frame {frame}");
+        // The window tests wait on these lines instead of sleeping: "scene NAME" once a scene
+        // load has been drawn (the log file says the same, where a temporary save keeps it).
+        if (!options.SignalFrames) return;
+        if (_loaded is { } scene)
+        {
+            _loaded = null;
+            Console.Out.WriteLine($"scene {scene}");
+        }
+        Console.Out.WriteLine($"frame {frame}");
     }
 }
