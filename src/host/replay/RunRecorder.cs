@@ -64,7 +64,7 @@ internal sealed class RunRecorder : IDisposable
         engine.Log.Tell($"record: writing {path}");
         try
         {
-            new RunRecording { Game = GameVersion.Text, Seed = engine.Random.Seed, Scene = options.Scene, Boost = options.Boost, ControlledSpawn = options.ControlledSpawn, Files = save }.WriteHead(recorder._file);
+            new RunRecording { Game = GameVersion.Text, Seed = engine.Random.Seed, Scene = options.Scene, Boost = options.Boost, ControlledSpawn = options.ControlledSpawn, System = RecordingSystem.Current, Files = save }.WriteHead(recorder._file);
             recorder._file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { recorder.Failed(e); }

@@ -18,9 +18,10 @@ internal sealed record RunRecording
     /// asked for in one frame start one. 3: pointer positions in the UI canvas's units (window
     /// pixels scaled to a height of 1080); older formats hold window pixels and are replayed with
     /// them, as recorded (<see cref="PointerInPixels"/>). 4: a key in the frame a scene comes in
-    /// counts (it waited for the loading screen to go).
+    /// counts (it waited for the loading screen to go). 5: the head names the system and runtime
+    /// the run was recorded on (<see cref="System"/>).
     /// </summary>
-    public const int FormatVersion = 4;
+    public const int FormatVersion = 5;
 
     /// <summary>The first format whose pointer positions are in the canvas's units.</summary>
     public const int FirstInPointerUnits = 3;
@@ -44,6 +45,9 @@ internal sealed record RunRecording
     public required ulong Seed { get; init; }
     public string? Scene { get; init; }
     public Boost? Boost { get; init; }
+
+    /// <summary>The system and runtime it was recorded on (see <see cref="RecordingSystem"/>); null in formats before 5, which did not say.</summary>
+    public string? System { get; init; }
 
     /// <summary>Whether the director sent enemies from its play-test table (the hidden --controlled-spawn).</summary>
     public bool ControlledSpawn { get; init; }
@@ -75,6 +79,7 @@ internal sealed record RunRecording
         w.WriteLine("scene " + (Scene ?? "-"));
         w.WriteLine("boost " + (Boost?.ToString() ?? "-"));
         w.WriteLine("spawn " + (ControlledSpawn ? "controlled" : "-"));
+        if (System is not null) w.WriteLine("system " + System);
         foreach (var (name, bytes) in Files) w.WriteLine($"file {name} {Convert.ToBase64String(bytes)}");
         w.WriteLine(FramesLine);
     }
@@ -100,6 +105,7 @@ internal sealed record RunRecording
         string? scene = null;
         Boost? boost = null;
         bool controlled = false;
+        string? system = null;
         var files = new List<(string, byte[])>();
         while (true)
         {
@@ -122,6 +128,9 @@ internal sealed record RunRecording
                 case "spawn":
                     controlled = value switch { "controlled" => true, "-" => false, _ => throw Bad(lineNumber, "a way of spawning") };
                     break;
+                case "system":
+                    system = value.Length > 0 && value.Length <= 200 ? value : throw Bad(lineNumber, "the system it was recorded on");
+                    break;
                 case "file":
                     int gap = value.IndexOf(' ');
                     var name = gap < 0 ? "" : value[..gap];
@@ -141,6 +150,7 @@ internal sealed record RunRecording
             Scene = scene,
             Boost = boost,
             ControlledSpawn = controlled,
+            System = system,
             Files = files,
         };
     }
@@ -161,10 +171,11 @@ internal sealed record RunRecording
 
     private static string Changes(int format)
     {
-        var changes = new List<string>(3);
+        var changes = new List<string>(4);
         if (format < 2) changes.Add("format 2: a frozen enemy that survives a hit stays whole, a shocked melee enemy strikes no blow, a behaviour destroyed before its first frame runs no hook, one scene load a frame");
         if (format < FirstInPointerUnits) changes.Add("format 3: the pointer reads in the canvas's units, this recording's pixels are played as they were");
         if (format < 4) changes.Add("format 4: a key in the frame a scene comes in counts");
+        if (format < 5) changes.Add("format 5: the head names the system it was recorded on, and this one does not");
         return string.Join("; ", changes);
     }
 

@@ -40,6 +40,8 @@ internal static class RunReplayer
             }
             if (RunRecording.RulesChangedSince(recording.Format) is { } changed)
                 Console.Error.WriteLine("replay: " + changed);
+            if (RecordingSystem.ElsewhereLine(recording.System) is { } elsewhere)
+                Console.Error.WriteLine(elsewhere);
             if (recording.Game != GameVersion.Text)
                 Console.Error.WriteLine($"replay: recorded by {recording.Game}, played back by {GameVersion.Text}; the runs may differ");
 
@@ -155,6 +157,7 @@ internal static class RunReplayer
                 if (difference is not null)
                 {
                     engine.Log.Error(FormattableString.Invariant($"replay: frame {at} ({engine.Time.RealTime:0.00} s) differs from the recording: {difference}"));
+                    if (RecordingSystem.PartedLine(recording.System) is { } elsewhere) engine.Log.Warn(elsewhere);
                     return 1;
                 }
             }
