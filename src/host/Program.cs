@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -34,6 +34,7 @@ public static class RaylibWindow
                 return 2;
             }
             RL.SetExitKey(KeyboardKey.Null);
+            FitToWorkArea();
             if (options.Icon is { } icon) SetIcon(icon);
             try
             {
@@ -77,6 +78,32 @@ public static class RaylibWindow
         {
             Directory.SetCurrentDirectory(previous);
         }
+    }
+
+    // A screen smaller than the window asked for (a laptop's 1366x768 less its task bar and the
+    // window's title bar) gets a smaller window of the same shape, placed whole on the screen.
+    // Only Windows says where its task bar is; elsewhere the window manager places the window.
+    private static void FitToWorkArea()
+    {
+        if (WindowsDesktop.WorkArea() is not { } area || RL.IsWindowFullscreen()) return;
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        var (w, h) = WindowFit.Fit(width, height, area.Width, area.Height);
+        if ((w, h) == (width, height)) return;
+        RL.SetWindowSize(w, h);
+        RL.SetWindowPosition(Math.Max(0, (area.Width - w - WindowFit.FrameWidth) / 2), Math.Max(WindowFit.FrameHeight - 8, (area.Height - h) / 2));
+    }
+
+    // Where the system gave the window a client area other than raylib's idea of it (Wine once
+    // cut 15 px off the height without a word), raylib takes the real size, so the drawn frame
+    // matches what is shown and nothing is cut off at the top or left black at the bottom.
+    private static unsafe void MatchClientSize(EngineLog log, ref bool reported)
+    {
+        if (RL.IsWindowFullscreen() || WindowsDesktop.ClientSize((nint)RL.GetWindowHandle()) is not { } client) return;
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        if (client == (width, height)) return;
+        if (!reported) log.Write($"window: the client area is {client.Width}x{client.Height}, not {width}x{height}; drawing to its real size");
+        reported = true;
+        RL.SetWindowSize(client.Width, client.Height);
     }
 
     // A run that was killed had no chance to remove its scratch folder; the next one does.
@@ -143,9 +170,11 @@ public static class RaylibWindow
         double last = 0d;
         double nextReport = options.ResourceReportSeconds ?? double.PositiveInfinity;
         int code = 0;
+        bool clientReported = false;
         while (!RL.WindowShouldClose() && !engine.Window.QuitRequested)
         {
             MatchFullscreen(engine.Window);
+            if (frame % 30 == 0 && OperatingSystem.IsWindows()) MatchClientSize(engine.Log, ref clientReported);
             engine.ScreenWidth = RL.GetScreenWidth();
             engine.ScreenHeight = RL.GetScreenHeight();
             double now = clock.Elapsed.TotalSeconds;

@@ -20,8 +20,6 @@ internal sealed unsafe class UiFont : IDisposable
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
         "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
         "/System/Library/Fonts/Supplemental/Arial.ttf",
-        "C:\\Windows\\Fonts\\segoeui.ttf",
-        "C:\\Windows\\Fonts\\arial.ttf",
     ];
 
     private readonly string? _path;
@@ -45,6 +43,7 @@ internal sealed unsafe class UiFont : IDisposable
 
     public static string? FindSystemFont()
     {
+        if (OperatingSystem.IsWindows()) return FontChoice.FindOnWindows();
         foreach (var c in Candidates) if (File.Exists(c)) return c;
         foreach (var root in new[] { "/usr/share/fonts", "/usr/local/share/fonts" })
         {
