@@ -186,6 +186,8 @@ public sealed class PhysicsWorld : EngineSystem
         t._bodies = b;
         _bodies.Add(b);
         _byDepth.Add(b);
+        // Room for every body on the list of moved ones, grown here with the bodies rather than in a steady frame.
+        if (_moved.Capacity < _bodies.Capacity) _moved.Capacity = _bodies.Capacity;
         _orderDirty = true;
         return b;
     }
