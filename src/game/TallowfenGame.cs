@@ -10,6 +10,7 @@ public static class TallowfenGame
         engine.AddSystem(new AnimationSystem());
         engine.AddSystem(new SoundPlayer());
         engine.AddSystem(new FractureSystem());
+        engine.Settings.KeepOutOfDescription(ScreenShakeSetting.Key);
         engine.Scenes.Register(StartScene.Name, StartScene.Build);
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);

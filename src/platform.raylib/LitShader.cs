@@ -45,6 +45,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogRange;
         uniform vec3 viewPosition;
         uniform float unlit;
+        uniform vec4 rimColor;
+        uniform float flash;
         out vec4 finalColor;
         void main()
         {
@@ -56,13 +58,20 @@ internal sealed class LitShader : IDisposable
             vec3 rgb = mix(lit, base.rgb, unlit);
             float d = distance(viewPosition, fragPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogRange.z;
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+            rgb = mix(rgb, fogColor, fog);
+            // A marked object: its own colour tinted a little and a rim of light around its outline, past the fog.
+            float facing = max(dot(n, normalize(viewPosition - fragPosition)), 0.0);
+            float rim = pow(1.0 - facing, 1.6);
+            rgb = mix(rgb, rimColor.rgb, rimColor.a * (0.22 + 0.78 * rim));
+            finalColor = vec4(mix(rgb, vec3(1.0), flash), base.a);
         }
         """;
 
     public Shader Shader { get; }
-    private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _fogColor, _fogRange, _viewPosition, _unlit;
+    private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient, _fogColor, _fogRange, _viewPosition, _unlit, _rimColor, _flash;
     private float _lastUnlit = -1f;
+    private Vector4 _lastRim = new(-1f);
+    private float _lastFlash = -1f;
 
     public LitShader()
     {
@@ -75,6 +84,8 @@ internal sealed class LitShader : IDisposable
         _fogRange = RL.GetShaderLocation(Shader, "fogRange");
         _viewPosition = RL.GetShaderLocation(Shader, "viewPosition");
         _unlit = RL.GetShaderLocation(Shader, "unlit");
+        _rimColor = RL.GetShaderLocation(Shader, "rimColor");
+        _flash = RL.GetShaderLocation(Shader, "flash");
     }
 
     public bool IsValid => RL.IsShaderValid(Shader);
@@ -90,6 +101,25 @@ internal sealed class LitShader : IDisposable
         Set(_viewPosition, viewPosition);
         _lastUnlit = -1f;
         SetUnlit(false);
+        _lastRim = new Vector4(-1f);
+        _lastFlash = -1f;
+        SetHighlight(Color.Clear, 0f);
+    }
+
+    /// <summary>A draw's rim colour (alpha: strength) and its flash to white; set only when they change.</summary>
+    public void SetHighlight(Color rim, float flash)
+    {
+        var r = rim.ToVector4();
+        if (r != _lastRim)
+        {
+            _lastRim = r;
+            RL.SetShaderValue(Shader, _rimColor, r, ShaderUniformDataType.Vec4);
+        }
+        if (flash != _lastFlash)
+        {
+            _lastFlash = flash;
+            RL.SetShaderValue(Shader, _flash, flash, ShaderUniformDataType.Float);
+        }
     }
 
     public void SetUnlit(bool unlit)

@@ -56,6 +56,7 @@ internal sealed unsafe class MeshPass : IDisposable
             if (r.Batch is not null || !r.IsVisible) continue;
             // Where the object is drawn: a body that physics moves, between its last two steps.
             var model = r.Transform.DrawMatrix;
+            if (r.DrawOffset != Vector3.Zero) model.Translation += r.DrawOffset;
             if (!InView(r.Mesh!, model, view.Frustum, out var centre, out float radius)) { Culled++; continue; }
             var mesh = Detail(r.Mesh!, centre, radius, view);
             if (r.Blend != BlendMode.Opaque)
@@ -101,6 +102,7 @@ internal sealed unsafe class MeshPass : IDisposable
         {
             if (!InView(batch.Mesh, identity, view.Frustum, out _, out _)) { Culled += batch.MemberCount; continue; }
             _shader.SetUnlit(batch.Unlit);
+            _shader.SetHighlight(Color.Clear, 0f);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
             RL.DrawMesh(_meshes.Get(batch.Mesh), _material, identity);
             DrawCalls++;
@@ -125,6 +127,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private void DrawOne(MeshRenderer r, Mesh mesh, in Matrix4x4 model)
     {
         _shader.SetUnlit(r.Unlit);
+        _shader.SetHighlight(r.Rim, r.Flash);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Color.ToRl();
         RL.DrawMesh(_meshes.Get(mesh), _material, model.ToRl());
         DrawCalls++;

@@ -14,6 +14,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly MeshPass _meshes;
     private readonly EffectPass _effects;
     private readonly UiPass _ui;
+    private readonly OverlayPass _overlay;
     private readonly UiFont _font;
 
     /// <summary>Mesh draw calls of the last frame (the budget), renderers culled, and the triangles of the meshes drawn.</summary>
@@ -30,6 +31,7 @@ public sealed class RaylibRenderer : IDisposable
         _effects = new EffectPass();
         _font = new UiFont(log, FontSizeFor(RL.GetScreenHeight()));
         _ui = new UiPass(_font);
+        _overlay = new OverlayPass(_font);
     }
 
     private static int FontSizeFor(int windowHeight) => (int)MathF.Round(windowHeight / 1080f * 72f);
@@ -51,6 +53,7 @@ public sealed class RaylibRenderer : IDisposable
             _meshes.Draw(world, view);
             _effects.Draw(world, view, engine.Time.Time, _font);
             End3D();
+            _overlay.Draw(world, view);
         }
         _ui.Draw(engine, width, height);
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tallowfen.Platform;
 
 /// <summary>Draws a mesh at its object's transform with a material colour that game code may change at any time.</summary>
@@ -10,6 +12,21 @@ public sealed class MeshRenderer : Component, ISlotted
 
     /// <summary>Unlit objects ignore the sun (effects, glows, UI-like markers).</summary>
     public bool Unlit;
+
+    /// <summary>
+    /// Presentation only, never part of the scene's state: a rim of light in this colour around the
+    /// object's silhouette, at the alpha's strength (0: none), to mark what a shot will meet.
+    /// </summary>
+    [NoCopy] public Color Rim = Color.Clear;
+
+    /// <summary>Presentation only: how far the object is drawn washed to white, 0 to 1 (a hit's flash).</summary>
+    [NoCopy] public float Flash;
+
+    /// <summary>
+    /// Presentation only: a world offset the object is drawn at, apart from its transform (a hit's
+    /// flinch). Colliders, rays and rules keep the transform's pose.
+    /// </summary>
+    [NoCopy] public Vector3 DrawOffset;
 
     private bool _static;
     [NoCopy] private int _slot = -1;

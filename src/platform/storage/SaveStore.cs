@@ -107,6 +107,14 @@ public sealed class SaveStore : IDisposable
         Changed();
     }
 
+    private readonly HashSet<string> _undescribed = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Leaves <paramref name="key"/> out of <see cref="DescribeValues"/>: a setting of presentation
+    /// only (how the view moves), kept on disk like any other but no part of what a replay compares.
+    /// </summary>
+    public void KeepOutOfDescription(string key) => _undescribed.Add(key);
+
     /// <summary>Every key and its value, sorted by key ("Coin=12;Equipped=Bow;..."): what a replay compares of the save.</summary>
     public string DescribeValues()
     {
@@ -114,6 +122,7 @@ public sealed class SaveStore : IDisposable
         foreach (var (k, v) in _ints) entries.Add(FormattableString.Invariant($"{k}={v}"));
         foreach (var (k, v) in _strings) entries.Add($"{k}=\"{v}\"");
         foreach (var (k, v) in _bools) entries.Add(v ? $"{k}=true" : $"{k}=false");
+        if (_undescribed.Count > 0) entries.RemoveAll(e => _undescribed.Contains(e[..e.IndexOf('=')]));
         entries.Sort(StringComparer.Ordinal);
         return string.Join(';', entries);
     }
