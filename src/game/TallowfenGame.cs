@@ -15,6 +15,7 @@ public static class TallowfenGame
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
         engine.Scenes.Register(PracticeScene.Name, PracticeScene.Build);
+        engine.Scenes.Register(AimRangeScene.Name, AimRangeScene.Build);
         RangedShowcaseScene.Register(engine);
         MeleeShowcaseScene.Register(engine);
     }

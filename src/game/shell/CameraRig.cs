@@ -12,7 +12,7 @@ public sealed class CameraRig : Behaviour
     public const float RestFieldOfView = 34f;
 
     /// <summary>At full draw: the field of view, how far the view moves towards the shot, and how far it turns to face it.</summary>
-    public const float AimFieldOfView = 23f;
+    public const float AimFieldOfView = 20f;
     public const float AimDolly = 3f;
     public const float AimTurn = 0.8f;
 
@@ -23,7 +23,7 @@ public sealed class CameraRig : Behaviour
 
     /// <summary>The power from which the push-in begins, and the power at which it is whole.</summary>
     public const float AimFromPower = 5f;
-    public const float AimFullPower = 30f;
+    public const float AimFullPower = 25f;
 
     /// <summary>The focus stays on the field: no nearer, no farther from the player than these.</summary>
     public const float NearestFocus = 8f;

@@ -37,6 +37,7 @@ public static class GameScene
         camera.Transform.LookAt(CameraTarget);
         // The view itself is framed by the rig, which leaves this object where it stands.
         camera.AddComponent<CameraRig>();
+        camera.AddComponent<IncomingFire>();
 
         HitsContent.Build();
         EnemyField.Build();

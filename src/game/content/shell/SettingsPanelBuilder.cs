@@ -1,4 +1,4 @@
-/// <summary>The settings panel: the master volume with its bar and two step buttons, the sound switch and the fullscreen switch.</summary>
+/// <summary>The settings panel: the master volume with its bar and two step buttons, the sound, fullscreen and screen shake switches.</summary>
 public static class SettingsPanelBuilder
 {
     public static SettingsPanel Build(GameObject canvas)
@@ -25,8 +25,17 @@ public static class SettingsPanelBuilder
         settings.muteText = muteText;
         settings.fullscreenButton = full;
         settings.fullscreenText = fullText;
+        AddScreenShakeRow(board, settings);
         settings.onColor = UiKit.Go;
         settings.offColor = UiKit.Dim;
         return settings;
+    }
+
+    /// <summary>The screen shake switch, under the fullscreen one.</summary>
+    private static void AddScreenShakeRow(GameObject board, SettingsPanel settings)
+    {
+        var shake = UiKit.Button(board, "ScreenShakeSwitch", Anchor.Centre, new Vector2(0f, -250f), new Vector2(520f, 96f), UiKit.Go, settings, nameof(SettingsPanel.ToggleScreenShake));
+        settings.screenShakeButton = shake;
+        settings.screenShakeText = UiKit.Caption(shake.GameObject, "Screen shake: on", 44f, Color.White);
     }
 }

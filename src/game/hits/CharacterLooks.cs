@@ -1,0 +1,67 @@
+using System.Runtime.CompilerServices;
+
+/// <summary>
+/// The drawn pieces of a character, for presentation that tints, flashes or nudges them: its
+/// opaque lit mesh renderers, each with the hit zone or armour piece it belongs to (the nearest one
+/// above it). Gathered once per character, at the first look; nothing is allocated after that.
+/// </summary>
+public sealed class CharacterLooks
+{
+    private static readonly ConditionalWeakTable<Character, CharacterLooks> s_looks = new();
+    private static readonly List<MeshRenderer> s_scratch = new(64);
+
+    public readonly MeshRenderer[] Renderers;
+
+    /// <summary>For each renderer, the zone (<see cref="MultiplyDamage"/>) or armour piece (<see cref="ArmorController"/>) it is part of, or null.</summary>
+    public readonly Component?[] Parts;
+
+    public readonly Character Character;
+
+    private CharacterLooks(Character character)
+    {
+        Character = character;
+        s_scratch.Clear();
+        character.GameObject.GetComponentsInChildren(s_scratch, true);
+        int n = 0;
+        for (int i = 0; i < s_scratch.Count; i++)
+            if (s_scratch[i] is { Unlit: false, Blend: BlendMode.Opaque }) s_scratch[n++] = s_scratch[i];
+        Renderers = new MeshRenderer[n];
+        Parts = new Component?[n];
+        for (int i = 0; i < n; i++)
+        {
+            Renderers[i] = s_scratch[i];
+            Parts[i] = PartOf(s_scratch[i].Transform, character.Transform);
+        }
+        s_scratch.Clear();
+    }
+
+    public static CharacterLooks Of(Character character)
+    {
+        if (!s_looks.TryGetValue(character, out var looks))
+        {
+            looks = new CharacterLooks(character);
+            s_looks.Add(character, looks);
+        }
+        return looks;
+    }
+
+    /// <summary>Whether renderer <paramref name="i"/> is still worn by the character (a fallen helmet is not).</summary>
+    public bool IsWorn(int i)
+    {
+        var root = Character.Transform;
+        for (var t = Renderers[i].Transform; t is not null; t = t.Parent)
+            if (t == root) return !Renderers[i].IsDestroyed;
+        return false;
+    }
+
+    private static Component? PartOf(Transform t, Transform root)
+    {
+        for (var at = t; at is not null && at != root; at = at.Parent)
+        {
+            var go = at.GameObject;
+            if (go.GetComponent<MultiplyDamage>() is { } zone) return zone;
+            if (go.GetComponent<ArmorController>() is { } armour) return armour;
+        }
+        return null;
+    }
+}
