@@ -55,7 +55,21 @@ public sealed class EndOfRunTests
                 .Select(l => l!.Text));
         var save = play.Run.Engine.Save;
         Assert.Equal(savedBest, save.HasKey(SaveKeys.BestScore) ? save.GetInt(SaveKeys.BestScore) : null);
-        Assert.Contains("game_finished", File.ReadAllText(play.Run.Engine.Analytics.FilePath));
+        // The run's kills, not the best score, go to the chart's history and to the analytics event.
+        Span<int> history = stackalloc int[RunHistory.Kept];
+        Assert.Equal(1, RunHistory.Latest(history));
+        Assert.Equal(kills, history[0]);
+        Assert.Equal(kills, FinishedScore(play.Run.Engine.Analytics.FilePath));
+    }
+
+    private static int FinishedScore(string analytics)
+    {
+        foreach (var line in File.ReadLines(analytics).Reverse())
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(line);
+            if (json.RootElement.GetProperty("event").GetString() == "game_finished") return json.RootElement.GetProperty("score").GetInt32();
+        }
+        throw new Xunit.Sdk.XunitException("no game_finished event was written");
     }
 
     [Theory]
@@ -192,6 +206,7 @@ public sealed class EndOfRunTests
 
         Assert.Equal("4", play.Ui._scoreText!.Text);
         Assert.Equal(NumberText.Of(start + 5), play.Ui._coinText!.Text);
+        Assert.Equal(1, play.PopUps().Count(t => t == "+2"));
     }
 
     [Theory]
@@ -266,6 +281,32 @@ public sealed class EndOfRunTests
 
         Assert.Equal("Menu", Scenes.ActiveScene);
         Assert.Null(play.Run.Engine.FindFirstObjectOfType<UIManager>());
+    }
+
+    // a key and a click released in the same frame -> the one scene loaded (keys are read in the
+    // frame hooks, clicks after them, so the key is the first request of the frame)
+    [Theory]
+    [InlineData(Key.R, "Menu", "Game")]
+    [InlineData(Key.Enter, "Menu", "Game")]
+    [InlineData(Key.M, "Restart", "Menu")]
+    public void A_key_and_a_click_on_the_panel_in_one_frame_start_one_load_the_first(Key key, string button, string scene)
+    {
+        using var play = new PlayedRun();
+        Die(play);
+        var loaded = new List<string>();
+        play.Run.Engine.SceneLoaded += loaded.Add;
+        var at = play.Find<Button>(button).Rect.Centre;
+        play.Run.Input.Press(at.X, at.Y);
+        play.Run.Step();
+
+        play.Run.Input.Release(at.X, at.Y);
+        play.Run.Input.PressKey(key);
+        play.Run.Step();
+        play.Run.Input.ReleaseKey(key);
+        play.Run.Step(3 * SceneManager.BackgroundFrames);
+
+        Assert.Equal([scene], loaded);
+        Assert.False(LevelController.Instance!.IsLoading);
     }
 
     [Fact]

@@ -1,0 +1,153 @@
+namespace Tallowfen.Tests.Window;
+
+/// <summary>
+/// How aiming and hitting read in the real window, played with real pointer events on the aim
+/// range (an archer at the farthest start point, a bare-headed dummy 14 units out): the view
+/// pushes in while drawing until the far archer stands 80 pixels tall, the on-target cue's ring
+/// stands over the preview's end in the colour of the zone, a hit raises a number and a health
+/// bar, and the whole session, recorded in the window, replays headless print for print.
+/// </summary>
+public sealed class AimFeelWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-aimfeel-").FullName;
+
+    /// <summary>The pictures go with the folder, unless TALLOWFEN_TEST_PICTURES names a folder to keep them in.</summary>
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("TALLOWFEN_TEST_PICTURES") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var f in Directory.GetFiles(_dir, "*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
+        }
+        Directory.Delete(_dir, true);
+    }
+
+    // Where the drag starts: high enough that the longest pull stays in the window.
+    private const int PressX = 640, PressY = 230;
+
+    [WindowFact("xdotool")]
+    public void Drawing_on_the_far_archer_pushes_in_the_cue_names_the_head_hits_show_and_the_session_replays()
+    {
+        var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
+        var record = Path.Combine(_dir, "aim.rec");
+        int code;
+        using (var w = new GameWindow(Path.Combine(_dir, "save"), configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures,
+            scene: AimRangeScene.Name, args: ["--signal-screen", "--seed", "4", "--record", record]))
+        {
+            Assert.True(w.WaitFor(() => w.Log.Contains($"scene {AimRangeScene.Name}: first frame")), "the aim range did not show");
+            Assert.True(w.WaitFor(() => Archer(w) is not null, 120), "no archer in view");
+            var rest = Archer(w)!.Value;
+            w.Shot(Path.Combine(_dir, "aim-rest.png"));
+
+            // Drawn on the far archer's body: the view pushes in towards it.
+            Steer(w, () => Archer(w), onHead: false);
+            w.WaitFrames(40);
+            var drawn = Archer(w)!.Value;
+            int tall = drawn.FeetY - drawn.HeadY;
+            Assert.True(tall >= 80, $"the archer {drawn.Distance} units out stands {tall} px from head to feet at full draw ({rest.FeetY - rest.HeadY} px at rest)");
+            w.Shot(Path.Combine(_dir, "aim-far-archer.png"));
+            w.Xdo("mouseup", "1");
+            w.WaitFrames(90);
+
+            // Drawn on the dummy's head: a gold ring at the preview's end.
+            Steer(w, () => Dummy(w), onHead: true);
+            w.WaitFrames(20);
+            var end = w.Screen.Aim;
+            var cue = w.Shot(Path.Combine(_dir, "cue-head.png"));
+            Assert.NotNull(end);
+            Assert.Equal("enemy", end!.Value.Meets);
+            int gold = Count(cue, end.Value.X, end.Value.Y, 12, (r, g, b) => r > 200 && g is > 150 and < 225 && b < 110);
+            Assert.True(gold >= 12, $"{gold} gold pixels of the cue's ring round the preview's end at ({end.Value.X}, {end.Value.Y})");
+
+            // The hit on the head takes all the dummy's health: a gold number rises from it.
+            w.Xdo("mouseup", "1");
+            Assert.True(w.WaitFor(() => Dummy(w) is null, 120), "the head shot did not fell the dummy");
+            w.WaitFrames(6);
+            var hit = w.Shot(Path.Combine(_dir, "hit-number.png"));
+            int number = Count(hit, end.Value.X, end.Value.Y - 40, 40, (r, g, b) => r > 200 && g is > 150 and < 225 && b < 110);
+            Assert.True(number >= 30, $"{number} gold pixels of the number over the struck head");
+            w.WaitFrames(60);
+            code = w.Close();
+        }
+        Assert.Equal(0, code);
+
+        // Every item of the presentation was on in the window; the replay must not see any of it.
+        var (replayed, output, err) = HostProcess.Run("--replay", record);
+        Assert.True(replayed == 0, $"the window recording did not replay: {output} {err}");
+    }
+
+    private static Foe? Archer(GameWindow w) => Pick(w, "archer");
+
+    private static Foe? Dummy(GameWindow w) => Pick(w, "enemy");
+
+    private static Foe? Pick(GameWindow w, string kind)
+    {
+        foreach (var f in w.Screen.Foes)
+            if (f.Kind == kind) return f;
+        return null;
+    }
+
+    /// <summary>
+    /// Presses, pulls down, then steers a frame at a time until the preview ends on the target: on
+    /// its head, or on its body between the head and the knees. The button is left down.
+    /// </summary>
+    private static void Steer(GameWindow w, Func<Foe?> target, bool onHead)
+    {
+        w.MoveTo(PressX, PressY);
+        w.Xdo("mousedown", "1");
+        w.WaitFrames(2);
+        float px = PressX, py = PressY;
+        for (int i = 1; i <= 4; i++) Move(w, px, py += 45);
+        float gainX = -2f, gainD = 0.1f, lastDx = 0f, lastDy = 0f;
+        AimEnd? last = null;
+        for (int step = 0; step < 240; step++)
+        {
+            if (target() is not { } t) { w.WaitFrames(1); continue; }
+            if (w.Screen.Aim is not { } end)
+            {
+                Move(w, px, py = MathF.Min(py + 20f, PressY + 400f));
+                continue;
+            }
+            if (last is { } prev)
+            {
+                if (MathF.Abs(lastDx) >= 3f) gainX = Learn(gainX, (end.X - prev.X) / lastDx, -15f, -0.3f);
+                if (MathF.Abs(lastDy) >= 3f) gainD = Learn(gainD, (end.Distance - prev.Distance) / lastDy, 0.02f, 0.6f);
+            }
+            float aimY = onHead ? t.HeadY : (t.HeadY + t.ChestY) / 2f;
+            if (end.Meets == "enemy" && MathF.Abs(end.X - t.ChestX) <= 6 && MathF.Abs(end.Y - aimY) <= (onHead ? 5 : 8)) return;
+            float ex = t.ChestX - end.X;
+            // On the target, the pull moves the end up and down it; off it, the pull sets how far out it comes down.
+            lastDx = Math.Clamp(0.5f * ex / gainX, -20f, 20f);
+            lastDy = end.Meets == "enemy"
+                ? Math.Clamp((end.Y - aimY) * 0.25f, -3f, 3f)
+                : Math.Clamp(0.5f * (t.Distance - end.Distance) / gainD, -20f, 20f);
+            px = Math.Clamp(px + lastDx, 5f, 1275f);
+            py = Math.Clamp(py + lastDy, PressY + 40f, PressY + 400f);
+            last = end;
+            Move(w, px, py);
+        }
+        throw new Xunit.Sdk.XunitException($"the preview never settled on the {(onHead ? "head" : "body")}: aim {w.Screen.Aim}, target {target()}");
+    }
+
+    private static float Learn(float gain, float seen, float min, float max) =>
+        float.IsFinite(seen) && seen >= min && seen <= max ? 0.5f * gain + 0.5f * seen : gain;
+
+    private static void Move(GameWindow w, float x, float y)
+    {
+        w.Xdo("mousemove", "--window", w.Id, ((int)MathF.Round(x)).ToString(), ((int)MathF.Round(y)).ToString());
+        w.WaitFrames(1);
+    }
+
+    private static int Count(Png png, int cx, int cy, int radius, Func<byte, byte, byte, bool> match)
+    {
+        int n = 0;
+        for (int y = cy - radius; y <= cy + radius; y++)
+            for (int x = cx - radius; x <= cx + radius; x++)
+            {
+                if (x < 0 || y < 0 || x >= png.Width || y >= png.Height) continue;
+                var (r, g, b) = png.At(x, y);
+                if (match(r, g, b)) n++;
+            }
+        return n;
+    }
+}
