@@ -79,7 +79,7 @@ public sealed class AimCue : Behaviour
     }
 
     /// <summary>How far off the marked ray the path may run and still meet the same zone, world units.</summary>
-    public const float GrazeMargin = 0.04f;
+    public const float GrazeMargin = 0.02f;
 
     private static readonly List<RaycastHit> s_hits = new(16);
 

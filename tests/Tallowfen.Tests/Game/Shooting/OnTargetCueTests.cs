@@ -126,9 +126,17 @@ public sealed class OnTargetCueTests(ITestOutputHelper output)
         Assert.Equal(0, feedback.NumberCount);
         Assert.Contains(target, feedback.Hurt);
 
-        // The fall takes the bar away.
-        target.Damage(1e6f, null);
+        // A killing blow raises its number too.
+        target._health = 1f;
+        run.Input.Down(run.Time.FrameCount + 1, X0, Y0);
         run.Step(1);
+        Assert.NotEqual(CueZone.None, Aim(run, cue, target, drag));
+        var last = PlayerController.Instance!.Weapon!.Projectile!;
+        run.Input.Up(run.Time.FrameCount + 1, X0 + drag.X, Y0 + drag.Y);
+        run.StepUntil(() => last.IsStick, 400);
+        Assert.True(target.IsDead);
+        Assert.Equal(1, feedback.NumberCount);
+        Assert.Equal("1", feedback.NumberAt(0).Text);
         Assert.DoesNotContain(target, feedback.Hurt);
     }
 
