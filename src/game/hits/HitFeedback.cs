@@ -25,6 +25,9 @@ public sealed class HitFeedback : Behaviour
     public const float NumberRise = 1.1f;
     public const float NumberSize = 46f;
 
+    /// <summary>How far to the right of the impact a head hit's number rises, reference units.</summary>
+    public const float HeadNumberAside = 150f;
+
     /// <summary>The health bar over a hurt enemy's head: how far above the head bone, and its size in reference units.</summary>
     public const float BarAbove = 0.5f;
     public static readonly Vector2 BarSize = new(84f, 11f);
@@ -39,6 +42,7 @@ public sealed class HitFeedback : Behaviour
         public float Age;
         public string Text;
         public Color Color;
+        public float Aside;
     }
 
     private struct Flash
@@ -85,7 +89,8 @@ public sealed class HitFeedback : Behaviour
         var looks = CharacterLooks.Of(who);
         feedback.StartFlash(looks, zone);
         float lost = healthBefore - MathF.Max(0f, who.Health);
-        feedback.AddNumber(point, lost, ZoneColours.Of(zone.BodyType));
+        // A head hit's own marker rises from the impact: the number rises beside it.
+        feedback.AddNumber(point, lost, ZoneColours.Of(zone.BodyType), zone.BodyType == BodyType.Head ? HeadNumberAside : 0f);
         if (who.IsDead)
         {
             feedback.StopFlinch(looks);
@@ -100,7 +105,7 @@ public sealed class HitFeedback : Behaviour
     {
         if (Instance is not { IsDestroyed: false } feedback) return;
         float lost = MathF.Max(0f, MathF.Max(0f, healthBefore) - MathF.Max(0f, armour.Health));
-        feedback.AddNumber(point, lost, ZoneColours.Armour);
+        feedback.AddNumber(point, lost, ZoneColours.Armour, 0f);
         if (armour.GetComponentInParent<Character>() is { IsPlayer: false, IsDead: false } wearer)
             feedback.StartFlash(CharacterLooks.Of(wearer), armour);
     }
@@ -124,9 +129,9 @@ public sealed class HitFeedback : Behaviour
         _flinches.Clear();
     }
 
-    private void AddNumber(Vector3 at, float lost, Color colour)
+    private void AddNumber(Vector3 at, float lost, Color colour, float aside)
     {
-        _numbers.Add(new Number { At = at, Age = 0f, Text = Text(lost), Color = colour });
+        _numbers.Add(new Number { At = at, Age = 0f, Text = Text(lost), Color = colour, Aside = aside });
     }
 
     /// <summary>The whole health lost, rounded, as text; each value made once.</summary>
@@ -162,6 +167,7 @@ public sealed class HitFeedback : Behaviour
             {
                 Kind = OverlayMarkKind.Text,
                 World = n.At + new Vector3(0f, 0.25f + rise, 0f),
+                Shift = new Vector2(n.Aside, 0f),
                 Size = new Vector2(0f, size),
                 Text = n.Text,
                 Color = n.Color.WithAlpha(alpha),

@@ -4,8 +4,8 @@ namespace Tallowfen.Tests.Window;
 /// How aiming and hitting read in the real window, played with real pointer events on the aim
 /// range (an archer at the farthest start point, a bare-headed dummy 14 units out): the view
 /// pushes in while drawing until the far archer stands 80 pixels tall, the on-target cue's ring
-/// stands over the preview's end in the colour of the zone, a hit raises a number and a health
-/// bar, and the whole session, recorded in the window, replays headless print for print.
+/// stands over the preview's end in the colour of the zone (pictures keep the hits' numbers and
+/// bars), and the whole session, recorded in the window, replays headless print for print.
 /// </summary>
 public sealed class AimFeelWindowTests : IDisposable
 {
@@ -47,7 +47,10 @@ public sealed class AimFeelWindowTests : IDisposable
             Assert.True(tall >= 80, $"the archer {drawn.Distance} units out stands {tall} px from head to feet at full draw ({rest.FeetY - rest.HeadY} px at rest)");
             w.Shot(Path.Combine(_dir, "aim-far-archer.png"));
             w.Xdo("mouseup", "1");
-            w.WaitFrames(90);
+            // The arrow comes down on the archer a second or so later: its number rises, its bar shows.
+            w.WaitFrames(75);
+            w.Shot(Path.Combine(_dir, "hit-number.png"));
+            w.WaitFrames(15);
 
             // Drawn on the dummy's head: a gold ring at the preview's end.
             Steer(w, () => Dummy(w), onHead: true);
@@ -58,13 +61,16 @@ public sealed class AimFeelWindowTests : IDisposable
             int gold = Count(cue, end.Value.X, end.Value.Y, 12, (r, g, b) => r > 200 && g is > 150 and < 225 && b < 110);
             Assert.True(gold >= 12, $"{gold} gold pixels of the cue's ring round the preview's end at ({end.Value.X}, {end.Value.Y})");
 
-            // The hit on the head takes all the dummy's health: a gold number rises from it.
+            // The hit on the head takes all the dummy's health: the score counts it, and a gold
+            // number rises over the head (the director has sent the next dummy to the same spot).
             w.Xdo("mouseup", "1");
-            Assert.True(w.WaitFor(() => Dummy(w) is null, 120), "the head shot did not fell the dummy");
-            w.WaitFrames(6);
-            var hit = w.Shot(Path.Combine(_dir, "hit-number.png"));
-            int number = Count(hit, hit.Width / 2, hit.Height / 2, 300, (r, g, b) => r > 200 && g is > 150 and < 225 && b < 110);
-            Assert.True(number >= 30, $"{number} gold pixels of the number over the struck head");
+            Assert.True(w.WaitFor(() => w.Screen.Texts.Any(t => t.Words == "1" && Math.Abs(t.X - 640) < 40 && t.Y < 120), 150), "the head shot did not fell the dummy");
+            w.WaitFrames(4);
+            var kill = w.Shot(Path.Combine(_dir, "head-kill.png"));
+            Assert.True(w.WaitFor(() => Dummy(w) is not null, 30), "no dummy came back to the spot");
+            var spot = Dummy(w)!.Value;
+            int number = Count(kill, spot.HeadX + 60, spot.HeadY - 35, 60, (r, g, b) => r > 200 && g is > 150 and < 225 && b < 110);
+            Assert.True(number >= 20, $"{number} gold pixels of the number over the struck head at ({spot.HeadX}, {spot.HeadY})");
             w.WaitFrames(60);
             code = w.Close();
         }

@@ -1,7 +1,8 @@
 /// <summary>
-/// The game scene with no director: an archer at the farthest start point the director can give,
-/// shooting back, and a bare-headed practice bomber standing 14 units out. For seeing how the
-/// aim's view, the on-target cue and the hits read at the field's far end and in its middle.
+/// The game scene with an archer at the farthest start point the director can give, shooting back,
+/// and a bare-headed practice bomber 14 units out, whom the director sends again each time one
+/// falls. For seeing how the aim's view, the on-target cue and the hits read at the field's far
+/// end and in its middle.
 /// </summary>
 public static class AimRangeScene
 {
@@ -15,8 +16,15 @@ public static class AimRangeScene
     public static void Build()
     {
         GameScene.Build();
-        Engine.Current.FindFirstObjectOfType<SpawnManager>()!.GameObject.SetActive(false);
-        TargetBuilder.Bomber(DummySpot, 185f);
+        var director = Engine.Current.FindFirstObjectOfType<SpawnManager>()!;
+        var centre = director._pointCenter!;
+        centre.Position = DummySpot;
+        director._radius = 0f;
+        director._pointSpawnLeft = centre;
+        director._pointSpawnRight = centre;
+        director._isControlledSpawn = true;
+        director._spawnerControlleds = [new() { PrefabEnemy = TargetBuilder.Bomber(DummySpot, 185f, template: true).GameObject, PointsActivate = 0 }];
+        director._countEnemyControlleds = [];
         GameObject.Create("EnemyParade").AddComponent<EnemyParade>(p =>
         {
             p.Templates = [RangedEnemyTemplates.Archer()];
