@@ -14,13 +14,23 @@ public sealed class MeshRenderer : Component, ISlotted
     public bool Unlit;
 
     /// <summary>
-    /// Presentation only, never part of the scene's state: a rim of light in this colour around the
-    /// object's silhouette, at the alpha's strength (0: none), to mark what a shot will meet.
+    /// A rim light on this draw at every quality preset: rgb its colour, <see cref="Color.A"/> its
+    /// strength (0 for none). Presentation only, set by game code at any time (an on-target cue);
+    /// while it is clear the better presets may draw <see cref="Silhouette"/> instead.
     /// </summary>
     [NoCopy] public Color Rim = Color.Clear;
 
-    /// <summary>Presentation only: how far the object is drawn washed to white, 0 to 1 (a hit's flash).</summary>
+    /// <summary>A wash to white over the lit result, 0 to 1 (a hit flash), at every preset.</summary>
     [NoCopy] public float Flash;
+
+    /// <summary>The outline tint by kind that the better quality presets draw as a faint rim, so a figure reads from far off; clear for none.</summary>
+    public Color Silhouette = Color.Clear;
+
+    /// <summary>
+    /// A flat stand-in for a shadow (a dark disc under a figure): drawn only where the window casts
+    /// no shadow of its own. The object stays in the world either way.
+    /// </summary>
+    public bool BlobShadow;
 
     /// <summary>
     /// Presentation only: a world offset the object is drawn at, apart from its transform (a hit's

@@ -155,10 +155,17 @@ public sealed class EndToEndWindowTests : IDisposable
             var resumed = Shot(w);
             Assert.True(Brightness(paused, 640, 200) < Brightness(resumed, 640, 200) * 0.7f, "the pause did not dim the field");
 
-            // The fall: the end-of-run panel adds up what the run did.
-            int kills = int.Parse(Stat(w, "SCORE"));
+            // The fall: the end-of-run panel adds up what the run did. Kills still come as the
+            // player falls (the blast at its feet takes an enemy beside it, an arrow still in
+            // flight lands, a burning enemy burns out), up to the panel's coming a second later:
+            // the run's score is what the HUD showed in the frame the panel came up.
+            int beforeFall = int.Parse(Stat(w, "SCORE"));
             Fall(w);
             Reached("end of the run");
+            var atEnd = w.Screen.AsFirstShown(FallenTitle) ?? throw new Xunit.Sdk.XunitException("the panel's title was never listed");
+            int kills = int.Parse(Stat(atEnd, "SCORE"));
+            Assert.True(kills >= beforeFall, $"the HUD's score went from {beforeFall} down to {kills} in the fall");
+            if (kills > beforeFall) _output.WriteLine($"{kills - beforeFall} kills came in the fall");
             var end = Shot(w, "run-end");
             Assert.Equal($"Score: {kills}", Label(w, "Score: ").Words);
             Assert.Equal($"Best Score: {kills}", Label(w, "Best Score: ").Words);
@@ -240,13 +247,18 @@ public sealed class EndToEndWindowTests : IDisposable
     }
 
     /// <summary>The value under the caption <paramref name="caption"/>: the HUD's score, a tile of the end-of-run panel.</summary>
-    private static string Stat(GameWindow w, string caption)
+    private static string Stat(GameWindow w, string caption) => Stat(w.Screen.Texts, caption);
+
+    /// <summary>The same, in the labels <paramref name="texts"/> of one frame.</summary>
+    private static string Stat(IReadOnlyList<ShownText> texts, string caption)
     {
-        var c = Label(w, caption);
+        var c = texts.FirstOrDefault(t => t.Words == caption);
+        string listing = string.Join("; ", texts.Select(t => $"{t.Words} at ({t.X}, {t.Y})"));
+        if (c.Words is null) throw new Xunit.Sdk.XunitException($"no \"{caption}\" on screen: {listing}");
         ShownText? best = null;
-        foreach (var t in w.Screen.Texts)
+        foreach (var t in texts)
             if (Math.Abs(t.X - c.X) < 20 && t.Y > c.Y && t.Y - c.Y < 120 && (best is null || t.Y < best.Value.Y)) best = t;
-        return best?.Words ?? throw new Xunit.Sdk.XunitException($"no value under \"{caption}\": {Listing(w)}");
+        return best?.Words ?? throw new Xunit.Sdk.XunitException($"no value under \"{caption}\": {listing}");
     }
 
     /// <summary>The offered cards' names, from the left: the top label of each card's column, under the panel's title and above the key badges.</summary>
@@ -355,10 +367,12 @@ public sealed class EndToEndWindowTests : IDisposable
                 if (MathF.Abs(lastDx) >= 3f) _gainX = Learn(_gainX, (end.X - prev.X) / lastDx, -15f, -0.3f);
                 if (MathF.Abs(lastDy) >= 3f) _gainDistance = Learn(_gainDistance, (end.Distance - prev.Distance) / lastDy, 0.02f, 0.6f);
             }
-            // The pull gives the flight: a power of a tenth of its length in pixels, an elevation of
-            // a tenth of its downward part in degrees, a launch at half the power.
-            float power = MathF.Min(40f, MathF.Sqrt((px - PressX) * (px - PressX) + (py - PressY) * (py - PressY)) / 10f);
-            float flight = power * MathF.Sin(MathF.Max(0.1f, (py - PressY) / 10f) * MathF.PI / 180f) / 9.81f;
+            // The pull gives the flight: a power of a tenth of its length in the pointer's units (1.5
+            // of them a pixel in a 720-pixel window), an elevation of a tenth of its downward part in
+            // degrees, a launch at half the power.
+            const float Units = 1080f / 720f;
+            float power = MathF.Min(40f, MathF.Sqrt((px - PressX) * (px - PressX) + (py - PressY) * (py - PressY)) * Units / 10f);
+            float flight = power * MathF.Sin(MathF.Max(0.1f, (py - PressY) * Units / 10f) * MathF.PI / 180f) / 9.81f;
             float frameTime = (float)Math.Clamp(clock.Elapsed.TotalSeconds / Math.Max(1, step), 1 / 60.0, 0.1);
             float lead = flight / frameTime;
             bool still = MathF.Abs(vx) < 0.1f && MathF.Abs(vd) < 0.004f;
@@ -412,7 +426,7 @@ public sealed class EndToEndWindowTests : IDisposable
     {
         for (int attempt = 0; attempt < 6 && !Shows(w, FallenTitle); attempt++)
         {
-            w.Drag(PressX, PressY, PressX, PressY + 60);
+            w.Drag(PressX, PressY, PressX, PressY + 40);
             // The panel comes a second after the death.
             w.WaitFor(() => Shows(w, FallenTitle), frames: 120);
         }

@@ -1,9 +1,9 @@
-/// <summary>The settings panel: the master volume with its bar and two step buttons, the sound, fullscreen and screen shake switches.</summary>
+/// <summary>The settings panel: the master volume with its bar and two step buttons, the sound switch, the fullscreen switch, the picture row and the screen shake switch.</summary>
 public static class SettingsPanelBuilder
 {
     public static SettingsPanel Build(GameObject canvas)
     {
-        var (panel, board) = PanelFrame.Build(canvas, "SettingsPanel", "Settings", new Vector2(1000f, 700f));
+        var (panel, board) = PanelFrame.Build(canvas, "SettingsPanel", "Settings", new Vector2(1000f, 880f));
         var settings = panel.AddComponent<SettingsPanel>();
 
         UiKit.Label(board, "VolumeName", Anchor.Top, new Vector2(0f, -150f), new Vector2(600f, 56f), "Volume", 42f, UiPalette.Cream);
@@ -19,6 +19,8 @@ public static class SettingsPanelBuilder
         var full = UiKit.PlateButton(board, "FullscreenSwitch", Anchor.Centre, new Vector2(0f, -140f), new Vector2(520f, 96f), UiPalette.Go, settings, nameof(SettingsPanel.ToggleFullscreen));
         var fullText = UiKit.Caption(full.GameObject, "Fullscreen: off", 44f, Color.White);
 
+        PictureSettingsRowBuilder.Build(board, new Vector2(0f, -250f));
+
         settings.volumeBar = bar;
         settings.volumeText = volume;
         settings.muteButton = mute;
@@ -31,10 +33,10 @@ public static class SettingsPanelBuilder
         return settings;
     }
 
-    /// <summary>The screen shake switch, under the fullscreen one.</summary>
+    /// <summary>The screen shake switch, at the foot of the panel under the picture row.</summary>
     private static void AddScreenShakeRow(GameObject board, SettingsPanel settings)
     {
-        var shake = UiKit.PlateButton(board, "ScreenShakeSwitch", Anchor.Centre, new Vector2(0f, -250f), new Vector2(520f, 96f), UiPalette.Go, settings, nameof(SettingsPanel.ToggleScreenShake));
+        var shake = UiKit.PlateButton(board, "ScreenShakeSwitch", Anchor.Centre, new Vector2(0f, -350f), new Vector2(520f, 84f), UiPalette.Go, settings, nameof(SettingsPanel.ToggleScreenShake));
         settings.screenShakeButton = shake;
         settings.screenShakeText = UiKit.Caption(shake.GameObject, "Screen shake: on", 44f, Color.White);
     }
