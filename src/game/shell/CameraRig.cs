@@ -66,9 +66,10 @@ public sealed class CameraRig : Behaviour
         if (d < BlastReach) rig.Kick(1f - 0.6f * d / BlastReach);
     }
 
-    /// <summary>Starts a shake of <paramref name="strength"/> (0 to 1); a stronger one under way is kept.</summary>
+    /// <summary>Starts a shake of <paramref name="strength"/> (0 to 1), unless the switch is off; a stronger one under way is kept.</summary>
     public void Kick(float strength)
     {
+        if (!ScreenShakeSetting.IsOn) return;
         float now = Shake;
         _shake = Math.Clamp(MathF.Max(now, strength), 0f, 1f);
         _shakeAge = 0f;

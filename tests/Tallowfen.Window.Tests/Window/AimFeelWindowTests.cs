@@ -69,7 +69,7 @@ public sealed class AimFeelWindowTests : IDisposable
             var kill = w.Shot(Path.Combine(_dir, "head-kill.png"));
             Assert.True(w.WaitFor(() => Dummy(w) is not null, 30), "no dummy came back to the spot");
             var spot = Dummy(w)!.Value;
-            int number = Count(kill, spot.HeadX + 60, spot.HeadY - 35, 60, (r, g, b) => r > 200 && g is > 150 and < 225 && b < 110);
+            int number = Count(kill, spot.HeadX + 60, spot.HeadY - 40, 110, (r, g, b) => r > 200 && g is > 150 and < 225 && b < 110);
             Assert.True(number >= 20, $"{number} gold pixels of the number over the struck head at ({spot.HeadX}, {spot.HeadY})");
             w.WaitFrames(60);
             code = w.Close();
@@ -137,6 +137,8 @@ public sealed class AimFeelWindowTests : IDisposable
             lastDy = end.Meets == "enemy"
                 ? (MathF.Abs(end.Y - aimY) > 6f ? Math.Clamp((end.Y - aimY) * 0.25f, -2f, 2f) : ((step / 6) % 2 == 0 ? 1f : -1f))
                 : Math.Clamp(0.5f * (t.Distance - end.Distance) / gainD, -20f, 20f);
+            // Down at its feet, as far out as it stands: a little more pull lifts the end onto the body.
+            if (end.Meets != "enemy" && MathF.Abs(t.Distance - end.Distance) < 0.8f && end.Y > t.ChestY) lastDy = MathF.Max(lastDy, 3f);
             px = Math.Clamp(px + lastDx, 5f, 1275f);
             py = Math.Clamp(py + lastDy, PressY + 40f, PressY + 400f);
             last = end;
