@@ -8,7 +8,7 @@ using System.Runtime.CompilerServices;
 public sealed class CharacterLooks
 {
     private static readonly ConditionalWeakTable<Character, CharacterLooks> s_looks = new();
-    private static readonly List<MeshRenderer> s_scratch = new(64);
+    [ThreadStatic] private static List<MeshRenderer>? t_scratch;
 
     public readonly MeshRenderer[] Renderers;
 
@@ -20,19 +20,20 @@ public sealed class CharacterLooks
     private CharacterLooks(Character character)
     {
         Character = character;
-        s_scratch.Clear();
-        character.GameObject.GetComponentsInChildren(s_scratch, true);
+        var scratch = t_scratch ??= new List<MeshRenderer>(64);
+        scratch.Clear();
+        character.GameObject.GetComponentsInChildren(scratch, true);
         int n = 0;
-        for (int i = 0; i < s_scratch.Count; i++)
-            if (s_scratch[i] is { Unlit: false, Blend: BlendMode.Opaque }) s_scratch[n++] = s_scratch[i];
+        for (int i = 0; i < scratch.Count; i++)
+            if (scratch[i] is { Unlit: false, Blend: BlendMode.Opaque }) scratch[n++] = scratch[i];
         Renderers = new MeshRenderer[n];
         Parts = new Component?[n];
         for (int i = 0; i < n; i++)
         {
-            Renderers[i] = s_scratch[i];
-            Parts[i] = PartOf(s_scratch[i].Transform, character.Transform);
+            Renderers[i] = scratch[i];
+            Parts[i] = PartOf(scratch[i].Transform, character.Transform);
         }
-        s_scratch.Clear();
+        scratch.Clear();
     }
 
     public static CharacterLooks Of(Character character)

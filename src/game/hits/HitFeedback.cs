@@ -59,7 +59,11 @@ public sealed class HitFeedback : Behaviour
         public float Age;
     }
 
-    public static HitFeedback? Instance;
+    public static HitFeedback? Instance
+    {
+        get => EngineSingleton<HitFeedback>.Value;
+        set => EngineSingleton<HitFeedback>.Value = value;
+    }
 
     private static readonly string?[] s_numberTexts = new string?[1000];
 

@@ -37,7 +37,11 @@ public sealed class CameraRig : Behaviour
     /// <summary>A blast this near the player shakes the view; nearer ones shake it more.</summary>
     public const float BlastReach = 9f;
 
-    public static CameraRig? Instance;
+    public static CameraRig? Instance
+    {
+        get => EngineSingleton<CameraRig>.Value;
+        set => EngineSingleton<CameraRig>.Value = value;
+    }
 
     private Camera? _camera;
     private float _aim;

@@ -81,7 +81,8 @@ public sealed class AimCue : Behaviour
     /// <summary>How far off the marked ray the path may run and still meet the same zone, world units.</summary>
     public const float GrazeMargin = 0.02f;
 
-    private static readonly List<RaycastHit> s_hits = new(16);
+    // One engine per thread; the cue reads its hits to the end before anything can cast again.
+    [ThreadStatic] private static List<RaycastHit>? t_hits;
 
     /// <summary>
     /// How far past the zone a projectile's own look may still find armour: it looks a unit ahead
@@ -96,17 +97,18 @@ public sealed class AimCue : Behaviour
         bool zoneHit = Physics.Raycast(origin, direction, out var hit, length, mask);
         var zone = zoneHit ? hit.GameObject.GetComponent<MultiplyDamage>() : null;
         float zoneAt = zone is not null ? hit.Distance : float.MaxValue;
-        Physics.RaycastAll(origin, direction, length + ArmourBeyond, s_hits);
+        var hits = t_hits ??= new List<RaycastHit>(16);
+        Physics.RaycastAll(origin, direction, length + ArmourBeyond, hits);
         ArmorController? armour = null;
         bool unsure = false;
-        for (int i = 0; i < s_hits.Count; i++)
+        for (int i = 0; i < hits.Count; i++)
         {
-            if (s_hits[i].GameObject.GetComponent<ArmorController>() is not { } a) continue;
-            float at = s_hits[i].Distance;
+            if (hits[i].GameObject.GetComponent<ArmorController>() is not { } a) continue;
+            float at = hits[i].Distance;
             if (at <= MathF.Min(zoneAt, length)) armour = a;
             else if (zone is not null && at <= zoneAt + ArmourBeyond) unsure = true;
         }
-        s_hits.Clear();
+        hits.Clear();
         if (armour is not null)
         {
             target = armour.GetComponentInParent<Character>();

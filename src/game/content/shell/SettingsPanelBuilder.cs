@@ -7,10 +7,10 @@ public static class SettingsPanelBuilder
     /// <summary>The same panel on another screen (the pause overlay's): its close button calls <paramref name="closeMethod"/> of <paramref name="closeTarget"/>.</summary>
     public static SettingsPanel Build(GameObject canvas, Component closeTarget, string closeMethod)
     {
-        var (panel, board) = PanelFrame.Build(canvas, "SettingsPanel", "Settings", new Vector2(1000f, 880f), closeTarget, closeMethod);
+        var (panel, board) = PanelFrame.Build(canvas, "SettingsPanel", "Settings", new Vector2(1000f, 1020f), closeTarget, closeMethod);
         var settings = panel.AddComponent<SettingsPanel>();
 
-        UiKit.Label(board, "VolumeName", Anchor.Top, new Vector2(0f, -150f), new Vector2(600f, 56f), "Volume", 42f, UiPalette.Cream);
+        UiKit.Label(board, "VolumeName", Anchor.Top, new Vector2(0f, -220f), new Vector2(600f, 56f), "Volume", 42f, UiPalette.Cream);
         UiKit.Caption(UiKit.PlateButton(board, "VolumeDown", Anchor.Centre, new Vector2(-360f, 110f), new Vector2(96f, 96f), UiPalette.Equip, settings, nameof(SettingsPanel.VolumeDown), radius: 48f).GameObject, "-", 64f, Color.White, new Vector2(0f, 4f));
         UiKit.Caption(UiKit.PlateButton(board, "VolumeUp", Anchor.Centre, new Vector2(360f, 110f), new Vector2(96f, 96f), UiPalette.Equip, settings, nameof(SettingsPanel.VolumeUp), radius: 48f).GameObject, "+", 64f, Color.White, new Vector2(0f, 4f));
         var track = UiKit.Image(board, "VolumeTrack", Anchor.Centre, new Vector2(0f, 110f), new Vector2(560f, 44f), UiKit.Plate(new Vector2(560f, 44f), 22f), UiPalette.Track);
@@ -40,8 +40,8 @@ public static class SettingsPanelBuilder
     /// <summary>The screen shake switch, at the foot of the panel under the picture row.</summary>
     private static void AddScreenShakeRow(GameObject board, SettingsPanel settings)
     {
-        var shake = UiKit.PlateButton(board, "ScreenShakeSwitch", Anchor.Centre, new Vector2(0f, -350f), new Vector2(520f, 84f), UiPalette.Go, settings, nameof(SettingsPanel.ToggleScreenShake));
+        var shake = UiKit.PlateButton(board, "ScreenShakeSwitch", Anchor.Centre, new Vector2(0f, -338f), new Vector2(520f, 72f), UiPalette.Go, settings, nameof(SettingsPanel.ToggleScreenShake));
         settings.screenShakeButton = shake;
-        settings.screenShakeText = UiKit.Caption(shake.GameObject, "Screen shake: on", 44f, Color.White);
+        settings.screenShakeText = UiKit.Caption(shake.GameObject, "Screen shake: on", 40f, Color.White);
     }
 }
