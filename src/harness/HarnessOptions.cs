@@ -35,15 +35,19 @@ public sealed record HarnessOptions
     /// <summary>For robustness: this many rounds of the game killed outright at a random moment of a session soak and started again (see <see cref="PlayKillSoak"/>).</summary>
     public int? KillRounds { get; init; }
 
+    /// <summary>In the window: the scene is loaded again every this many frames, and the log notes the renderer's GPU counts every second.</summary>
+    public int? ReloadSceneFrames { get; init; }
+
     public const string Usage =
-        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--write-icon FILE.png]";
+        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--reload-scene FRAMES] [--write-icon FILE.png]";
 
     public const string Help =
         """
         The harness: the game with what the tests, the soaks and packaging need beside it; it takes
         every option of the game as well, and its window knows the scenes RenderTest and SoundCheck.
 
-          --signal-frames     print "frame N" as each frame of the window ends
+          --signal-frames     print "frame N" as each frame of the window ends, and
+                              "scene NAME" before it once a scene load is drawn
           --signal-screen     with each frame, print where the enemies, the aim and the labels stand
           --sound-log         print each sound as it starts in the window
           --audio-marker N    with --sound-log, play a marker tone as frame N begins
@@ -53,6 +57,8 @@ public sealed record HarnessOptions
           --report-saves      with --soak-runs, print every state of the save handed to the disk
           --kill-soak ROUNDS  kill the game at random moments of a session soak and check its files
           --input-fuzz FRAMES random input over every scene, the game checked after each frame
+          --reload-scene N    in the window, load the scene again every N frames and note in the
+                              log every second what the renderer holds on the GPU
           --write-icon FILE   write the game's icon to FILE (a PNG) and quit
         """;
 
@@ -85,6 +91,10 @@ public sealed record HarnessOptions
                     if (!long.TryParse(next(), out var fuzzFrames) || fuzzFrames < 1) error = "--input-fuzz needs a number of frames of at least 1";
                     else h = h with { FuzzFrames = fuzzFrames };
                     return true;
+                case "--reload-scene":
+                    if (!int.TryParse(next(), out var reloadFrames) || reloadFrames < 1) error = "--reload-scene needs a number of frames of at least 1";
+                    else h = h with { ReloadSceneFrames = reloadFrames };
+                    return true;
                 case "--write-icon":
                     var icon = next();
                     if (string.IsNullOrWhiteSpace(icon)) error = "--write-icon needs a file name";
@@ -99,9 +109,9 @@ public sealed record HarnessOptions
         h = h with { Game = game };
         if (h.ReportSaves && h.SoakRuns is null) { error = "--report-saves reports the saves of --soak-runs; add --soak-runs"; return null; }
         if (h.SoundLog && game.Headless) { error = "--sound-log and --audio-marker listen to the window; leave out --headless"; return null; }
-        if (h.SaveSoak && (game.Autoplay || game.Record is not null))
+        if (h.SaveSoak && (game.Autoplay || game.Record is not null || game.Frames is not null))
         {
-            error = "--save-soak raises its own counter; leave out --autoplay and --record";
+            error = "--save-soak raises its own counter until it is killed; leave out --autoplay, --record and --frames";
             return null;
         }
         return h;
