@@ -20,7 +20,7 @@ public sealed class HitFeedback : Behaviour
     public const float FlinchReach = 0.11f;
 
     /// <summary>A number rises this far over its life, fading out over the last part of it.</summary>
-    public const float NumberLife = 0.9f;
+    public const float NumberLife = 1.1f;
     public const float NumberFade = 0.4f;
     public const float NumberRise = 1.1f;
     public const float NumberSize = 46f;

@@ -14,7 +14,7 @@ public sealed class CameraRig : Behaviour
     /// <summary>At full draw: the field of view, how far the view moves towards the shot, and how far it turns to face it.</summary>
     public const float AimFieldOfView = 20f;
     public const float AimDolly = 3f;
-    public const float AimTurn = 0.8f;
+    public const float AimTurn = 0.5f;
 
     /// <summary>The aim's share of the push-in grows over about this long and goes back over the second.</summary>
     public const float EaseIn = 0.2f;
@@ -24,6 +24,10 @@ public sealed class CameraRig : Behaviour
     /// <summary>The power from which the push-in begins, and the power at which it is whole.</summary>
     public const float AimFromPower = 5f;
     public const float AimFullPower = 25f;
+
+    /// <summary>A shot ending nearer than the first distance does not push in; one ending beyond the second pushes in all the way.</summary>
+    public const float NoPushWithin = 12f;
+    public const float FullPushFrom = 22f;
 
     /// <summary>The focus stays on the field: no nearer, no farther from the player than these.</summary>
     public const float NearestFocus = 8f;
@@ -123,7 +127,9 @@ public sealed class CameraRig : Behaviour
         if (!_hasFocus || _aim < 1e-3f) _focus = focus;
         else _focus += (focus - _focus) * Ease(Time.UnscaledDeltaTime, FocusEase);
         _hasFocus = true;
-        return Math.Clamp((player.Power - AimFromPower) / (AimFullPower - AimFromPower), 0f, 1f);
+        // Only a shot going far pushes in: near ones are big enough, and the view keeps what walks up.
+        float far = Smooth(Math.Clamp((Vector3.Distance(_focus, from) - NoPushWithin) / (FullPushFrom - NoPushWithin), 0f, 1f));
+        return far * Math.Clamp((player.Power - AimFromPower) / (AimFullPower - AimFromPower), 0f, 1f);
     }
 
     /// <summary>The last shown dot of the preview, if the preview shows more than the hand's dot.</summary>
