@@ -30,8 +30,12 @@ public sealed class AimFeelWindowTests : IDisposable
     {
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
         var record = Path.Combine(_dir, "aim.rec");
+        // Screen shake (and with it the aim's push-in) switched on in the settings, as a player does.
+        var saveDir = Directory.CreateDirectory(Path.Combine(_dir, "save")).FullName;
+        using (var settings = new SaveStore(saveDir, new EngineLog { EchoToStandardError = false }, fileName: Engine.SettingsFileName))
+            settings.SetBool(ScreenShakeSetting.Key, true);
         int code;
-        using (var w = new GameWindow(Path.Combine(_dir, "save"), configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures,
+        using (var w = new GameWindow(saveDir, configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures,
             scene: AimRangeScene.Name, args: ["--signal-screen", "--seed", "4", "--record", record]))
         {
             Assert.True(w.WaitFor(() => w.Log.Contains($"scene {AimRangeScene.Name}: first frame")), "the aim range did not show");

@@ -53,7 +53,7 @@ public sealed class CameraRigTests
 
         // The object never moved, and the switch is kept in the settings but not compared.
         Assert.Equal(objectPose, (camera.Transform.Position, camera.Transform.WorldRotation));
-        Assert.Equal(on, run.Engine.Settings.GetBool(ScreenShakeSetting.Key, true));
+        Assert.Equal(on, ScreenShakeSetting.IsOn);
         Assert.DoesNotContain(ScreenShakeSetting.Key, run.Engine.Settings.DescribeValues());
     }
 }
