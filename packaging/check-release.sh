@@ -23,6 +23,8 @@ bare() { env -i HOME="$work/home" PATH=/nonexistent "$@"; }
 version=$(bare "$game" --version) || fail "--version failed"
 [[ "$version" =~ ^Tallowfen\ Archery\ [0-9]+\.[0-9]+\.[0-9]+ ]] || fail "--version printed \"$version\""
 bare "$game" --help >/dev/null || fail "--help failed"
+# The harness is a program of its own: the shipped game knows none of its options.
+if bare "$game" --signal-frames --headless --frames 1 >/dev/null 2>&1; then fail "the release build took the harness's --signal-frames"; fi
 
 bare "$game" --headless --frames 120 --save-dir "$work/save" 2>"$work/headless.err" || { cat "$work/headless.err" >&2; fail "the headless run failed"; }
 first=$(head -n 1 "$work/save/tallowfen.log")

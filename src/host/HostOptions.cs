@@ -16,26 +16,8 @@ public sealed record HostOptions
     public string? Record { get; init; }
     public string? Replay { get; init; }
 
-    /// <summary>Hidden, for the window tests: the windowed host prints "frame N" on standard output as each frame ends, so a test can wait for the game instead of sleeping.</summary>
-    internal bool SignalFrames { get; init; }
-
-    /// <summary>Hidden, for the window tests: with each frame's line, what stands where on screen: the enemies, the end of the aim's preview, the labels (see <see cref="ScreenSignal"/>).</summary>
-    internal bool SignalScreen { get; init; }
-
-    /// <summary>Hidden, for the window tests that record the sound: print each clip as it starts (see <see cref="SoundLog"/>).</summary>
-    internal bool SoundLog { get; init; }
-
-    /// <summary>Hidden, with <see cref="SoundLog"/>: sound a marker tone as this frame begins, to line a recording up with the frames.</summary>
-    internal long? AudioMarker { get; init; }
-
-    /// <summary>Hidden: the save store's crash test (see <see cref="SaveSoak"/>); not for players.</summary>
-    internal bool SaveSoak { get; init; }
-
     /// <summary>Hidden, for play-testing hits: the player's shots carry this boost for the whole run (see <see cref="PlayTestBoost"/>).</summary>
     internal Boost? Boost { get; init; }
-
-    /// <summary>Hidden, for packaging: write the game's icon to this PNG and quit (the file beside the Linux build).</summary>
-    internal string? IconFile { get; init; }
 
     /// <summary>Hidden, for play-testing enemies: the director spawns from its controlled table, the dinosaur among them (see <see cref="PlayTestSpawn"/>).</summary>
     internal bool ControlledSpawn { get; init; }
@@ -51,18 +33,6 @@ public sealed record HostOptions
 
     /// <summary>Hidden, for soak runs: play the game scene headless for this many minutes of game time (see <see cref="PlaySoak"/>).</summary>
     internal double? SoakMinutes { get; init; }
-
-    /// <summary>Hidden, for robustness: this many frames of random input over every scene, checked after each (see <see cref="PlayFuzz"/>).</summary>
-    internal long? FuzzFrames { get; init; }
-
-    /// <summary>Hidden, for soak runs: this many whole sessions autoplayed headless, the world counted as each run begins (see <see cref="PlaySessionSoak"/>).</summary>
-    internal int? SoakRuns { get; init; }
-
-    /// <summary>Hidden, for the kill test: with --soak-runs, print every state of the save and the settings handed to the disk (see <see cref="SaveReporter"/>).</summary>
-    internal bool ReportSaves { get; init; }
-
-    /// <summary>Hidden, for robustness: this many rounds of the game killed outright at a random moment of a session soak and started again (see <see cref="PlayKillSoak"/>).</summary>
-    internal int? KillRounds { get; init; }
 
     public const string Usage =
         "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--boost KIND] [--controlled-spawn] [--autoplay] [--runs N] [--fair-play RUNS] [--soak-play MINUTES] [--help] [--version]";
@@ -109,8 +79,16 @@ public sealed record HostOptions
                               the log shows a failure); --boost keeps one boost throughout
         """;
 
+    /// <summary>
+    /// Reads an option the game does not know (the harness's own); <paramref name="next"/> takes the
+    /// argument after it. Returns false when the option is unknown here too; sets
+    /// <paramref name="error"/> when it is known but its value is not understood.
+    /// </summary>
+    public delegate bool MoreOptions(string option, Func<string?> next, ref string? error);
+
     /// <summary>Parses the arguments; returns null and an error message when they are not understood.</summary>
-    public static HostOptions? Parse(string[] args, out string? error)
+    /// <param name="more">Options of a program that runs the game with more of its own (the harness); null for the game alone.</param>
+    public static HostOptions? Parse(string[] args, out string? error, MoreOptions? more = null)
     {
         error = null;
         var o = new HostOptions();
@@ -127,16 +105,8 @@ public sealed record HostOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--version": o = o with { Version = true }; break;
-                case "--save-soak": o = o with { SaveSoak = true }; break;
                 case "--controlled-spawn": o = o with { ControlledSpawn = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
-                case "--signal-frames": o = o with { SignalFrames = true }; break;
-                case "--signal-screen": o = o with { SignalScreen = true }; break;
-                case "--sound-log": o = o with { SoundLog = true }; break;
-                case "--audio-marker":
-                    if (!long.TryParse(Next(), out var marker) || marker < 1) { error = "--audio-marker needs a frame number of at least 1"; return null; }
-                    o = o with { AudioMarker = marker, SoundLog = true };
-                    break;
                 case "--frames":
                     if (!long.TryParse(Next(), out var frames) || frames < 1) { error = "--frames needs a whole number of at least 1"; return null; }
                     o = o with { Frames = frames };
@@ -179,24 +149,6 @@ public sealed record HostOptions
                     }
                     o = o with { SoakMinutes = minutes };
                     break;
-                case "--report-saves": o = o with { ReportSaves = true }; break;
-                case "--kill-soak":
-                    if (!int.TryParse(Next(), out var killRounds) || killRounds < 1) { error = "--kill-soak needs a number of rounds of at least 1"; return null; }
-                    o = o with { KillRounds = killRounds };
-                    break;
-                case "--soak-runs":
-                    if (!int.TryParse(Next(), out var soakRuns) || soakRuns < 1) { error = "--soak-runs needs a number of runs of at least 1"; return null; }
-                    o = o with { SoakRuns = soakRuns };
-                    break;
-                case "--input-fuzz":
-                    if (!long.TryParse(Next(), out var fuzzFrames) || fuzzFrames < 1) { error = "--input-fuzz needs a number of frames of at least 1"; return null; }
-                    o = o with { FuzzFrames = fuzzFrames };
-                    break;
-                case "--write-icon":
-                    var icon = Next();
-                    if (string.IsNullOrWhiteSpace(icon)) { error = "--write-icon needs a file name"; return null; }
-                    o = o with { IconFile = Path.GetFullPath(icon) };
-                    break;
                 case "--record":
                     var record = Next();
                     if (string.IsNullOrWhiteSpace(record)) { error = "--record needs a file name"; return null; }
@@ -213,11 +165,15 @@ public sealed record HostOptions
                     o = o with { Screenshot = Path.GetFullPath(file) };
                     break;
                 default:
+                    if (more is not null && more(a, Next, ref error))
+                    {
+                        if (error is not null) return null;
+                        break;
+                    }
                     error = $"unknown option {a}";
                     return null;
             }
         }
-        if (o.ReportSaves && o.SoakRuns is null) { error = "--report-saves reports the saves of --soak-runs; add --soak-runs"; return null; }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
         if (o.Runs is not null && !o.Autoplay) { error = "--runs counts the runs of --autoplay; add --autoplay"; return null; }
         if (o.Autoplay && o.Scene is not null && o.Scene != StartScene.Name && o.Scene != MenuScene.Name && o.Scene != GameScene.Name)
@@ -225,12 +181,11 @@ public sealed record HostOptions
             error = $"--autoplay plays the menu and the runs; leave out --scene or name {MenuScene.Name} or {GameScene.Name}";
             return null;
         }
-        if (o.Autoplay && (o.FairRuns is not null || o.SoakMinutes is not null || o.SaveSoak))
+        if (o.Autoplay && (o.FairRuns is not null || o.SoakMinutes is not null))
         {
-            error = "--autoplay plays sessions of its own; leave out --fair-play, --soak-play and --save-soak";
+            error = "--autoplay plays sessions of its own; leave out --fair-play and --soak-play";
             return null;
         }
-        if (o.SoundLog && o.Headless) { error = "--sound-log and --audio-marker listen to the window; leave out --headless"; return null; }
         if (o.SoakMinutes is not null && (o.Screenshot is not null || o.Frames is not null || o.Scene is not null))
         {
             error = "--soak-play plays the scene Game for its own minutes, headless; leave out --frames, --scene and --screenshot";
@@ -242,7 +197,7 @@ public sealed record HostOptions
             error = "--replay takes the seed, the scene, the boost and the spawning from the recording and plays headless; leave out --seed, --scene, --boost, --controlled-spawn, --screenshot, --record, --autoplay, --fair-play and --soak-play";
             return null;
         }
-        if (o.Record is not null && (o.SoakMinutes is not null || o.SaveSoak || o.FairRuns is not null))
+        if (o.Record is not null && (o.SoakMinutes is not null || o.FairRuns is not null))
         {
             error = "--record records a run of the game; the soak and fair-play runs are not recorded";
             return null;

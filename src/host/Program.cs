@@ -1,5 +1,3 @@
-using Tallowfen.Platform.Raylib;
-
 namespace Tallowfen.Host;
 
 public static class Program
@@ -13,6 +11,12 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        return Run(options, window: null);
+    }
+
+    /// <summary>Runs what <paramref name="options"/> ask for; <paramref name="window"/> adds to a windowed run (the harness's scenes and signals).</summary>
+    public static int Run(HostOptions options, IWindowExtras? window)
+    {
         if (options.Help)
         {
             Console.WriteLine(HostOptions.Help_);
@@ -23,24 +27,11 @@ public static class Program
             Console.WriteLine(GameVersion.Text);
             return 0;
         }
-        if (options.IconFile is { } iconFile) return WriteIcon(iconFile);
         if (options.Replay is not null) return RunReplayer.Run(options);
-        if (options.SaveSoak) return SaveSoak.Run(options);
         if (options.FairRuns is { } runs) return FairPlay.Run(options, runs);
         if (options.SoakMinutes is { } minutes) return PlaySoak.Run(options, minutes);
-        if (options.KillRounds is { } killRounds) return PlayKillSoak.Run(options, killRounds);
-        if (options.SoakRuns is { } soakRuns) return PlaySessionSoak.Run(options, soakRuns);
-        if (options.FuzzFrames is { } fuzzFrames) return PlayFuzz.Run(options, fuzzFrames);
         if (options.Autoplay && options.Headless) return AutoPlay.Run(options);
-        return options.Headless ? RunHeadless(options) : WindowedHost.Run(options);
-    }
-
-    private static int WriteIcon(string path)
-    {
-        var error = PictureFile.Save(GameIcon.Paint(GameIcon.FileSize), path);
-        if (error is null) return 0;
-        Console.Error.WriteLine($"Tallowfen: {error}");
-        return 1;
+        return options.Headless ? RunHeadless(options) : WindowedHost.Run(options, window);
     }
 
     private static int RunHeadless(HostOptions options) => RunHeadless(options, new ScriptedInput());

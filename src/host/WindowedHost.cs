@@ -9,7 +9,8 @@ public static class WindowedHost
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
 
-    public static int Run(HostOptions options)
+    /// <param name="extras">What the harness adds to the run (its scenes, its signals); null for the game alone.</param>
+    public static int Run(HostOptions options, IWindowExtras? extras = null)
     {
         // The attract mode plays on a save of its own: named here, made by the engine, and removed
         // once the engine that writes in it is gone.
@@ -27,14 +28,11 @@ public static class WindowedHost
         using var stop = new StopSignals(engine.Window);
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
-        engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
-        engine.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
+        extras?.Install(engine);
         GameLauncher.CollectAsRunsLoad(engine);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
         using var autoplay = hand is null ? null : new AttractMode(engine, hand, options, autoplayFolder!);
         var shown = new SceneShownLog(engine);
-        var screen = options.SignalScreen ? new ScreenSignal() : null;
-        var sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;
         // The start-up's own code is compiled ahead; compiling the rest for play would only compete
         // with it (0.03 s later to the menu), so it starts once the first scene after the loading
         // screen shows, and is done long before a run's first kill.
@@ -64,15 +62,10 @@ public static class WindowedHost
                 shown.AfterFrame();
                 recorder?.AfterFrame();
                 autoplay?.Drive();
-                screen?.Print(engine, Console.Out);
-                sounds?.AfterFrame(frame);
-                if (options.SignalFrames) SignalFrame(frame);
+                extras?.AfterFrame(engine, frame);
             },
         }));
         stop.Report(engine.Log);
         return code;
     }
-
-    // The window tests wait on these lines instead of sleeping.
-    private static void SignalFrame(long frame) => Console.Out.WriteLine($"frame {frame}");
 }

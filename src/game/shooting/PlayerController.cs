@@ -12,8 +12,17 @@ public class PlayerController : Character
     /// <summary>Longest drag that counts, in half-pixels: it gives the full power of 40.</summary>
     public const float MaxDrag = 200f;
 
-    public const string EquippedKey = "Equipped";
-    public const string DefaultWeaponId = "Bow1";
+    /// <summary>Drag, in half-pixels, per unit of power and per degree of aim.</summary>
+    public const float DragPerUnit = 5f;
+
+    /// <summary>The spine's tilt, in degrees, with no drag up or down.</summary>
+    private const float RestTilt = 11f;
+
+    /// <summary>How far the upper body tilts down and up, in degrees of the drag's angle.</summary>
+    private const float MinTilt = -45f, MaxTilt = 55f;
+
+    /// <summary>How far the upper body turns, in degrees about the vertical (-90 with no sideways drag).</summary>
+    private const float MinTurn = -155f, MaxTurn = -25f;
 
     public static PlayerController? Instance;
 
@@ -58,11 +67,11 @@ public class PlayerController : Character
             for (int j = 0; j < shops[i].weapons.Count; j++)
                 shops[i].weapons[j]?.SetActive(false);
 
-        string equipped = Saves.GetString(EquippedKey, DefaultWeaponId);
+        string equipped = Saves.GetString(SaveKeys.Equipped, SaveKeys.DefaultWeapon);
         // A weapon this game does not have (an edited save, another version's) would leave the hands
         // empty for the whole run: the run is played with the bow every player starts with, and the
         // save keeps its value.
-        if (!Offers(shops, equipped)) equipped = DefaultWeaponId;
+        if (!Offers(shops, equipped)) equipped = SaveKeys.DefaultWeapon;
         for (int i = 0; i < shops.Count; i++)
         {
             if (equipped != shops[i].idWeapon) continue;
@@ -156,9 +165,9 @@ public class PlayerController : Character
     private void Pose()
     {
         if (spineRotation is not null)
-            spineRotation.Transform.LocalEulerAngles = new Vector3(0f, 0f, 11f - Math.Clamp(_angleUpDown, -45f, 55f));
+            spineRotation.Transform.LocalEulerAngles = new Vector3(0f, 0f, RestTilt - Math.Clamp(_angleUpDown, MinTilt, MaxTilt));
         if (spineRotationLeftRight is not null)
-            spineRotationLeftRight.Transform.EulerAngles = new Vector3(0f, -Math.Clamp(_angleLeftRight, -155f, -25f), 0f);
+            spineRotationLeftRight.Transform.EulerAngles = new Vector3(0f, -Math.Clamp(_angleLeftRight, MinTurn, MaxTurn), 0f);
     }
 
     /// <summary>Turns the drag into the power and, above the threshold, the two aim angles.</summary>
@@ -168,10 +177,10 @@ public class PlayerController : Character
         var d = _firstPosClick - _lastPosClick;
         if (d.LengthSquared() > MaxDrag * MaxDrag) d = d / d.Length() * MaxDrag;
         _vDistance = d;
-        _power = d.Length() / 5f;
+        _power = d.Length() / DragPerUnit;
         if (_power <= FireThreshold) return;
-        _angleUpDown = (_firstPosClick.Y - _lastPosClick.Y) / 5f;
-        _angleLeftRight = (_lastPosClick.X - _firstPosClick.X) / 5f - 90f;
+        _angleUpDown = (_firstPosClick.Y - _lastPosClick.Y) / DragPerUnit;
+        _angleLeftRight = (_lastPosClick.X - _firstPosClick.X) / DragPerUnit - 90f;
     }
 
     /// <summary>Redraws the preview from the projectile in the hand, deepens the draw and moves the string.</summary>

@@ -179,7 +179,7 @@ public class Projectile : Behaviour, IProjectile
     {
         // Apples are flown through. The unscaled "Glue" child lets the projectile ride along with
         // a limb or a shield without taking on its scale.
-        if (IsStick || target.GameObject.CompareTag("Apple")) return;
+        if (IsStick || target.GameObject.CompareTag(BladeController.AppleTag)) return;
         if (_trailRenderer is not null) Destroy(_trailRenderer);
         IsStick = true;
         var glue = GameObject.Create("Glue");

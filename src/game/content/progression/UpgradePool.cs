@@ -23,7 +23,7 @@ public static class UpgradePool
     ];
 
     private static SOUpgrade Offer(string id, string name, string description, Picture icon, Boost boost,
-        int uses = -1, float time = -1f, int projectiles = 0) => new()
+        int uses = SOUpgradeData.NoUseLimit, float time = SOUpgradeData.NoTimeLimit, int projectiles = 0) => new()
         {
             Name = "Upgrade_" + id,
             NameUpgrade = name,

@@ -9,11 +9,6 @@ public static class FirstShotHintBuilder
     public const string Draw = "Drag down to draw: the longer the pull, the harder the shot.";
     public const string Aim = "Drag sideways to aim the other way, then let go to shoot.";
 
-    private static readonly Color Ink = Color.FromHex("#fdf8ec");
-    private static readonly Color Gold = Color.FromHex("#ffd23f");
-    private static readonly Color Glass = new(0.05f, 0.06f, 0.09f, 0.62f);
-    private static readonly Color Outline = new(0f, 0f, 0f, 0.85f);
-
     public static FirstShotHint Build()
     {
         var canvas = GameObject.Create("Hint Canvas");
@@ -24,12 +19,12 @@ public static class FirstShotHintBuilder
             p.Anchor = Anchor.Bottom;
             p.Offset = new Vector2(0f, 110f);
             p.Size = new Vector2(1240f, 200f);
-            p.Color = Glass;
+            p.Color = UiPalette.Glass;
             p.RaycastTarget = false;
         });
-        var title = Label(hint, "Title", new Vector2(0f, 132f), Title, 48f, Gold);
-        var draw = Label(hint, "Draw", new Vector2(0f, 72f), Draw, 38f, Ink);
-        var aim = Label(hint, "Aim", new Vector2(0f, 18f), Aim, 38f, Ink);
+        var title = Label(hint, "Title", new Vector2(0f, 132f), Title, 48f, UiPalette.Gold);
+        var draw = Label(hint, "Draw", new Vector2(0f, 72f), Draw, 38f, UiPalette.Cream);
+        var aim = Label(hint, "Aim", new Vector2(0f, 18f), Aim, 38f, UiPalette.Cream);
         return hint.AddComponent<FirstShotHint>(h =>
         {
             h._panel = panel;
@@ -46,6 +41,6 @@ public static class FirstShotHintBuilder
             t.Text = text;
             t.FontSize = size;
             t.Color = color;
-            t.OutlineColor = Outline;
+            t.OutlineColor = UiPalette.TextOutline;
         });
 }

@@ -14,19 +14,19 @@ public static class LoadingScreenBuilder
         var screen = UiKit.Canvas(owner, "LoadingScreen", SortOrder);
         // Covers the window and stops the pointer: nothing under it can be clicked while a scene loads.
         // A little larger than the window: the smoothed gradient's edge rows would blend with the far ones.
-        var back = UiKit.Image(screen, "Backdrop", Backdrop, Color.White, Anchor.Stretch, Vector2.Zero, new Vector2(0f, 24f));
+        var back = UiKit.Image(screen, "Backdrop", Anchor.Stretch, Vector2.Zero, new Vector2(0f, 24f), Backdrop, Color.White);
         back.RaycastTarget = true;
         var middle = back.GameObject;
 
         BowEmblem(middle);
-        UiKit.Label(middle, "Title", "Tallowfen Archery", 120f, Anchor.Centre, new Vector2(0f, 60f), new Vector2(1600f, 150f), UiKit.Cream, outline: true);
-        UiKit.Label(middle, "Subtitle", "Loading...", 44f, Anchor.Centre, new Vector2(0f, -50f), new Vector2(800f, 60f), Color.FromHex("#b9d3a8"));
+        UiKit.Label(middle, "Title", Anchor.Centre, new Vector2(0f, 60f), new Vector2(1600f, 150f), "Tallowfen Archery", 120f, UiPalette.Cream, outline: true);
+        UiKit.Label(middle, "Subtitle", Anchor.Centre, new Vector2(0f, -50f), new Vector2(800f, 60f), "Loading...", 44f, Color.FromHex("#b9d3a8"));
 
-        var frame = UiKit.Image(middle, "BarFrame", UiKit.Plate(new Vector2(900f, 44f), 22f), Color.FromHex("#07100b"), Anchor.Centre, new Vector2(0f, -150f), new Vector2(900f, 44f));
-        var fill = UiKit.Image(frame.GameObject, "Bar", UiKit.Plate(new Vector2(880f, 28f), 14f), Color.FromHex("#e9c25a"), Anchor.Centre, Vector2.Zero, new Vector2(880f, 28f));
+        var frame = UiKit.Image(middle, "BarFrame", Anchor.Centre, new Vector2(0f, -150f), new Vector2(900f, 44f), UiKit.Plate(new Vector2(900f, 44f), 22f), Color.FromHex("#07100b"));
+        var fill = UiKit.Image(frame.GameObject, "Bar", Anchor.Centre, Vector2.Zero, new Vector2(880f, 28f), UiKit.Plate(new Vector2(880f, 28f), 14f), Color.FromHex("#e9c25a"));
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var percent = UiKit.Label(middle, "Percent", "0%", 34f, Anchor.Centre, new Vector2(0f, -210f), new Vector2(300f, 50f), Color.FromHex("#b9d3a8"));
+        var percent = UiKit.Label(middle, "Percent", Anchor.Centre, new Vector2(0f, -210f), new Vector2(300f, 50f), "0%", 34f, Color.FromHex("#b9d3a8"));
 
         screen.AddComponent<LoadingScreen>(l =>
         {
@@ -40,7 +40,7 @@ public static class LoadingScreenBuilder
     /// <summary>A drawn bow with its arrow nocked, in pale gold strokes, over the title.</summary>
     private static void BowEmblem(GameObject parent)
     {
-        UiKit.Image(parent, "Bow", BowPicture, Color.FromHex("#e9c25a"), Anchor.Centre, new Vector2(0f, 250f), new Vector2(260f, 260f));
+        UiKit.Image(parent, "Bow", Anchor.Centre, new Vector2(0f, 250f), new Vector2(260f, 260f), BowPicture, Color.FromHex("#e9c25a"));
     }
 
     private static readonly Picture BowPicture = Picture.Paint(128, 128, p =>

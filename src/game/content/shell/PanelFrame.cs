@@ -14,12 +14,12 @@ public static class PanelFrame
             p.Size = Vector2.Zero;
             p.Color = new Color(0.02f, 0.04f, 0.02f, 0.6f);
         });
-        var board = UiKit.Board(panel, "Board", Anchor.Centre, Vector2.Zero, size, UiKit.Slate.WithAlpha(0.96f)).GameObject;
-        UiKit.Label(board, "Title", title, 64f, Anchor.Top, new Vector2(0f, -30f), new Vector2(size.X - 200f, 84f), UiKit.Cream, outline: true);
+        var board = UiKit.Board(panel, "Board", Anchor.Centre, Vector2.Zero, size, UiPalette.Slate.WithAlpha(0.96f)).GameObject;
+        UiKit.Label(board, "Title", Anchor.Top, new Vector2(0f, -30f), new Vector2(size.X - 200f, 84f), title, 64f, UiPalette.Cream, outline: true);
         var menu = canvas.Transform.Parent!.GameObject.GetComponent<MenuController>()!;
-        var close = UiKit.Button(board, "Close", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 90f), UiKit.Equip, menu, nameof(MenuController.CloseAll));
+        var close = UiKit.PlateButton(board, "Close", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 90f), UiPalette.Equip, menu, nameof(MenuController.CloseAll));
         UiKit.Caption(close.GameObject, "Close", 42f, Color.White);
-        UiKit.Label(board, "EscHint", "Esc", 24f, Anchor.BottomRight, new Vector2(-30f, 20f), new Vector2(100f, 30f), Color.White.WithAlpha(0.6f), TextAlignment.Right);
+        UiKit.Label(board, "EscHint", Anchor.BottomRight, new Vector2(-30f, 20f), new Vector2(100f, 30f), "Esc", 24f, Color.White.WithAlpha(0.6f), TextAlignment.Right);
         panel.SetActive(false);
         return (panel, board);
     }

@@ -32,13 +32,13 @@ public static class RunScreenBuilder
 
     private static PauseOverlay PauseOverlay(UIManager ui)
     {
-        var canvas = RunUi.Canvas("Pause Canvas", OverlaySort);
+        var canvas = UiKit.Canvas("Pause Canvas", OverlaySort);
         var overlay = canvas.CreateChild("Pause Overlay");
-        RunUi.Cover(overlay, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.6f), blocksPointer: true);
-        RunUi.Label(overlay, "Title", Anchor.Centre, new Vector2(0f, 150f), new Vector2(1200f, 150f), "Paused", 140f, RunUi.Gold);
-        RunUi.Label(overlay, "How to resume", Anchor.Centre, new Vector2(0f, 40f), new Vector2(1400f, 60f),
-            "Press Esc or click Resume to play on", 44f, RunUi.Ink);
-        RunUi.Button(overlay, "Resume", Anchor.Centre, new Vector2(0f, -110f), new Vector2(420f, 120f), Color.FromHex("#3f9b4a"),
+        UiKit.Cover(overlay, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.6f), blocksPointer: true);
+        UiKit.Label(overlay, "Title", Anchor.Centre, new Vector2(0f, 150f), new Vector2(1200f, 150f), "Paused", 140f, UiPalette.Gold, outline: true);
+        UiKit.Label(overlay, "How to resume", Anchor.Centre, new Vector2(0f, 40f), new Vector2(1400f, 60f),
+            "Press Esc or click Resume to play on", 44f, UiPalette.Cream, outline: true);
+        UiKit.OutlinedButton(overlay, "Resume", Anchor.Centre, new Vector2(0f, -110f), new Vector2(420f, 120f), UiPalette.Resume,
             ui, nameof(UIManager.Pause), "Resume", 56f);
         overlay.SetActive(false);
         return canvas.AddComponent<PauseOverlay>(p =>
@@ -51,17 +51,17 @@ public static class RunScreenBuilder
 
     private static void Hud(UIManager ui, UpgradeController upgrades, PauseOverlay overlay)
     {
-        var hud = RunUi.Canvas("HUD", HudSort);
+        var hud = UiKit.Canvas("HUD", HudSort);
 
         // Health, top left, where the eye starts.
         var health = hud.CreateChild("Health");
-        RunUi.Image(health, "Heart", Anchor.TopLeft, new Vector2(28f, -22f), new Vector2(78f, 78f), HudIcons.Heart);
-        var track = RunUi.Panel(health, "Track", Anchor.TopLeft, new Vector2(112f, -40f), new Vector2(460f, 42f), RunUi.Glass, 21f, blocksPointer: false);
+        UiKit.Image(health, "Heart", Anchor.TopLeft, new Vector2(28f, -22f), new Vector2(78f, 78f), HudIcons.Heart);
+        var track = UiKit.Panel(health, "Track", Anchor.TopLeft, new Vector2(112f, -40f), new Vector2(460f, 42f), UiPalette.Glass, 21f, blocksPointer: false);
         track.OutlineColor = new Color(1f, 1f, 1f, 0.35f);
         track.OutlineWidth = 3f;
-        var drain = RunUi.Bar(track.GameObject, "Drain", Anchor.Stretch, Vector2.Zero, new Vector2(-10f, -10f), new Color(1f, 0.82f, 0.74f, 0.85f), 16f);
-        var fill = RunUi.Bar(track.GameObject, "Fill", Anchor.Stretch, Vector2.Zero, new Vector2(-10f, -10f), Color.FromHex("#5fd35a"), 16f);
-        var flash = RunUi.Image(track.GameObject, "Flash", Anchor.Stretch, Vector2.Zero, new Vector2(-4f, -4f), null, Color.White.WithAlpha(0f));
+        var drain = UiKit.Bar(track.GameObject, "Drain", Anchor.Stretch, Vector2.Zero, new Vector2(-10f, -10f), new Color(1f, 0.82f, 0.74f, 0.85f), 16f);
+        var fill = UiKit.Bar(track.GameObject, "Fill", Anchor.Stretch, Vector2.Zero, new Vector2(-10f, -10f), Color.FromHex("#5fd35a"), 16f);
+        var flash = UiKit.Image(track.GameObject, "Flash", Anchor.Stretch, Vector2.Zero, new Vector2(-4f, -4f), null, Color.White.WithAlpha(0f));
         flash.CornerRadius = 19f;
         health.AddComponent<HealthBar>(h =>
         {
@@ -72,7 +72,7 @@ public static class RunScreenBuilder
 
         // The active upgrades in a row under the health: one a boost kind and one multi-shot, six
         // at most, which end short of the score's column.
-        var row = RunUi.Panel(hud, "Active Upgrades", Anchor.TopLeft, new Vector2(32f, -118f), new Vector2(IndicatorRowWidth, 140f), Color.Clear, 0f, blocksPointer: false);
+        var row = UiKit.Panel(hud, "Active Upgrades", Anchor.TopLeft, new Vector2(32f, -118f), new Vector2(IndicatorRowWidth, 140f), Color.Clear, 0f, blocksPointer: false);
         row.GameObject.AddComponent<RowLayout>(r =>
         {
             r.Spacing = IndicatorSpacing;
@@ -82,19 +82,19 @@ public static class RunScreenBuilder
         upgrades._itemActivedUpgrade = IndicatorTemplate();
 
         // The score, top centre, with the way to the next upgrade under it.
-        RunUi.Label(hud, "Score Caption", Anchor.Top, new Vector2(0f, -10f), new Vector2(300f, 36f), "SCORE", 32f, RunUi.Muted);
-        ui._scoreText = RunUi.Label(hud, "Score", Anchor.Top, new Vector2(0f, -50f), new Vector2(300f, 100f), "0", 100f, RunUi.Ink);
-        var next = RunUi.Panel(hud, "Next Upgrade", Anchor.Top, new Vector2(0f, -158f), new Vector2(280f, 16f), RunUi.Glass, 8f, blocksPointer: false);
-        var progress = RunUi.Bar(next.GameObject, "Fill", Anchor.Stretch, Vector2.Zero, new Vector2(-4f, -4f), RunUi.Gold, 6f);
+        UiKit.Label(hud, "Score Caption", Anchor.Top, new Vector2(0f, -10f), new Vector2(300f, 36f), "SCORE", 32f, UiPalette.Muted, outline: true);
+        ui._scoreText = UiKit.Label(hud, "Score", Anchor.Top, new Vector2(0f, -50f), new Vector2(300f, 100f), "0", 100f, UiPalette.Cream, outline: true);
+        var next = UiKit.Panel(hud, "Next Upgrade", Anchor.Top, new Vector2(0f, -158f), new Vector2(280f, 16f), UiPalette.Glass, 8f, blocksPointer: false);
+        var progress = UiKit.Bar(next.GameObject, "Fill", Anchor.Stretch, Vector2.Zero, new Vector2(-4f, -4f), UiPalette.Gold, 6f);
         hud.AddComponent<UpgradeProgressBar>(p => p._fill = progress);
-        RunUi.Label(hud, "Next Upgrade Caption", Anchor.Top, new Vector2(0f, -178f), new Vector2(280f, 30f), "next upgrade", 24f, RunUi.Muted);
+        UiKit.Label(hud, "Next Upgrade Caption", Anchor.Top, new Vector2(0f, -178f), new Vector2(280f, 30f), "next upgrade", 24f, UiPalette.Muted, outline: true);
 
         // The coins and the pause button, top right.
-        RunUi.Image(hud, "Coin Icon", Anchor.TopRight, new Vector2(-146f, -34f), new Vector2(72f, 72f), HudIcons.Coin);
-        ui._coinText = RunUi.Label(hud, "Coins", Anchor.TopRight, new Vector2(-226f, -34f), new Vector2(320f, 72f), "0", 68f, RunUi.Gold, TextAlignment.Right);
-        var pause = RunUi.Button(hud, "Pause Button", Anchor.TopRight, new Vector2(-30f, -30f), new Vector2(96f, 96f),
+        UiKit.Image(hud, "Coin Icon", Anchor.TopRight, new Vector2(-146f, -34f), new Vector2(72f, 72f), HudIcons.Coin);
+        ui._coinText = UiKit.Label(hud, "Coins", Anchor.TopRight, new Vector2(-226f, -34f), new Vector2(320f, 72f), "0", 68f, UiPalette.Gold, TextAlignment.Right, outline: true);
+        var pause = UiKit.OutlinedButton(hud, "Pause Button", Anchor.TopRight, new Vector2(-30f, -30f), new Vector2(96f, 96f),
             new Color(0.12f, 0.14f, 0.2f, 0.78f), ui, nameof(UIManager.Pause));
-        overlay._buttonIcon = RunUi.Image(pause.GameObject, "Icon", Anchor.Stretch, Vector2.Zero, new Vector2(-24f, -24f), HudIcons.Pause);
+        overlay._buttonIcon = UiKit.Image(pause.GameObject, "Icon", Anchor.Stretch, Vector2.Zero, new Vector2(-24f, -24f), HudIcons.Pause);
     }
 
     /// <summary>An active upgrade's indicator: its icon, the shots left in a badge and a bar of their share.</summary>
@@ -105,17 +105,17 @@ public static class RunScreenBuilder
         {
             p.Anchor = Anchor.Left;
             p.Size = new Vector2(IndicatorWidth, 136f);
-            p.Color = RunUi.Glass;
+            p.Color = UiPalette.Glass;
             p.CornerRadius = 18f;
             p.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
             p.RaycastTarget = false;
         });
-        var icon = RunUi.Image(root, "Icon", Anchor.Top, new Vector2(0f, -8f), new Vector2(96f, 96f), null);
-        RunUi.Panel(root, "Slider Track", Anchor.Bottom, new Vector2(0f, 12f), new Vector2(92f, 14f), new Color(0f, 0f, 0f, 0.55f), 7f, blocksPointer: false);
-        var slider = RunUi.Bar(root, "Slider", Anchor.Bottom, new Vector2(0f, 14f), new Vector2(88f, 10f), RunUi.Gold, 5f);
-        var badge = RunUi.Panel(root, "Badge", Anchor.TopRight, new Vector2(10f, 10f), new Vector2(50f, 50f), Color.FromHex("#b8322b"), 25f, blocksPointer: false);
+        var icon = UiKit.Image(root, "Icon", Anchor.Top, new Vector2(0f, -8f), new Vector2(96f, 96f), null);
+        UiKit.Panel(root, "Slider Track", Anchor.Bottom, new Vector2(0f, 12f), new Vector2(92f, 14f), new Color(0f, 0f, 0f, 0.55f), 7f, blocksPointer: false);
+        var slider = UiKit.Bar(root, "Slider", Anchor.Bottom, new Vector2(0f, 14f), new Vector2(88f, 10f), UiPalette.Gold, 5f);
+        var badge = UiKit.Panel(root, "Badge", Anchor.TopRight, new Vector2(10f, 10f), new Vector2(50f, 50f), Color.FromHex("#b8322b"), 25f, blocksPointer: false);
         badge.OutlineColor = new Color(1f, 1f, 1f, 0.8f);
-        var count = RunUi.Label(badge.GameObject, "Count", Anchor.Stretch, Vector2.Zero, Vector2.Zero, "", 30f, RunUi.Ink);
+        var count = UiKit.Label(badge.GameObject, "Count", Anchor.Stretch, Vector2.Zero, Vector2.Zero, "", 30f, UiPalette.Cream, outline: true);
         root.AddComponent<ItemActivedUpgrade>(i =>
         {
             i._icon = icon;
@@ -127,22 +127,22 @@ public static class RunScreenBuilder
 
     private static void UpgradePanel(UpgradeController upgrades)
     {
-        var canvas = RunUi.Canvas("Upgrade Canvas", UpgradeSort);
+        var canvas = UiKit.Canvas("Upgrade Canvas", UpgradeSort);
         var panel = canvas.CreateChild("Upgrade Panel");
         // The field stays in sight, dimmed and still; the pause button under it still answers.
-        RunUi.Cover(panel, "Dim", new Color(0.02f, 0.03f, 0.07f, 0.62f), blocksPointer: false);
-        RunUi.Label(panel, "Title", Anchor.Centre, new Vector2(0f, 305f), new Vector2(1400f, 90f), "Choose an upgrade", 88f, RunUi.Gold);
-        RunUi.Label(panel, "How to pick", Anchor.Centre, new Vector2(0f, 232f), new Vector2(1400f, 50f),
-            "Time is stopped: click a card or press 1, 2 or 3", 38f, RunUi.Ink);
+        UiKit.Cover(panel, "Dim", new Color(0.02f, 0.03f, 0.07f, 0.62f), blocksPointer: false);
+        UiKit.Label(panel, "Title", Anchor.Centre, new Vector2(0f, 305f), new Vector2(1400f, 90f), "Choose an upgrade", 88f, UiPalette.Gold, outline: true);
+        UiKit.Label(panel, "How to pick", Anchor.Centre, new Vector2(0f, 232f), new Vector2(1400f, 50f),
+            "Time is stopped: click a card or press 1, 2 or 3", 38f, UiPalette.Cream, outline: true);
 
-        var cards = RunUi.Panel(panel, "Cards", Anchor.Centre, new Vector2(0f, CardsY), new Vector2(1400f, CardHeight), Color.Clear, 0f, blocksPointer: false);
+        var cards = UiKit.Panel(panel, "Cards", Anchor.Centre, new Vector2(0f, CardsY), new Vector2(1400f, CardHeight), Color.Clear, 0f, blocksPointer: false);
         cards.GameObject.AddComponent<RowLayout>(r => r.Spacing = CardGap);
         for (int i = 0; i < 3; i++)
         {
-            var key = RunUi.Panel(panel, "Key " + (i + 1), Anchor.Centre, new Vector2((i - 1) * (CardWidth + CardGap), CardsY - CardHeight * 0.5f - 52f), new Vector2(64f, 64f),
+            var key = UiKit.Panel(panel, "Key " + (i + 1), Anchor.Centre, new Vector2((i - 1) * (CardWidth + CardGap), CardsY - CardHeight * 0.5f - 52f), new Vector2(64f, 64f),
                 Color.FromHex("#f4ead2"), 14f, blocksPointer: false);
             key.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
-            RunUi.Label(key.GameObject, "Number", Anchor.Stretch, Vector2.Zero, Vector2.Zero, NumberText.Of(i + 1), 42f, Color.FromHex("#2a2118"), outline: false);
+            UiKit.Label(key.GameObject, "Number", Anchor.Stretch, Vector2.Zero, Vector2.Zero, NumberText.Of(i + 1), 42f, Color.FromHex("#2a2118"));
         }
 
         upgrades._panelOpenUpgrade = panel;
@@ -160,37 +160,37 @@ public static class RunScreenBuilder
         var button = root.AddComponent<Button>(b =>
         {
             b.Size = new Vector2(CardWidth, CardHeight);
-            b.Color = RunUi.Card;
+            b.Color = UiPalette.Card;
             b.CornerRadius = 28f;
-            b.OutlineColor = RunUi.CardEdge;
+            b.OutlineColor = UiPalette.CardEdge;
             b.OutlineWidth = 4f;
-            b.HoverTint = new Color(1.45f, 1.4f, 1.3f);
-            b.HoverOutlineColor = RunUi.Gold;
+            b.HoverTint = UiPalette.CardHoverTint;
+            b.HoverOutlineColor = UiPalette.Gold;
             b.HoverGrow = 14f;
         });
         button.Bind(item, nameof(ItemUpgrade.Selected));
-        item._icon = RunUi.Image(root, "Icon", Anchor.Top, new Vector2(0f, -22f), new Vector2(210f, 210f), null);
-        item._name = RunUi.Label(root, "Name", Anchor.Bottom, new Vector2(0f, 132f), new Vector2(CardWidth - 20f, 120f), "", 48f, RunUi.Ink);
+        item._icon = UiKit.Image(root, "Icon", Anchor.Top, new Vector2(0f, -22f), new Vector2(210f, 210f), null);
+        item._name = UiKit.Label(root, "Name", Anchor.Bottom, new Vector2(0f, 132f), new Vector2(CardWidth - 20f, 120f), "", 48f, UiPalette.Cream, outline: true);
         // What the offer does, for a player who has not met it yet.
-        item._description = RunUi.Label(root, "Description", Anchor.Bottom, new Vector2(0f, 26f), new Vector2(CardWidth - 36f, 92f), "", 32f, RunUi.Muted);
+        item._description = UiKit.Label(root, "Description", Anchor.Bottom, new Vector2(0f, 26f), new Vector2(CardWidth - 36f, 92f), "", 32f, UiPalette.Muted, outline: true);
         return root;
     }
 
     private static void EndPanel(UIManager ui)
     {
-        var canvas = RunUi.Canvas("End Canvas", EndSort);
+        var canvas = UiKit.Canvas("End Canvas", EndSort);
         var panel = canvas.CreateChild("End Panel");
-        RunUi.Cover(panel, "Dim", new Color(0.03f, 0.02f, 0.02f, 0.66f), blocksPointer: true);
-        var box = RunUi.Panel(panel, "Box", Anchor.Centre, Vector2.Zero, new Vector2(1040f, 820f), Color.FromHex("#1d2533"), 36f);
-        box.OutlineColor = RunUi.CardEdge;
+        UiKit.Cover(panel, "Dim", new Color(0.03f, 0.02f, 0.02f, 0.66f), blocksPointer: true);
+        var box = UiKit.Panel(panel, "Box", Anchor.Centre, Vector2.Zero, new Vector2(1040f, 820f), Color.FromHex("#1d2533"), 36f);
+        box.OutlineColor = UiPalette.CardEdge;
         box.OutlineWidth = 5f;
         var b = box.GameObject;
 
-        RunUi.Label(b, "Title", Anchor.Top, new Vector2(0f, -36f), new Vector2(1000f, 100f), "You have fallen", 84f, Color.FromHex("#ff8a6b"));
-        ui._scoreDeadText = RunUi.Label(b, "Score", Anchor.Top, new Vector2(0f, -150f), new Vector2(1000f, 96f), "", 88f, RunUi.Ink);
-        ui._bestScoreDeadText = RunUi.Label(b, "Best Score", Anchor.Top, new Vector2(0f, -250f), new Vector2(1000f, 60f), "", 50f, RunUi.Gold);
+        UiKit.Label(b, "Title", Anchor.Top, new Vector2(0f, -36f), new Vector2(1000f, 100f), "You have fallen", 84f, Color.FromHex("#ff8a6b"), outline: true);
+        ui._scoreDeadText = UiKit.Label(b, "Score", Anchor.Top, new Vector2(0f, -150f), new Vector2(1000f, 96f), "", 88f, UiPalette.Cream, outline: true);
+        ui._bestScoreDeadText = UiKit.Label(b, "Best Score", Anchor.Top, new Vector2(0f, -250f), new Vector2(1000f, 60f), "", 50f, UiPalette.Gold, outline: true);
 
-        var stats = RunUi.Panel(b, "Numbers", Anchor.Centre, new Vector2(0f, -20f), new Vector2(960f, 190f), Color.Clear, 0f, blocksPointer: false);
+        var stats = UiKit.Panel(b, "Numbers", Anchor.Centre, new Vector2(0f, -20f), new Vector2(960f, 190f), Color.Clear, 0f, blocksPointer: false);
         stats.GameObject.AddComponent<RowLayout>(r => r.Spacing = 16f);
         ui._killEnemyDeadText = Stat(stats.GameObject, "Kills");
         ui._coinDeadText = Stat(stats.GameObject, "Coins");
@@ -198,12 +198,12 @@ public static class RunScreenBuilder
         ui._headShotDeadText = Stat(stats.GameObject, "Headshots");
         ui._accuracyDeadText = Stat(stats.GameObject, "Accuracy");
 
-        RunUi.Button(b, "Restart", Anchor.Bottom, new Vector2(-220f, 90f), new Vector2(400f, 120f), Color.FromHex("#3f9b4a"),
+        UiKit.OutlinedButton(b, "Restart", Anchor.Bottom, new Vector2(-220f, 90f), new Vector2(400f, 120f), UiPalette.Resume,
             ui, nameof(UIManager.Reload), "Play again", 56f);
-        RunUi.Button(b, "Menu", Anchor.Bottom, new Vector2(220f, 90f), new Vector2(400f, 120f), Color.FromHex("#3d5f8f"),
+        UiKit.OutlinedButton(b, "Menu", Anchor.Bottom, new Vector2(220f, 90f), new Vector2(400f, 120f), Color.FromHex("#3d5f8f"),
             ui, nameof(UIManager.ReturnToMenu), "Menu", 56f);
-        RunUi.Label(b, "Restart Keys", Anchor.Bottom, new Vector2(-220f, 34f), new Vector2(400f, 40f), "Enter or R", 30f, RunUi.Muted);
-        RunUi.Label(b, "Menu Key", Anchor.Bottom, new Vector2(220f, 34f), new Vector2(400f, 40f), "M", 30f, RunUi.Muted);
+        UiKit.Label(b, "Restart Keys", Anchor.Bottom, new Vector2(-220f, 34f), new Vector2(400f, 40f), "Enter or R", 30f, UiPalette.Muted, outline: true);
+        UiKit.Label(b, "Menu Key", Anchor.Bottom, new Vector2(220f, 34f), new Vector2(400f, 40f), "M", 30f, UiPalette.Muted, outline: true);
 
         ui._panelEndGame = panel;
         panel.SetActive(false);
@@ -212,8 +212,8 @@ public static class RunScreenBuilder
     /// <summary>One number of the run in a tile: its caption above, the label the panel fills below.</summary>
     private static TextLabel Stat(GameObject row, string caption)
     {
-        var tile = RunUi.Panel(row, caption, Anchor.Centre, Vector2.Zero, new Vector2(180f, 180f), new Color(1f, 1f, 1f, 0.07f), 20f, blocksPointer: false);
-        RunUi.Label(tile.GameObject, "Caption", Anchor.Top, new Vector2(0f, -16f), new Vector2(180f, 40f), caption, 32f, RunUi.Muted);
-        return RunUi.Label(tile.GameObject, "Value", Anchor.Bottom, new Vector2(0f, 26f), new Vector2(180f, 90f), "", 70f, RunUi.Ink);
+        var tile = UiKit.Panel(row, caption, Anchor.Centre, Vector2.Zero, new Vector2(180f, 180f), new Color(1f, 1f, 1f, 0.07f), 20f, blocksPointer: false);
+        UiKit.Label(tile.GameObject, "Caption", Anchor.Top, new Vector2(0f, -16f), new Vector2(180f, 40f), caption, 32f, UiPalette.Muted, outline: true);
+        return UiKit.Label(tile.GameObject, "Value", Anchor.Bottom, new Vector2(0f, 26f), new Vector2(180f, 90f), "", 70f, UiPalette.Cream, outline: true);
     }
 }

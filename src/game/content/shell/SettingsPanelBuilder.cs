@@ -6,17 +6,17 @@ public static class SettingsPanelBuilder
         var (panel, board) = PanelFrame.Build(canvas, "SettingsPanel", "Settings", new Vector2(1000f, 700f));
         var settings = panel.AddComponent<SettingsPanel>();
 
-        UiKit.Label(board, "VolumeName", "Volume", 42f, Anchor.Top, new Vector2(0f, -150f), new Vector2(600f, 56f), UiKit.Cream);
-        UiKit.Caption(UiKit.Button(board, "VolumeDown", Anchor.Centre, new Vector2(-360f, 110f), new Vector2(96f, 96f), UiKit.Equip, settings, nameof(SettingsPanel.VolumeDown), radius: 48f).GameObject, "-", 64f, Color.White, new Vector2(0f, 4f));
-        UiKit.Caption(UiKit.Button(board, "VolumeUp", Anchor.Centre, new Vector2(360f, 110f), new Vector2(96f, 96f), UiKit.Equip, settings, nameof(SettingsPanel.VolumeUp), radius: 48f).GameObject, "+", 64f, Color.White, new Vector2(0f, 4f));
-        var track = UiKit.Image(board, "VolumeTrack", UiKit.Plate(new Vector2(560f, 44f), 22f), Color.FromHex("#11150f"), Anchor.Centre, new Vector2(0f, 110f), new Vector2(560f, 44f));
-        var bar = UiKit.Image(track.GameObject, "VolumeBar", UiKit.Plate(new Vector2(540f, 28f), 14f), Color.FromHex("#f2c23a"), Anchor.Centre, Vector2.Zero, new Vector2(540f, 28f));
+        UiKit.Label(board, "VolumeName", Anchor.Top, new Vector2(0f, -150f), new Vector2(600f, 56f), "Volume", 42f, UiPalette.Cream);
+        UiKit.Caption(UiKit.PlateButton(board, "VolumeDown", Anchor.Centre, new Vector2(-360f, 110f), new Vector2(96f, 96f), UiPalette.Equip, settings, nameof(SettingsPanel.VolumeDown), radius: 48f).GameObject, "-", 64f, Color.White, new Vector2(0f, 4f));
+        UiKit.Caption(UiKit.PlateButton(board, "VolumeUp", Anchor.Centre, new Vector2(360f, 110f), new Vector2(96f, 96f), UiPalette.Equip, settings, nameof(SettingsPanel.VolumeUp), radius: 48f).GameObject, "+", 64f, Color.White, new Vector2(0f, 4f));
+        var track = UiKit.Image(board, "VolumeTrack", Anchor.Centre, new Vector2(0f, 110f), new Vector2(560f, 44f), UiKit.Plate(new Vector2(560f, 44f), 22f), UiPalette.Track);
+        var bar = UiKit.Image(track.GameObject, "VolumeBar", Anchor.Centre, Vector2.Zero, new Vector2(540f, 28f), UiKit.Plate(new Vector2(540f, 28f), 14f), Color.FromHex("#f2c23a"));
         bar.FillMethod = FillMethod.Horizontal;
-        var volume = UiKit.Label(board, "VolumeValue", "100%", 34f, Anchor.Centre, new Vector2(0f, 50f), new Vector2(300f, 44f), Color.White);
+        var volume = UiKit.Label(board, "VolumeValue", Anchor.Centre, new Vector2(0f, 50f), new Vector2(300f, 44f), "100%", 34f, Color.White);
 
-        var mute = UiKit.Button(board, "SoundSwitch", Anchor.Centre, new Vector2(0f, -30f), new Vector2(520f, 96f), UiKit.Go, settings, nameof(SettingsPanel.ToggleMute));
+        var mute = UiKit.PlateButton(board, "SoundSwitch", Anchor.Centre, new Vector2(0f, -30f), new Vector2(520f, 96f), UiPalette.Go, settings, nameof(SettingsPanel.ToggleMute));
         var muteText = UiKit.Caption(mute.GameObject, "Sound: on", 44f, Color.White);
-        var full = UiKit.Button(board, "FullscreenSwitch", Anchor.Centre, new Vector2(0f, -140f), new Vector2(520f, 96f), UiKit.Go, settings, nameof(SettingsPanel.ToggleFullscreen));
+        var full = UiKit.PlateButton(board, "FullscreenSwitch", Anchor.Centre, new Vector2(0f, -140f), new Vector2(520f, 96f), UiPalette.Go, settings, nameof(SettingsPanel.ToggleFullscreen));
         var fullText = UiKit.Caption(full.GameObject, "Fullscreen: off", 44f, Color.White);
 
         settings.volumeBar = bar;
@@ -25,8 +25,8 @@ public static class SettingsPanelBuilder
         settings.muteText = muteText;
         settings.fullscreenButton = full;
         settings.fullscreenText = fullText;
-        settings.onColor = UiKit.Go;
-        settings.offColor = UiKit.Dim;
+        settings.onColor = UiPalette.Go;
+        settings.offColor = UiPalette.Dim;
         return settings;
     }
 }

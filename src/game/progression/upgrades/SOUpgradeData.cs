@@ -6,11 +6,17 @@ public sealed class SOUpgradeData : DataAsset
     /// <summary>Projectiles per shot while active; 0 or less leaves the count unchanged.</summary>
     public int CountProjectile;
 
-    /// <summary>Seconds until switch-off; −1 when this limit is not in use.</summary>
-    public float TimeActive = -1f;
+    /// <summary>The value of <see cref="TimeActive"/> for an upgrade that is not limited by time.</summary>
+    public const float NoTimeLimit = -1f;
 
-    /// <summary>Player shots until switch-off; −1 when this limit is not in use.</summary>
-    public int CountUses = -1;
+    /// <summary>The value of <see cref="CountUses"/> for an upgrade that is not limited by shots.</summary>
+    public const int NoUseLimit = -1;
+
+    /// <summary>Seconds until switch-off, or <see cref="NoTimeLimit"/>.</summary>
+    public float TimeActive = NoTimeLimit;
+
+    /// <summary>Player shots until switch-off, or <see cref="NoUseLimit"/>.</summary>
+    public int CountUses = NoUseLimit;
 
     public Boost Boost = Boost.Fire;
 
@@ -30,5 +36,5 @@ public sealed class SOUpgradeData : DataAsset
     };
 
     /// <summary>Used up: no shots left, or its time has run out.</summary>
-    public bool IsExpired => CountUses == 0 || (TimeActive != -1f && TimeActive <= 0f);
+    public bool IsExpired => CountUses == 0 || (TimeActive != NoTimeLimit && TimeActive <= 0f);
 }

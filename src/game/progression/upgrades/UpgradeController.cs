@@ -51,7 +51,7 @@ public sealed class UpgradeController : Behaviour
         for (int i = 0; i < activatedUpgrade.Count; i++)
         {
             var u = activatedUpgrade[i];
-            if (u.TimeActive != -1f && u.CountUses == -1) u.TimeActive -= dt;
+            if (u.TimeActive != SOUpgradeData.NoTimeLimit && u.CountUses == SOUpgradeData.NoUseLimit) u.TimeActive -= dt;
         }
         RemoveExpired();
     }
@@ -176,7 +176,7 @@ public sealed class UpgradeController : Behaviour
         for (int i = 0; i < activatedUpgrade.Count; i++)
         {
             var u = activatedUpgrade[i];
-            if (u.CountUses != -1 && u.TimeActive == -1f) u.CountUses -= 1;
+            if (u.CountUses != SOUpgradeData.NoUseLimit && u.TimeActive == SOUpgradeData.NoTimeLimit) u.CountUses -= 1;
         }
 
         for (int i = _itemActivedUpgrades.Count - 1; i >= 0; i--)

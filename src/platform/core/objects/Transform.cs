@@ -158,8 +158,6 @@ public sealed class Transform : Component
     public void RotateLocal(Vector3 axis, float degrees) =>
         LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Rotation.Deg2Rad);
 
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
-
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null: the root). With
     /// <paramref name="worldPositionStays"/> the world pose and lossy scale are kept; otherwise the local pose is.
@@ -205,11 +203,6 @@ public sealed class Transform : Component
         var go = GameObject;
         if (!go.IsTemplate && go.Engine is { } engine)
             engine.OnReparented(go, oldRoot, parent is null);
-    }
-
-    public void DetachChildren()
-    {
-        for (int i = _children.Count - 1; i >= 0; i--) _children[i].SetParent(null, true);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -79,7 +79,11 @@ internal static class ShotRange
     /// An arrow whose marker starts at <paramref name="tip"/>, readied for one frame and then
     /// set flying along +Z at <paramref name="speed"/> by <paramref name="shooter"/>.
     /// </summary>
-    public static FlyingArrow Shoot(HitsWorld world, Vector3 tip, Character? shooter, float speed = 20f, params BoostSetting[] boosts)
+    public static FlyingArrow Shoot(HitsWorld world, Vector3 tip, Character? shooter, float speed = 20f, params BoostSetting[] boosts) =>
+        Shoot(() => world.Step(), tip, shooter, speed, boosts);
+
+    /// <summary>The same arrow in any engine: <paramref name="step"/> runs the one frame it is readied in.</summary>
+    public static FlyingArrow Shoot(Action step, Vector3 tip, Character? shooter, float speed = 20f, params BoostSetting[] boosts)
     {
         var root = GameObject.Create("Arrow");
         root.Layer = Layers.IgnoreRaycast;
@@ -105,7 +109,7 @@ internal static class ShotRange
             p.BoosterController = booster;
             p.Damage = ArrowDamage;
         });
-        world.Step();
+        step();
         // Readied in no hand, so it is placed by hand after its first frame.
         root.Transform.SetPositionAndRotation(tip - new Vector3(0f, 0f, TipOffset), Quaternion.Identity);
         arrow.Parent = shooter;

@@ -55,7 +55,21 @@ public sealed class EndOfRunTests
                 .Select(l => l!.Text));
         var save = play.Run.Engine.Save;
         Assert.Equal(savedBest, save.HasKey(SaveKeys.BestScore) ? save.GetInt(SaveKeys.BestScore) : null);
-        Assert.Contains("game_finished", File.ReadAllText(play.Run.Engine.Analytics.FilePath));
+        // The run's kills, not the best score, go to the chart's history and to the analytics event.
+        Span<int> history = stackalloc int[RunHistory.Kept];
+        Assert.Equal(1, RunHistory.Latest(history));
+        Assert.Equal(kills, history[0]);
+        Assert.Equal(kills, FinishedScore(play.Run.Engine.Analytics.FilePath));
+    }
+
+    private static int FinishedScore(string analytics)
+    {
+        foreach (var line in File.ReadLines(analytics).Reverse())
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(line);
+            if (json.RootElement.GetProperty("event").GetString() == "game_finished") return json.RootElement.GetProperty("score").GetInt32();
+        }
+        throw new Xunit.Sdk.XunitException("no game_finished event was written");
     }
 
     [Theory]
@@ -192,6 +206,7 @@ public sealed class EndOfRunTests
 
         Assert.Equal("4", play.Ui._scoreText!.Text);
         Assert.Equal(NumberText.Of(start + 5), play.Ui._coinText!.Text);
+        Assert.Equal(1, play.PopUps().Count(t => t == "+2"));
     }
 
     [Theory]

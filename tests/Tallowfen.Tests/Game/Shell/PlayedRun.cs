@@ -1,4 +1,5 @@
 using Tallowfen.Tests.Game.Combatants;
+using Tallowfen.Tests.Game.Hits;
 using Tallowfen.Tests.Support;
 using Tallowfen.UpgradeModule;
 
@@ -11,6 +12,8 @@ namespace Tallowfen.Tests.Game.Shell;
 public sealed class PlayedRun : IDisposable
 {
     public HeadlessRun Run { get; }
+
+    private int _headKills;
 
     public PlayedRun(ulong seed = 1, string? saveDirectory = null)
     {
@@ -37,14 +40,28 @@ public sealed class PlayedRun : IDisposable
         }
     }
 
-    /// <summary>A kill whose last hit struck the head zone: one coin for the head, one for the death.</summary>
+    /// <summary>
+    /// A kill by the player's arrow in the head of a practice bomber (no helmet to glance off): the
+    /// blade's own hit path marks the head hit, pays its coin and the death pays the other.
+    /// </summary>
     public void HeadKill()
     {
-        var dummy = TargetBuilder.Swordsman(new Vector3(30f, 0f, 60f), 180f);
+        // Each beside the last, whose body still lies where it fell.
+        var dummy = TargetBuilder.Bomber(new Vector3(30f + 4f * _headKills++, 0f, 60f), 180f);
         Run.Step();
-        var zones = dummy.GameObject.GetComponentsInChildren<MultiplyDamage>();
-        zones.Find(z => z.BodyType == BodyType.Head)!.Damage(10_000f, Vector3.Zero, null);
-        Assert.True(dummy.IsDead);
+        var head = dummy.GameObject.GetComponentsInChildren<MultiplyDamage>().Find(z => z.BodyType == BodyType.Head)!;
+        var arrow = ShotRange.Shoot(() => Run.Step(), head.Transform.Position - new Vector3(0f, 0f, 1.5f), Player);
+        arrow.Damage = 10_000f;
+        Run.StepUntil(() => dummy.IsDead, 30);
+        Assert.True(dummy.IsHeadHit);
+    }
+
+    /// <summary>The texts of the rising pop-ups in the scene now (coins, "HEADSHOT!").</summary>
+    public List<string> PopUps()
+    {
+        var labels = new List<TextLabel3D>();
+        foreach (var root in Run.Engine.RootObjects) root.GetComponentsInChildren(labels);
+        return labels.ConvertAll(l => l.Text);
     }
 
     /// <summary>A drag from the middle of the window that fires with power 14.</summary>

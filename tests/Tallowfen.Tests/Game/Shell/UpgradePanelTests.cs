@@ -141,7 +141,7 @@ public sealed class UpgradePanelTests
         Assert.True(cards[1].IsHovered);
         Assert.False(cards[0].IsHovered || cards[2].IsHovered);
         Assert.True(cards[1].CurrentColor.R > cards[0].CurrentColor.R);
-        Assert.Equal(RunUi.Gold, cards[1].CurrentOutline);
+        Assert.Equal(UiPalette.Gold, cards[1].CurrentOutline);
         Assert.Equal(before, cards[1].Rect);
     }
 

@@ -22,7 +22,6 @@ public class HostOptionsTests
         Assert.Equal(Boost.Ice, HostOptions.Parse(["--boost", "ice"], out _)!.Boost);
         Assert.Equal(2.5, HostOptions.Parse(["--soak-play", "2.5"], out _)!.SoakMinutes);
         Assert.True(HostOptions.Parse(["--version"], out _)!.Version);
-        Assert.Equal((true, 30L), HostOptions.Parse(["--audio-marker", "30"], out _) is { } marked ? (marked.SoundLog, marked.AudioMarker) : default);
         Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--record", "run.rec", "--seed", "3"], out _)!.Record);
         Assert.Equal(Path.GetFullPath("run.rec"), HostOptions.Parse(["--replay", "run.rec", "--save-dir", "d", "--frames", "9"], out _)!.Replay);
         var autoplay = HostOptions.Parse(["--autoplay", "--headless", "--runs", "3", "--record", "a.rec"], out _)!;
@@ -81,10 +80,6 @@ public class HostOptionsTests
     [InlineData("--boost", "7")]
     [InlineData("--boost", "Sparkles")]
     [InlineData("--soak-play")]
-    [InlineData("--soak-runs", "0")]
-    [InlineData("--input-fuzz", "many")]
-    [InlineData("--kill-soak")]
-    [InlineData("--report-saves")]
     [InlineData("--soak-play", "0")]
     [InlineData("--soak-play", "NaN")]
     [InlineData("--soak-play", "5", "--frames", "3")]
@@ -105,9 +100,8 @@ public class HostOptionsTests
     [InlineData("--autoplay", "--fair-play", "3")]
     [InlineData("--autoplay", "--scene", "Practice")]
     [InlineData("--replay", "run.rec", "--autoplay")]
-    [InlineData("--audio-marker")]
-    [InlineData("--audio-marker", "0")]
-    [InlineData("--sound-log", "--headless")]
+    [InlineData("--signal-frames")]
+    [InlineData("--input-fuzz", "100")]
     public void BadOptionsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

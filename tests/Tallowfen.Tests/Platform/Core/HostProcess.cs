@@ -2,13 +2,19 @@ using System.Diagnostics;
 
 namespace Tallowfen.Tests.Platform.Core;
 
-/// <summary>Starts the built game executable (Tallowfen.dll beside the tests) as a child process.</summary>
+/// <summary>Starts the built game executable (Tallowfen.dll beside the tests), or the harness's, as a child process.</summary>
 internal static class HostProcess
 {
     public static Process Start(params string[] args) => Start(null, args);
 
+    /// <summary>Starts the harness (Tallowfen.Harness.dll), the game with the harness's options and scenes.</summary>
+    public static Process StartHarness(params string[] args) => Start(typeof(Tallowfen.Harness.Program).Assembly.Location, null, args);
+
     /// <summary>Starts it with <paramref name="environment"/> added to this process's variables.</summary>
-    public static Process Start(IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static Process Start(IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Start(typeof(Tallowfen.Host.Program).Assembly.Location, environment, args);
+
+    private static Process Start(string assembly, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         // The SDK names the dotnet it runs under; outside it, the one on the PATH.
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -17,7 +23,7 @@ internal static class HostProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(typeof(Tallowfen.Host.Program).Assembly.Location);
+        info.ArgumentList.Add(assembly);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (name, value) in environment) info.Environment[name] = value;

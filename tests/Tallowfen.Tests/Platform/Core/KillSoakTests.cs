@@ -1,3 +1,4 @@
+using Tallowfen.Harness;
 using Tallowfen.Host;
 using Tallowfen.Tests.Support;
 
@@ -17,7 +18,7 @@ public sealed class KillSoakTests : IDisposable
     [Fact]
     public void KilledAtRandomTheGameLeavesWholeFilesAndStartsFromThem()
     {
-        var soak = new KillSoak(_dir, seed: 11, args => HostProcess.Start(args)) { MaxKillMs = 1500 };
+        var soak = new KillSoak(_dir, seed: 11, args => HostProcess.StartHarness(args)) { MaxKillMs = 1500 };
         for (int r = 1; r <= 6; r++) soak.Round(spoil: r == 4);
         Assert.True(soak.Faults.Count == 0, string.Join(Environment.NewLine, soak.Faults));
         var line = Assert.Single(soak.SpoiledSaveLines);

@@ -141,7 +141,7 @@ public class SaveStoreTests : IDisposable
         int last = 0;
         for (int round = 0; round < 25; round++)
         {
-            using var p = HostProcess.Start("--save-soak", "--save-dir", _dir);
+            using var p = HostProcess.StartHarness("--save-soak", "--save-dir", _dir);
             var lines = new List<string>();
             var reader = new Thread(() =>
             {

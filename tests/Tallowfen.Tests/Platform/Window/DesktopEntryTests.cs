@@ -32,7 +32,7 @@ public class DesktopEntryTests
                 float off = Math.Max(Math.Abs(r - c.R * 255f), Math.Max(Math.Abs(g - c.G * 255f), Math.Abs(b - c.B * 255f)));
                 if (off > 1f) differ++;
             }
-        Assert.True(differ == 0, $"{differ} pixels differ: the icon's drawing changed; write the file anew with: dotnet run --project src/host -- --write-icon packaging/linux/tallowfen-archery.png");
+        Assert.True(differ == 0, $"{differ} pixels differ: the icon's drawing changed; write the file anew with: dotnet run --project src/harness -- --write-icon packaging/linux/tallowfen-archery.png");
         // A tile with rounded corners: clear in the corner, opaque in the middle.
         Assert.Equal(0f, painted.GetPixel(0, 0).A);
         Assert.Equal(1f, painted.GetPixel(128, 128).A, 3);

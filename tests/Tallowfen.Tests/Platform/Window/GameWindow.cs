@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tallowfen.Harness;
 using Tallowfen.Host;
 
 namespace Tallowfen.Tests.Platform.Window;
@@ -62,11 +63,11 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>The game's executable on <paramref name="display"/>, with both outputs redirected.</summary>
+    /// <summary>The game on <paramref name="display"/>, started through the harness (for its signals and scenes), with both outputs redirected.</summary>
     public static ProcessStartInfo Start(string display, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tallowfen.dll"));
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tallowfen.Harness.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         return psi;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tallowfen.Harness;
 using Tallowfen.Host;
 
 namespace Tallowfen.Tests.Platform.Window;

@@ -1,3 +1,4 @@
+using Tallowfen.Harness;
 using Tallowfen.Host;
 using Tallowfen.Tests.Platform.Window;
 using Xunit.Abstractions;

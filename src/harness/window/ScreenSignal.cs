@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// The hidden --signal-screen option, for the window tests: after each frame, before its

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// The hidden --kill-soak mode: ROUNDS rounds of <see cref="KillSoak"/> on this very executable,

@@ -1,4 +1,4 @@
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// A scene for the window tests that listen to the game: the field, player and camera of a run,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tallowfen.UpgradeModule;
 
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// Plays the whole game headless on random input from a seeded generator of its own: storms of

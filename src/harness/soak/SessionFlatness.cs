@@ -1,4 +1,4 @@
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// The rule a session soak is judged by: from the tenth run on, no count may rise above its base

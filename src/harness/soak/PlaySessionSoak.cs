@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// The hidden --soak-runs mode: a <see cref="SessionSoak"/> of RUNS autoplayed runs on the save of
@@ -21,7 +21,7 @@ internal static class PlaySessionSoak
         "coin listeners", "managed bytes", "solver bytes",
     ];
 
-    public static int Run(HostOptions options, int runs)
+    public static int Run(HostOptions options, int runs, bool reportSaves)
     {
         bool own = options.SaveDirectory is null;
         var dir = options.SaveDirectory ?? Path.Combine(Path.GetTempPath(), "tallowfen-soak-runs", Guid.NewGuid().ToString("N"));
@@ -43,7 +43,7 @@ internal static class PlaySessionSoak
         {
             if (line.StartsWith("warning:", StringComparison.Ordinal) || line.StartsWith("error:", StringComparison.Ordinal)) stdout.WriteLine("log " + line);
         }
-        using (var soak = new SessionSoak(dir, seed, options.ReportSaves ? Attach : null))
+        using (var soak = new SessionSoak(dir, seed, reportSaves ? Attach : null))
         {
             if (reporter is not null) soak.AfterFrame = reporter.Report;
             soak.RunDone += s => stdout.WriteLine(Row(s));

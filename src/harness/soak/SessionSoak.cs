@@ -1,6 +1,6 @@
 using Tallowfen.UpgradeModule;
 
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// Whole sessions played headless by the <see cref="AutoPlayer"/>, from the first scene on: the

@@ -1,4 +1,4 @@
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// A hidden mode for the save store's crash test: raises the counter "soak" in the store of

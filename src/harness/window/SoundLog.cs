@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tallowfen.Platform.Raylib;
 
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// For the window tests that listen to the game: prints "sound F T NAME P pull N starved S" for

@@ -1,4 +1,4 @@
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// A fixed scene for checking the window from outside (the screenshot and input tests): a camera

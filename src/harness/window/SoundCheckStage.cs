@@ -1,4 +1,4 @@
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// Brings about, one after another, a sword blow on the player, a kill, a headshot, a shield

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// The hidden --input-fuzz mode: FRAMES frames of <see cref="InputFuzz"/> over every scene, on the

@@ -1,4 +1,4 @@
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>
 /// For the kill test: prints every state of the save and of the settings the game hands to its

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tallowfen.Host;
+namespace Tallowfen.Harness;
 
 /// <summary>What an input fuzz did and what it found: its tallies, the frames spent in each scene, and the faults (the first ones in full).</summary>
 internal sealed class InputFuzzReport

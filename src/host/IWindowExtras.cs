@@ -1,0 +1,14 @@
+namespace Tallowfen.Host;
+
+/// <summary>
+/// What a windowed run can carry beside the game: the harness's scenes and the lines it prints
+/// for the window tests. The game's own executable runs without.
+/// </summary>
+public interface IWindowExtras
+{
+    /// <summary>Runs once the engine is made, before the first scene starts.</summary>
+    void Install(Engine engine);
+
+    /// <summary>Runs after frame <paramref name="frame"/> is shown, after the game's own work for it.</summary>
+    void AfterFrame(Engine engine, long frame);
+}
