@@ -1,12 +1,13 @@
-/// <summary>The settings panel: the master volume with its bar and two step buttons, the sound switch and the fullscreen switch.</summary>
+/// <summary>The settings panel: the music and effects volumes, the master volume with its bar and two step buttons, the sound switch and the fullscreen switch.</summary>
 public static class SettingsPanelBuilder
 {
     public static SettingsPanel Build(GameObject canvas)
     {
-        var (panel, board) = PanelFrame.Build(canvas, "SettingsPanel", "Settings", new Vector2(1000f, 700f));
+        var (panel, board) = PanelFrame.Build(canvas, "SettingsPanel", "Settings", new Vector2(1000f, 1000f));
         var settings = panel.AddComponent<SettingsPanel>();
 
-        UiKit.Label(board, "VolumeName", Anchor.Top, new Vector2(0f, -150f), new Vector2(600f, 56f), "Volume", 42f, UiPalette.Cream);
+        VolumeRowsBuilder.Build(board, new Vector2(0f, 330f));
+        UiKit.Label(board, "VolumeName", Anchor.Centre, new Vector2(0f, 175f), new Vector2(600f, 56f), "Master volume", 42f, UiPalette.Cream);
         UiKit.Caption(UiKit.PlateButton(board, "VolumeDown", Anchor.Centre, new Vector2(-360f, 110f), new Vector2(96f, 96f), UiPalette.Equip, settings, nameof(SettingsPanel.VolumeDown), radius: 48f).GameObject, "-", 64f, Color.White, new Vector2(0f, 4f));
         UiKit.Caption(UiKit.PlateButton(board, "VolumeUp", Anchor.Centre, new Vector2(360f, 110f), new Vector2(96f, 96f), UiPalette.Equip, settings, nameof(SettingsPanel.VolumeUp), radius: 48f).GameObject, "+", 64f, Color.White, new Vector2(0f, 4f));
         var track = UiKit.Image(board, "VolumeTrack", Anchor.Centre, new Vector2(0f, 110f), new Vector2(560f, 44f), UiKit.Plate(new Vector2(560f, 44f), 22f), UiPalette.Track);

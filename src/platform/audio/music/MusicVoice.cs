@@ -42,7 +42,8 @@ internal sealed class MusicVoice
         _noteSamples = Math.Max(1, (int)(seconds * sampleRate));
         _noise = noiseSeed | 1UL;
         _lp1 = _lp2 = 0f;
-        Array.Clear(_phase);
+        // Spread starting phases, so the pad's detuned voices never all cancel at once.
+        for (int i = 0; i < _phase.Length; i++) _phase[i] = i * 0.29f;
         float tail;
         switch (instrument)
         {
@@ -181,7 +182,7 @@ internal sealed class MusicVoice
         Advance(1, _hz * 1.0035f);
         Advance(2, _hz * 0.9966f);
         Advance(3, _hz * 2.002f);
-        float s = Triangle(_phase[0]) + Triangle(_phase[1]) + Triangle(_phase[2]) + 0.3f * Triangle(_phase[3]);
+        float s = Triangle(_phase[0]) + 0.6f * (Triangle(_phase[1]) + Triangle(_phase[2])) + 0.3f * Triangle(_phase[3]);
         // A gentle low-pass, twice, takes the edge off the triangles.
         _lp1 += (s - _lp1) * 0.16f;
         _lp2 += (_lp1 - _lp2) * 0.16f;
