@@ -29,7 +29,7 @@ public sealed class AudioMixer
     public const float DuckReleaseSeconds = 0.28f;
 
     /// <summary>The music bus's level at full volume: a bed under the effects, not over them.</summary>
-    public const float MusicTrim = 0.42f;
+    public const float MusicTrim = 0.34f;
 
     private readonly int _rate;
     private readonly Sequencer[] _themes;

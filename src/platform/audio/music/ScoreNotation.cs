@@ -51,7 +51,14 @@ public static class ScoreNotation
     {
         int semitone = name.Length > 0 ? char.ToUpperInvariant(name[0]) switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11, _ => -100,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
+            _ => -100,
         } : -100;
         int at = 1;
         while (at < name.Length && name[at] is '#' or 'b')
