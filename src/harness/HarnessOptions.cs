@@ -1,7 +1,7 @@
 namespace Tallowfen.Harness;
 
 /// <summary>The harness's command line: its own options, and the game's (<see cref="HostOptions"/>) beside them.</summary>
-internal sealed record HarnessOptions
+public sealed record HarnessOptions
 {
     public HostOptions Game { get; init; } = new();
 

@@ -50,6 +50,8 @@ public static class WindowedHost
             Input = recorder is null ? null : recorder.Wrap,
             Frames = options.Frames,
             Screenshot = options.Screenshot,
+            // The attract mode may run all night: once a minute the log shows whether anything piles up.
+            ResourceReportSeconds = options.Autoplay ? 60d : null,
             Start = () =>
             {
                 if (!GameLauncher.StartScene(engine, options.Scene)) return false;

@@ -15,6 +15,9 @@ internal sealed class EffectPass : IDisposable
     private readonly Texture2D _dot;
     private readonly Texture2D _white;
 
+    /// <summary>Textures the pass holds: the soft dot (the white one is raylib's own).</summary>
+    public const int TextureCount = 1;
+
     public EffectPass()
     {
         var image = RL.GenImageGradientRadial(32, 32, 0.1f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));

@@ -4,24 +4,31 @@ using RL = Raylib_cs.Raylib;
 namespace Tallowfen.Platform.Raylib;
 
 /// <summary>
-/// Uploads each engine mesh to the GPU the first time it is drawn and keeps it for the life of
-/// the window (or until released); renderers that share a mesh share its buffers.
+/// Uploads each engine mesh to the GPU the first time it is drawn and keeps it while the game
+/// still holds the mesh (or until released); renderers that share a mesh share its buffers.
+/// Scenes are built in code on every load, so each load brings meshes of its own: the buffers of
+/// those the game has let go are freed by <see cref="FreeForgotten"/>.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    private sealed class Uploaded(GpuMeshes owner, Raylib_cs.Mesh mesh)
+    private sealed class Uploaded(GpuMeshes owner, Raylib_cs.Mesh mesh, Mesh source)
     {
         public readonly GpuMeshes Owner = owner;
         public Raylib_cs.Mesh Mesh = mesh;
+        // Weak: the upload must not be what keeps a mesh of an unloaded scene alive.
+        public readonly WeakReference<Mesh> Source = new(source);
     }
 
     private readonly List<Uploaded> _all = new();
+
+    /// <summary>The meshes whose buffers are on the GPU now.</summary>
+    public int Count => _all.Count;
 
     public Raylib_cs.Mesh Get(Mesh mesh)
     {
         // A mesh uploaded by an earlier window keeps a stale handle: upload it again for this one.
         if (mesh.GpuHandle is Uploaded u && u.Owner == this) return u.Mesh;
-        var uploaded = new Uploaded(this, Upload(mesh));
+        var uploaded = new Uploaded(this, Upload(mesh), mesh);
         mesh.GpuHandle = uploaded;
         _all.Add(uploaded);
         return uploaded.Mesh;
@@ -34,6 +41,25 @@ internal sealed unsafe class GpuMeshes : IDisposable
         RL.UnloadMesh(u.Mesh);
         _all.Remove(u);
         mesh.GpuHandle = null;
+    }
+
+    /// <summary>Frees the buffers of every mesh the game no longer holds; returns how many.</summary>
+    public int FreeForgotten()
+    {
+        int write = 0, freed = 0;
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var u = _all[i];
+            if (u.Source.TryGetTarget(out _))
+            {
+                _all[write++] = u;
+                continue;
+            }
+            RL.UnloadMesh(u.Mesh);
+            freed++;
+        }
+        _all.RemoveRange(write, _all.Count - write);
+        return freed;
     }
 
     private static Raylib_cs.Mesh Upload(Mesh source)

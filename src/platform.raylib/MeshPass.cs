@@ -34,6 +34,8 @@ internal sealed unsafe class MeshPass : IDisposable
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
     public int Triangles { get; private set; }
+    public int MeshesUploaded => _meshes.Count;
+    public int FreeForgotten() => _meshes.FreeForgotten();
 
     public MeshPass(LitShader shader)
     {

@@ -15,12 +15,25 @@ public sealed class RaylibRenderer : IDisposable
     private readonly EffectPass _effects;
     private readonly UiPass _ui;
     private readonly UiFont _font;
+    private int _framesToSweep = SweepFrames;
+
+    // How often the GPU copies of meshes and pictures the game has let go are freed: a scene's
+    // load lets go of the last one's, and a few seconds' delay costs nothing.
+    private const int SweepFrames = 300;
 
     /// <summary>Mesh draw calls of the last frame (the budget), renderers culled, and the triangles of the meshes drawn.</summary>
     public int MeshDrawCalls => _meshes.DrawCalls;
     public int Culled => _meshes.Culled;
     public int MeshTriangles => _meshes.Triangles;
     public string FontDescription => _font.Description;
+
+    /// <summary>
+    /// What this renderer holds on the GPU now: uploaded meshes, textures (pictures, the effects'
+    /// dot, the font's atlas) and compiled shaders. Flat over hours of play, or something leaks.
+    /// </summary>
+    public int GpuMeshes => _meshes.MeshesUploaded;
+    public int GpuTextures => _ui.TextureCount + EffectPass.TextureCount + _font.TextureCount;
+    public int GpuShaders => _shader.IsValid ? 1 : 0;
 
     public RaylibRenderer(EngineLog log)
     {
@@ -53,6 +66,12 @@ public sealed class RaylibRenderer : IDisposable
             End3D();
         }
         _ui.Draw(engine, width, height);
+        if (--_framesToSweep <= 0)
+        {
+            _framesToSweep = SweepFrames;
+            _meshes.FreeForgotten();
+            _ui.FreeForgotten();
+        }
     }
 
     private static void Begin3D(in SceneView view)

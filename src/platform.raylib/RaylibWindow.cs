@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -136,6 +137,7 @@ public static class RaylibWindow
         long screenshotFrame = options.Screenshot is null ? -1 : options.Frames ?? 1;
         var clock = Stopwatch.StartNew();
         double last = 0d;
+        double nextReport = options.ResourceReportSeconds ?? double.PositiveInfinity;
         int code = 0;
         while (!RL.WindowShouldClose() && !engine.Window.QuitRequested)
         {
@@ -171,10 +173,22 @@ public static class RaylibWindow
             }
             EndDrawing(userShot);
             options.AfterFrame?.Invoke(frame);
+            if (now >= nextReport)
+            {
+                nextReport = now + options.ResourceReportSeconds!.Value;
+                ReportResources(engine.Log, renderer, now);
+            }
 
             if (options.Frames is { } n && frame >= n) break;
         }
         return code;
+    }
+
+    private static void ReportResources(EngineLog log, RaylibRenderer renderer, double seconds)
+    {
+        var gc = GC.GetGCMemoryInfo();
+        log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"resources at {seconds:F0} s: {renderer.GpuMeshes} meshes, {renderer.GpuTextures} textures, {renderer.GpuShaders} shaders on the GPU; managed heap {gc.HeapSizeBytes / 1048576d:F1} MB after the last collection, {GC.GetTotalMemory(false) / 1048576d:F1} MB now"));
     }
 
     private static void SetIcon(Picture icon)

@@ -31,6 +31,8 @@ internal sealed unsafe class UiFont : IDisposable
 
     public int PixelSize { get; private set; }
     public bool IsScalable => _owned;
+    /// <summary>Textures this font holds on the GPU: its glyph atlas when loaded from a file (raylib owns the built-in one).</summary>
+    public int TextureCount => _owned ? 1 : 0;
     public string Description => _owned ? $"{Path.GetFileName(_path)} at {PixelSize} px" : "raylib's built-in font";
     public Font Font => _font;
 

@@ -11,10 +11,12 @@ namespace Tallowfen.Platform.Raylib;
 /// </summary>
 internal sealed class UiPass(UiFont font) : IDisposable
 {
-    private sealed class Uploaded(UiPass owner, Texture2D texture)
+    private sealed class Uploaded(UiPass owner, Texture2D texture, Picture source)
     {
         public readonly UiPass Owner = owner;
         public readonly Texture2D Texture = texture;
+        // Weak, as for meshes: a picture the game has let go takes its texture with it.
+        public readonly WeakReference<Picture> Source = new(source);
     }
 
     private const int RadialSteps = 48;
@@ -22,6 +24,9 @@ internal sealed class UiPass(UiFont font) : IDisposable
     private readonly UiFont _font = font;
     private readonly List<Uploaded> _textures = new();
     private int _height;
+
+    /// <summary>The pictures uploaded as textures and held now.</summary>
+    public int TextureCount => _textures.Count;
 
     public void Draw(Engine engine, int width, int height)
     {
@@ -213,10 +218,29 @@ internal sealed class UiPass(UiFont font) : IDisposable
     {
         if (picture.GpuHandle is Uploaded u && u.Owner == this) return u.Texture;
         var texture = PictureUpload.ToTexture(picture);
-        var uploaded = new Uploaded(this, texture);
+        var uploaded = new Uploaded(this, texture, picture);
         picture.GpuHandle = uploaded;
         _textures.Add(uploaded);
         return texture;
+    }
+
+    /// <summary>Frees the texture of every picture the game no longer holds; returns how many.</summary>
+    public int FreeForgotten()
+    {
+        int write = 0, freed = 0;
+        for (int i = 0; i < _textures.Count; i++)
+        {
+            var u = _textures[i];
+            if (u.Source.TryGetTarget(out _))
+            {
+                _textures[write++] = u;
+                continue;
+            }
+            RL.UnloadTexture(u.Texture);
+            freed++;
+        }
+        _textures.RemoveRange(write, _textures.Count - write);
+        return freed;
     }
 
     public void Dispose()

@@ -30,4 +30,10 @@ public sealed record WindowOptions
     /// next frame's input by then): for what the host logs or signals frame by frame.
     /// </summary>
     public Action<long>? AfterFrame { get; init; }
+
+    /// <summary>
+    /// Every this many seconds the log notes what the renderer holds on the GPU and the managed
+    /// heap, for sessions that run for hours (the attract mode); never when null.
+    /// </summary>
+    public double? ResourceReportSeconds { get; init; }
 }

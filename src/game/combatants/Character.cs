@@ -205,8 +205,9 @@ public abstract class Character : Behaviour, ICharacter
         {
             if (HasIce())
             {
-                // A boosted hit on a frozen body breaks it.
-                GetComponent<Fracture>()?.Shatter();
+                // A boosted hit on a frozen body breaks its ice off. A body that lives on through
+                // the blow stays whole and in play; one the blow kills is hidden by its death.
+                GetComponent<Fracture>()?.Shatter(keepWhole: !IsDead);
                 SoundController.Instance!.PlayFreezeDead();
             }
 

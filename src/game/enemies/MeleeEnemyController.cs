@@ -39,19 +39,27 @@ public abstract class MeleeEnemyController : FieldEnemy
         base.OnFrame();
     }
 
-    /// <summary>Starts one of the attack animations from its beginning, with the swing's sound; the animation's event lands the blow.</summary>
+    /// <summary>
+    /// Starts one of the attack animations from its beginning, with the swing's sound; the animation's
+    /// event lands the blow. A shocked enemy keeps its shock pose: the draw of the animation and the
+    /// sound of a swing already scheduled still happen, but no swing starts, so no blow can land.
+    /// </summary>
     protected void Swing()
     {
         if (IsDead) return;
         var attacks = animationAttack;
-        _animator?.Play(attacks[Rng.Range(0, attacks.Count)], 0, 0f);
+        var attack = attacks[Rng.Range(0, attacks.Count)];
+        if (!IsShock) _animator?.Play(attack, 0, 0f);
         SoundController.Instance!.PlayAttackSword();
     }
 
-    /// <summary>The blow lands on the player; true when the player lives on and the next swing is due.</summary>
+    /// <summary>
+    /// The blow lands on the player; true when the player lives on and the next swing is due. A
+    /// stunned enemy (frozen or shocked) lands nothing and schedules nothing.
+    /// </summary>
     protected bool Blow()
     {
-        if (IsDead) return false;
+        if (IsDead || IsStun) return false;
         SoundController.Instance!.PlayHitSword();
         var target = _target!;
         target.Damage(_damage, null);

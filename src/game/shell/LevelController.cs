@@ -40,13 +40,20 @@ public sealed class LevelController : Behaviour
     }
 
     /// <summary>Loads the game scene behind the loading screen; the shop's start button calls it.</summary>
-    public void LoadGameScene() => StartRoutine(LoadYourAsyncScene(gameScene));
+    public void LoadGameScene()
+    {
+        if (!Scenes.LoadAskedThisFrame) StartRoutine(LoadYourAsyncScene(gameScene));
+    }
 
     /// <summary>Loads the menu scene behind the loading screen; the end-of-run panel calls it.</summary>
-    public void LoadMenuScene() => StartRoutine(LoadYourAsyncScene(menuScene));
+    public void LoadMenuScene()
+    {
+        if (!Scenes.LoadAskedThisFrame) StartRoutine(LoadYourAsyncScene(menuScene));
+    }
 
     // Each request runs its own routine and its own load; each switches the screen off when its
     // own load is in. The wait counts frames, so a load also ends while the time scale is 0.
+    // Requests in one frame (a key and a click on the end-of-run panel) start one load: the first.
     private IEnumerator<Wait> LoadYourAsyncScene(string scene)
     {
         loadingScreen!.SetActive(true);

@@ -117,7 +117,11 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>Bound to the restart button: a new run at once, without the loading screen.</summary>
-    public void Reload() => Scenes.Load(RestartScene);
+    public void Reload()
+    {
+        // A way to the menu asked for earlier in this frame (a key, then a click) goes first.
+        if (!Scenes.LoadAskedThisFrame) Scenes.Load(RestartScene);
+    }
 
     /// <summary>Bound to the menu button: back to the menu behind the loading screen.</summary>
     public void ReturnToMenu() => LevelController.Instance!.LoadMenuScene();

@@ -10,8 +10,20 @@ namespace Tallowfen.Host;
 /// </summary>
 internal sealed record RunRecording
 {
-    public const string Magic = "tallowfen-recording 1";
+    /// <summary>
+    /// The format's version, raised whenever a rule of the game changes what a recorded run does,
+    /// so that the replay of an older recording can say why it may part from it.
+    /// 2: a frozen enemy broken by a hit it survives stays whole and drawn; a shocked melee enemy
+    /// lands no blow; a behaviour destroyed before its first frame runs no hook; two scene loads
+    /// asked for in one frame start one.
+    /// </summary>
+    public const int FormatVersion = 2;
+    public const string MagicPrefix = "tallowfen-recording ";
+    public static readonly string Magic = MagicPrefix + FormatVersion.ToString(CultureInfo.InvariantCulture);
     public const string FramesLine = "frames";
+
+    /// <summary>The format the file was written in: <see cref="FormatVersion"/>, or an older one that this game still reads.</summary>
+    public int Format { get; init; } = FormatVersion;
 
     public required string Game { get; init; }
     public required ulong Seed { get; init; }
@@ -51,7 +63,7 @@ internal sealed record RunRecording
     public static RunRecording ReadHead(TextReader r, ref int lineNumber)
     {
         lineNumber++;
-        if (r.ReadLine() != Magic) throw new InvalidDataException($"line 1 is not \"{Magic}\": this is not a recording of this game");
+        int format = ReadFormat(r.ReadLine());
         string game = "?";
         ulong? seed = null;
         string? scene = null;
@@ -91,6 +103,7 @@ internal sealed record RunRecording
         }
         return new RunRecording
         {
+            Format = format,
             Game = game,
             Seed = seed ?? throw new InvalidDataException("the recording has no seed"),
             Scene = scene,
@@ -99,6 +112,20 @@ internal sealed record RunRecording
             Files = files,
         };
     }
+
+    private static int ReadFormat(string? first)
+    {
+        if (first is null || !first.StartsWith(MagicPrefix, StringComparison.Ordinal)
+            || !int.TryParse(first.AsSpan(MagicPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int format) || format < 1)
+            throw new InvalidDataException($"line 1 is not \"{Magic}\": this is not a recording of this game");
+        if (format > FormatVersion)
+            throw new InvalidDataException($"the recording is in format {format}, newer than this game reads ({FormatVersion}): play it back with the game that made it");
+        return format;
+    }
+
+    /// <summary>What changed in the rules since a recording of <paramref name="format"/>, for the replay to say; null when nothing did.</summary>
+    public static string? RulesChangedSince(int format) => format >= FormatVersion ? null
+        : $"the recording is in format {format}, from before the rules changed (format {FormatVersion}: a frozen enemy that survives a hit stays whole, a shocked melee enemy strikes no blow, a behaviour destroyed before its first frame runs no hook, one scene load a frame); the replay may part from it at such a moment";
 
     private static InvalidDataException Bad(int line, string what) => new($"line {line} is not {what}");
 }

@@ -31,6 +31,8 @@ internal static class RunReplayer
                 Console.Error.WriteLine($"Tallowfen: {path}: {e.Message}");
                 return 2;
             }
+            if (RunRecording.RulesChangedSince(recording.Format) is { } changed)
+                Console.Error.WriteLine("replay: " + changed);
             if (recording.Game != GameVersion.Text)
                 Console.Error.WriteLine($"replay: recorded by {recording.Game}, played back by {GameVersion.Text}; the runs may differ");
 

@@ -78,7 +78,9 @@ public sealed partial class Engine
         {
             var b = _pendingFirst[i];
             b._firstFrameQueued = false;
-            if (b._destroyed || b._firstFrameDone || !b._activeAndEnabled) continue;
+            // A behaviour whose destruction was asked for before its first frame never starts:
+            // no first-frame hook, and it joins no hook list (its disable hook still runs as it goes).
+            if (b._firstFrameDone || !b._activeAndEnabled || IsGoing(b)) continue;
             b._firstFrameDone = true;
             var mask = b._hooks;
             if ((mask & HookMask.FirstFrame) != 0)
@@ -91,6 +93,15 @@ public sealed partial class Engine
             if ((mask & HookMask.PhysicsStep) != 0) _physics.Add(b);
         }
         _pendingFirst.Clear();
+    }
+
+    /// <summary>Destroyed, or to be at the end of the frame: the behaviour itself, its object or one above it.</summary>
+    private static bool IsGoing(Behaviour b)
+    {
+        if (b._destroyed || b._destroyQueued) return true;
+        for (var t = b.GameObject.Transform; t is not null; t = t._parent)
+            if (t.GameObject._destroyQueued || t.GameObject._destroyed) return true;
+        return false;
     }
 
     /// <summary>Counts of the flat hook lists, for tests and the benchmark.</summary>

@@ -53,9 +53,10 @@ public sealed class FractureSystem : EngineSystem
     /// that is switched on later stays hidden, and from then on whatever is put under it) and throws shards of the visible ones' colours
     /// from where they were. Returns the number of shards made; an object with nothing
     /// visible left makes none. With <see cref="FractureSettings.SwitchOff"/> the object is
-    /// switched off as well.
+    /// switched off as well. With <paramref name="keepWhole"/> the shards fly and the object stays as
+    /// it was, every mesh drawn.
     /// </summary>
-    public int Shatter(GameObject target, FractureSettings settings)
+    public int Shatter(GameObject target, FractureSettings settings, bool keepWhole = false)
     {
         if (!target.IsPresent() || target.IsTemplate || _engine is not { } engine) return 0;
         _renderers.Clear();
@@ -76,11 +77,21 @@ public sealed class FractureSystem : EngineSystem
                 made += Break(r, count, volume, centre, settings, engine);
             }
         }
+        _renderers.Clear();
+        if (!keepWhole) Hide(target, settings);
+        return made;
+    }
+
+    /// <summary>The end of a break without its shards: the subtree's meshes stop drawing, now and whatever is put into it later.</summary>
+    public void Hide(GameObject target, FractureSettings settings)
+    {
+        if (!target.IsPresent() || target.IsTemplate) return;
+        _renderers.Clear();
+        target.GetComponentsInChildren(_renderers, includeInactive: true);
         foreach (var r in _renderers) r.Enabled = false;
         _renderers.Clear();
         if (settings.SwitchOff) target.SetActive(false);
         else if (!_broken.Contains(target)) _broken.Add(target);
-        return made;
     }
 
     private static float Volume(MeshRenderer r)

@@ -28,7 +28,7 @@ public sealed class SteadyFrameTests
     }
 
     [Fact]
-    public void StandingAndAimingFramesAllocateNothingOnceAShotHasBeenPlayed()
+    public void Standing_and_aiming_frames_allocate_nothing_once_a_shot_has_been_played()
     {
         using var run = HeadlessRun.Game(PracticeScene.Name);
         // One whole shot first, then long enough for its stuck arrow to be gone (it stays 5 s).

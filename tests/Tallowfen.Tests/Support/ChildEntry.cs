@@ -16,8 +16,8 @@ public static class ChildEntry
             Console.WriteLine(Platform.PhysicsTests.ReplayScene.Fingerprint(seed));
             return 0;
         }
-        if (args.Length == 3 && args[0] == "record-scripted") return Platform.Core.RecordReplayTests.RecordScripted(args[1], args[2]);
-        if (args.Length == 2 && args[0] == "headless-menu-boost") return Platform.Core.BoostedReplayTests.PlayFromTheMenu(args[1]);
+        if (args.Length == 3 && args[0] == "record-scripted") return Host.Replay.RecordReplayTests.RecordScripted(args[1], args[2]);
+        if (args.Length == 2 && args[0] == "headless-menu-boost") return Host.Replay.BoostedReplayTests.PlayFromTheMenu(args[1]);
         Console.Error.WriteLine("usage: Tallowfen.Tests physics-replay SEED | record-scripted FILE SAVEDIR | headless-menu-boost SAVEDIR");
         return 2;
     }

@@ -13,6 +13,9 @@ namespace Tallowfen.Platform;
 /// <item><see cref="OnTriggerEnter"/>: when a trigger collider is entered.</item>
 /// <item><see cref="OnDisable"/>: when the behaviour stops being active and enabled (deactivation, disabling, destruction).</item>
 /// </list>
+/// A behaviour whose destruction (its own, its object's or an ancestor's) is asked for before its
+/// first frame gets no first-frame, physics-step, frame or late-frame hook; its disable hook runs
+/// as it goes, as for any destroyed behaviour.
 /// Which hooks a type overrides is found once per type; only those are dispatched.
 /// </summary>
 public abstract class Behaviour : Component

@@ -16,11 +16,18 @@ public sealed class SceneManager
     private readonly List<string> _order = new();
 
     private string? _requested;
+    private long _askedFrame = -1;
     private readonly List<SceneLoad> _background = new(2);
 
     internal SceneManager(Engine engine) => _engine = engine;
 
     public string? ActiveScene { get; private set; }
+
+    /// <summary>
+    /// Whether a load (at once or in the background) was asked for in the current frame: a caller
+    /// that must start one load only, whatever else asks in the same frame, looks here first.
+    /// </summary>
+    public bool LoadAskedThisFrame => _askedFrame == _engine.Time.FrameCount;
     public IReadOnlyList<string> Names => _order;
 
     /// <summary>Registers a scene; <paramref name="build"/> creates its objects with <see cref="GameObject.Create(string)"/>.</summary>
@@ -40,6 +47,7 @@ public sealed class SceneManager
     {
         Builder(name);
         _requested = name;
+        _askedFrame = _engine.Time.FrameCount;
     }
 
     /// <summary>Loads the named scene in the background; poll the result's <see cref="SceneLoad.IsDone"/>.</summary>
@@ -48,6 +56,7 @@ public sealed class SceneManager
         Builder(name);
         var op = new SceneLoad(name, BackgroundFrames);
         _background.Add(op);
+        _askedFrame = _engine.Time.FrameCount;
         return op;
     }
 

@@ -136,6 +136,45 @@ public sealed class MeleeEnemyTests
     }
 
     [Theory]
+    [InlineData("Swordsman")]
+    [InlineData("Dino")]
+    public void An_enemy_shocked_in_the_pause_between_blows_swings_no_more_but_its_scheduled_swing_still_sounds(string kind)
+    {
+        using var scene = new MeleeScene();
+        var enemy = scene.Spawn(kind, new Vector3(0f, 0f, 2f));
+        scene.Combat.Run.StepUntil(() => scene.Blows == 1, maxFrames: 120);
+
+        enemy.Shock();
+        // The scheduled swing comes 1 s after the blow; the shock's death 1.5 s after the shock.
+        scene.Combat.Run.StepSeconds(1.4f);
+
+        Assert.False(enemy.IsDead);
+        Assert.Equal(2, scene.Swings);
+        Assert.Equal("Shock", enemy.Animator!.CurrentState);
+        Assert.Equal(1, scene.Blows);
+        Assert.Equal(100f - enemy._damage, scene.Player.Health);
+    }
+
+    [Theory]
+    [InlineData("Swordsman", "SwordAttack")]
+    [InlineData("Dino", "DinoAttack")]
+    public void A_blow_whose_event_comes_while_the_enemy_is_stunned_lands_nothing(string kind, string blow)
+    {
+        using var scene = new MeleeScene();
+        var enemy = scene.Spawn(kind, new Vector3(0f, 0f, 2f));
+        scene.Combat.Run.StepUntil(() => enemy._isAttack, maxFrames: 120);
+        enemy.Damage(0f, CombatScene.Booster(new BoostSetting { Boost = Boost.Ice, TimeStun = 3f }));
+
+        // As the attack animation's event calls it, by name.
+        enemy.GetType().GetMethod(blow, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(enemy, null);
+        scene.Combat.Run.StepSeconds(2f);
+
+        Assert.Equal(0, scene.Blows);
+        Assert.Equal(100f, scene.Player.Health);
+        Assert.Equal(1, scene.Swings);
+    }
+
+    [Theory]
     [InlineData("Swordsman", true)]
     [InlineData("Dino", false)]
     public void Only_a_swordsman_is_given_equipment_by_the_roll(string kind, bool rolls)

@@ -16,7 +16,7 @@ public class ContactTests
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void ArmourAlongTheRayWinsOverANearerBodyZone()
+    public void Armour_along_the_ray_wins_over_a_nearer_body_zone()
     {
         using var world = new HitsWorld();
         var enemy = Character("Enemy", new Vector3(0f, 0f, 5f));
@@ -37,7 +37,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void IronTurnsTheArrowAlongTheMirroredVelocityAndIgnoresAllForAGrace()
+    public void Iron_turns_the_arrow_along_the_mirrored_velocity_and_ignores_all_for_a_grace()
     {
         using var world = new HitsWorld();
         world.Fx._sparkIronPrefabs.Add(HitsWorld.Marker("Spark"));
@@ -69,7 +69,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void AGlancingArrowMeetsNothingUntilThreeTenthsOfASecondHavePassed()
+    public void A_glancing_arrow_meets_nothing_until_three_tenths_of_a_second_have_passed()
     {
         using var world = new HitsWorld();
         Armour(Character("Knight", new Vector3(0f, 0f, 5f)).Transform, MaterialArmor.Iron, new Vector3(0f, 1f, 5f), health: 500f, yaw: 45f);
@@ -90,7 +90,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void AnArrowSticksUnderGlueInTheShieldItJustBroke()
+    public void An_arrow_sticks_under_glue_in_the_shield_it_just_broke()
     {
         using var world = new HitsWorld();
         world.Fx._sparkWoodPrefabs.Add(HitsWorld.Marker("Splinters"));
@@ -122,7 +122,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void TheArrowThatBreaksAShieldGoesWithItAndTheNextFliesThroughWhereItWas()
+    public void The_arrow_that_breaks_a_shield_goes_with_it_and_the_next_flies_through_where_it_was()
     {
         using var world = new HitsWorld();
         GameObject.Create("SceneFracture").AddComponent<SceneFracture>(f => f.Settings = HitsContent.ArmourShards);
@@ -146,7 +146,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void InFlightAnArrowIsDrawnBetweenItsStepsAndOnceStuckJustWhereItStuck()
+    public void In_flight_an_arrow_is_drawn_between_its_steps_and_once_stuck_just_where_it_stuck()
     {
         using var world = new HitsWorld();
         var wall = Wall(new Vector3(0f, 1.2f, 6f), new Vector3(2f, 2f, 0.2f));
@@ -176,7 +176,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void AnArrowThatFallsPastTheFieldsEdgeIsDestroyedOnceItIsFarBelowTheGround()
+    public void An_arrow_that_falls_past_the_fields_edge_is_destroyed_once_it_is_far_below_the_ground()
     {
         using var world = new HitsWorld();
         float y = BladeController.FallOutHeight + 0.5f;
@@ -226,7 +226,7 @@ public class ContactTests
     [InlineData("player", 1)]
     [InlineData("enemy", 0)]
     [InlineData("none", 0)]
-    public void OnlyThePlayersOwnProjectilesCountAsTheRunsHits(string shooter, int hits)
+    public void Only_the_players_own_projectiles_count_as_the_runs_hits(string shooter, int hits)
     {
         using var world = new HitsWorld();
         var target = Character("Target", new Vector3(0f, 0f, 5f));
@@ -242,7 +242,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void AShooterIsNeverHitByItsOwnArrowButItsExplosionReachesIt()
+    public void A_shooter_is_never_hit_by_its_own_arrow_but_its_explosion_reaches_it()
     {
         using var world = new HitsWorld();
         var archer = Character("Archer", new Vector3(0f, 0f, 4f));
@@ -263,7 +263,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void TheHeadshotMarkerShowsOnTheFirstHeadHitOfACharacterOnly()
+    public void The_headshot_marker_shows_on_the_first_head_hit_of_a_character_only()
     {
         using var world = new HitsWorld();
         world.Fx._headshotFx = HitsWorld.Marker("Headshot");
@@ -296,7 +296,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void ABombZoneExplodesItsCarrierBeforeTheZoneDamageAndTheArrowSticks()
+    public void A_bomb_zone_explodes_its_carrier_before_the_zone_damage_and_the_arrow_sticks()
     {
         using var world = new HitsWorld();
         var bomber = Character("Bomber", new Vector3(0f, 0f, 5f));
@@ -312,7 +312,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void AnExplosionCoveringTwoLivingHeadsPaysTwoHeadshots()
+    public void An_explosion_covering_two_living_heads_pays_two_headshots()
     {
         using var world = new HitsWorld();
         var left = Character("Left", new Vector3(-1f, 0f, 6f));
@@ -348,7 +348,7 @@ public class ContactTests
 
     [Theory]
     [MemberData(nameof(BoostedContacts))]
-    public void ABoostShowsWhereTheArrowHitsAndActsAroundTheBladeByItsRadius(
+    public void A_boost_shows_where_the_arrow_hits_and_acts_around_the_blade_by_its_radius(
         Boost boost, float radius, bool on, bool hitFx, bool shocked, bool areaDamage, bool goneAtOnce)
     {
         using var world = new HitsWorld();

@@ -8,7 +8,7 @@ public class FxControllerTests
     private static float OutQuad(float t) => 1f - (1f - t) * (1f - t);
 
     [Fact]
-    public void CoinPopUpRisesShrinksAndIsGoneAtThreeSeconds()
+    public void Coin_pop_up_rises_shrinks_and_is_gone_at_three_seconds()
     {
         using var world = new HitsWorld();
         var template = GameObject.CreateTemplate("CoinFx");
@@ -44,7 +44,7 @@ public class FxControllerTests
     }
 
     [Fact]
-    public void HeadshotMarkerKeepsTheTemplateRotation()
+    public void Headshot_marker_keeps_the_template_rotation()
     {
         using var world = new HitsWorld();
         var template = GameObject.CreateTemplate("HeadshotFx");
@@ -59,7 +59,7 @@ public class FxControllerTests
     }
 
     [Fact]
-    public void BurstFacesBackAlongTheProjectileAndLastsThreeSeconds()
+    public void Burst_faces_back_along_the_projectile_and_lasts_three_seconds()
     {
         using var world = new HitsWorld();
         world.Fx._sparkIronPrefabs.Add(HitsWorld.Marker("Spark"));
@@ -78,7 +78,7 @@ public class FxControllerTests
     }
 
     [Fact]
-    public void VariantsAreDrawnAtRandomAndASingleOneAlwaysWins()
+    public void Variants_are_drawn_at_random_and_a_single_one_always_wins()
     {
         using var world = new HitsWorld();
         world.Fx._bloodBodyPrefabs.AddRange([HitsWorld.Marker("A"), HitsWorld.Marker("B"), HitsWorld.Marker("C")]);
@@ -101,7 +101,7 @@ public class FxControllerTests
     }
 
     [Fact]
-    public void BoostHitFxTakesTheFirstEntryOfItsKindAndSkipsMissingKinds()
+    public void Boost_hit_fx_takes_the_first_entry_of_its_kind_and_skips_missing_kinds()
     {
         using var world = new HitsWorld();
         world.Fx._hitBoostFxes.AddRange([

@@ -3,7 +3,7 @@ namespace Tallowfen.Tests.Game.Hits;
 public class HitClipsTests
 {
     [Fact]
-    public void EveryCueHasDistinctAudibleVariantsThatEndInSilence()
+    public void Every_cue_has_distinct_audible_variants_that_end_in_silence()
     {
         for (int cue = 0; cue < SoundController.CueCount; cue++)
         {

@@ -6,7 +6,7 @@ namespace Tallowfen.Tests.Game.Hits;
 public class HitsContentTests
 {
     [Fact]
-    public void EveryCueOfTheGameSceneHasTwoOrThreeAudibleDistinctVariants()
+    public void Every_cue_of_the_game_scene_has_two_or_three_audible_distinct_variants()
     {
         using var run = HeadlessRun.Game("Game");
         var sound = SoundController.Instance!;
@@ -33,7 +33,7 @@ public class HitsContentTests
     }
 
     [Fact]
-    public void EveryEffectListOfTheGameSceneHasVariantsAndEveryBoostKindItsHitEffect()
+    public void Every_effect_list_of_the_game_scene_has_variants_and_every_boost_kind_its_hit_effect()
     {
         using var run = HeadlessRun.Game("Game");
         var fx = FxController.Instance!;

@@ -22,7 +22,7 @@ public class SoundControllerTests
 
     [Theory]
     [MemberData(nameof(Cues))]
-    public void EachCueDrawsFromItsOwnList(string operation, SoundCue cue)
+    public void Each_cue_draws_from_its_own_list(string operation, SoundCue cue)
     {
         using var world = new HitsWorld();
         var sound = world.Sound;
@@ -41,7 +41,7 @@ public class SoundControllerTests
     }
 
     [Fact]
-    public void VariantsVaryAndAnEmptyListIsSilent()
+    public void Variants_vary_and_an_empty_list_is_silent()
     {
         using var world = new HitsWorld();
         var sound = world.Sound;

@@ -29,7 +29,7 @@ public class ZoneAndArmourTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ZoneScalesDamageAndCountsLivingEnemyHeadshots(BodyType type, float multiplier, bool player, bool dead, float? reached, int headshots)
+    public void Zone_scales_damage_and_counts_living_enemy_headshots(BodyType type, float multiplier, bool player, bool dead, float? reached, int headshots)
     {
         using var world = new HitsWorld();
         var (character, zone, rb) = Zone(type, multiplier);
@@ -68,7 +68,7 @@ public class ZoneAndArmourTests
     }
 
     [Fact]
-    public void IronAtExactlyZeroHealthFallsFreeAndIsGoneFiveSecondsLater()
+    public void Iron_at_exactly_zero_health_falls_free_and_is_gone_five_seconds_later()
     {
         using var world = new HitsWorld();
         var (armour, rb, wearer) = Armour(MaterialArmor.Iron, 20f);
@@ -93,7 +93,7 @@ public class ZoneAndArmourTests
     }
 
     [Fact]
-    public void BrokenWoodPlaysTheBreakOnceAndStaysWhereItWas()
+    public void Broken_wood_plays_the_break_once_and_stays_where_it_was()
     {
         using var world = new HitsWorld();
         var (armour, _, wearer) = Armour(MaterialArmor.Wood, 10f);
@@ -112,7 +112,7 @@ public class ZoneAndArmourTests
     [Theory]
     [InlineData(MaterialArmor.Iron)]
     [InlineData(MaterialArmor.Wood)]
-    public void ImmortalArmourNeverBreaks(MaterialArmor material)
+    public void Immortal_armour_never_breaks(MaterialArmor material)
     {
         using var world = new HitsWorld();
         var (armour, rb, wearer) = Armour(material, 1f, immortal: true);

@@ -283,6 +283,32 @@ public sealed class EndOfRunTests
         Assert.Null(play.Run.Engine.FindFirstObjectOfType<UIManager>());
     }
 
+    // a key and a click released in the same frame -> the one scene loaded (keys are read in the
+    // frame hooks, clicks after them, so the key is the first request of the frame)
+    [Theory]
+    [InlineData(Key.R, "Menu", "Game")]
+    [InlineData(Key.Enter, "Menu", "Game")]
+    [InlineData(Key.M, "Restart", "Menu")]
+    public void A_key_and_a_click_on_the_panel_in_one_frame_start_one_load_the_first(Key key, string button, string scene)
+    {
+        using var play = new PlayedRun();
+        Die(play);
+        var loaded = new List<string>();
+        play.Run.Engine.SceneLoaded += loaded.Add;
+        var at = play.Find<Button>(button).Rect.Centre;
+        play.Run.Input.Press(at.X, at.Y);
+        play.Run.Step();
+
+        play.Run.Input.Release(at.X, at.Y);
+        play.Run.Input.PressKey(key);
+        play.Run.Step();
+        play.Run.Input.ReleaseKey(key);
+        play.Run.Step(3 * SceneManager.BackgroundFrames);
+
+        Assert.Equal([scene], loaded);
+        Assert.False(LevelController.Instance!.IsLoading);
+    }
+
     [Fact]
     public void Restart_loads_Game_by_that_name_whatever_the_level_controller_calls_the_game_scene()
     {

@@ -1,3 +1,4 @@
+using Tallowfen.Tests.Game.Enemies;
 using Tallowfen.Tests.Support;
 
 namespace Tallowfen.Tests.Game.Shell;
@@ -148,6 +149,27 @@ public sealed class SceneFlowTests
         Assert.Equal(1, controllers);
         // The copy was gone before its first frame: it started no load of its own.
         Assert.Equal(StartScene.Name, run.Engine.Scenes.ActiveScene);
+        Assert.False(Screen.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_level_controller_made_during_a_frame_goes_without_starting_a_load()
+    {
+        using var run = HeadlessRun.Game();
+        StepInto(run, MenuScene.Name);
+        run.Step();
+        var level = LevelController.Instance!;
+        int loads = 0;
+        run.Engine.SceneLoaded += _ => loads++;
+
+        // Its destruction lands at the frame's end, after the next first-frame pass.
+        Component.Instantiate(level.GameObject);
+        run.Step(3 * SceneManager.BackgroundFrames);
+
+        Assert.Equal(0, loads);
+        Assert.Equal(MenuScene.Name, run.Engine.Scenes.ActiveScene);
+        Assert.Same(level, LevelController.Instance);
+        Assert.Single(RangedField.All<LevelController>());
         Assert.False(Screen.ActiveSelf);
     }
 

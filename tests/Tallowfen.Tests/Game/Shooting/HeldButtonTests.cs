@@ -13,7 +13,7 @@ public sealed class HeldButtonTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ADragHeldThroughAPickOrANewSceneFiresNothingUntilTheNextPress(bool throughAPick)
+    public void A_drag_held_through_a_pick_or_a_new_scene_fires_nothing_until_the_next_press(bool throughAPick)
     {
         using var run = HeadlessRun.Game("Game", seed: 3);
         run.Step(2);

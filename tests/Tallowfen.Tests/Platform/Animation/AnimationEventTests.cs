@@ -18,7 +18,7 @@ public class AnimationEventTests
             .Event(0.5f, "SwordAttack"));
 
     [Fact]
-    public void EventFiresOnTheFrameThatPlaybackReachesItsTimeAndOnlyOncePerPass()
+    public void Event_fires_on_the_frame_that_playback_reaches_its_time_and_only_once_per_pass()
     {
         using var f = new AnimationFixture(Attack(loop: false));
         var s = f.Root.AddComponent<Swordsman>();
@@ -43,7 +43,7 @@ public class AnimationEventTests
     }
 
     [Fact]
-    public void LoopingClipFiresEveryPassEvenWhenOneFrameCrossesSeveral()
+    public void Looping_clip_fires_every_pass_even_when_one_frame_crosses_several()
     {
         using var f = new AnimationFixture(Attack(loop: true));
         var s = f.Root.AddComponent<Swordsman>();
@@ -58,7 +58,7 @@ public class AnimationEventTests
     }
 
     [Fact]
-    public void DisabledAnimatorFiresNoEventsAndAPlayFromTheEventTimeFiresIt()
+    public void Disabled_animator_fires_no_events_and_a_play_from_the_event_time_fires_it()
     {
         using var f = new AnimationFixture(Attack(loop: false));
         var s = f.Root.AddComponent<Swordsman>();
@@ -79,7 +79,7 @@ public class AnimationEventTests
     }
 
     [Fact]
-    public void EventWithoutReceiverIsLoggedOnceAndDisabledBehavioursAreNotCalled()
+    public void Event_without_receiver_is_logged_once_and_disabled_behaviours_are_not_called()
     {
         using var f = new AnimationFixture(Attack(loop: true));
         var s = f.Root.AddComponent<Swordsman>();

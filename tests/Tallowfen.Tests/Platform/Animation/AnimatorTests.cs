@@ -13,7 +13,7 @@ public class AnimatorTests
         Assert.True(MathF.Abs(expected - actual) < eps, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void EntryStatePlaysAndClipsInterpolateThenHoldTheirLastPose()
+    public void Entry_state_plays_and_clips_interpolate_then_hold_their_last_pose()
     {
         var c = new AnimatorController { CrossFade = 0f }.AddState("Sweep", Turn("Sweep", 0, 90, 1f));
         using var f = new AnimationFixture(c);
@@ -28,7 +28,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void LoopingClipWrapsFromItsLastKeyBackToItsFirst()
+    public void Looping_clip_wraps_from_its_last_key_back_to_its_first()
     {
         // Keys at 0 (yaw 0) and 0.5 (yaw 60) in a 1 s loop: the second half returns to 0.
         var clip = new AnimationClip("Sway", 1f, loop: true)
@@ -44,7 +44,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ACrossFadeEasesInAndOut()
+    public void A_cross_fade_eases_in_and_out()
     {
         var c = new AnimatorController { CrossFade = 0.4f }
             .AddState("Left", Hold("Left", -40))
@@ -65,7 +65,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void StateChangeCrossFadesFromTheShownPoseWhileAnExplicitRestartSnaps()
+    public void State_change_cross_fades_from_the_shown_pose_while_an_explicit_restart_snaps()
     {
         var c = new AnimatorController { CrossFade = 0.2f }
             .AddState("Left", Hold("Left", -40))
@@ -100,7 +100,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AStateWithItsOwnCrossFadeOfZeroIsTakenAtOnce()
+    public void A_state_with_its_own_cross_fade_of_zero_is_taken_at_once()
     {
         var c = new AnimatorController { CrossFade = 0.2f }
             .AddState("Left", Hold("Left", -40))
@@ -127,7 +127,7 @@ public class AnimatorTests
     [InlineData(0.5f, 45f)]
     [InlineData(1f, 90f)]
     [InlineData(7f, 90f)]
-    public void BlendStateWeighsItsTwoClipsByTheParameterClamped(float power, float yaw)
+    public void Blend_state_weighs_its_two_clips_by_the_parameter_clamped(float power, float yaw)
     {
         var c = new AnimatorController().AddBlend("Aim", "Power", Hold("Low", 0), Hold("High", 90), 0f, 1f);
         using var f = new AnimationFixture(c);
@@ -138,7 +138,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void BlendFollowsTheParameterFrameByFrameOverAnOffsetRange()
+    public void Blend_follows_the_parameter_frame_by_frame_over_an_offset_range()
     {
         // The player's range: power 0..40 minus 2.5.
         var c = new AnimatorController().AddBlend("Aim", "Power", Hold("Low", -20), Hold("High", 20), -2.5f, 37.5f);
@@ -155,7 +155,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void DisabledAnimatorHoldsItsPoseAndClockAndResumesWhereItStopped()
+    public void Disabled_animator_holds_its_pose_and_clock_and_resumes_where_it_stopped()
     {
         var c = new AnimatorController().AddState("Sweep", Turn("Sweep", 0, 100, 1f));
         using var f = new AnimationFixture(c);
@@ -171,7 +171,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void UnknownStateIsLoggedOnceAndChangesNothing()
+    public void Unknown_state_is_logged_once_and_changes_nothing()
     {
         var c = new AnimatorController { Name = "Knight" }.AddState("Idle", Hold("Idle", 10));
         using var f = new AnimationFixture(c);
@@ -185,7 +185,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void PositionKeysMoveOnlyTheBonesThatHaveThemAndOthersReturnToTheirRestPose()
+    public void Position_keys_move_only_the_bones_that_have_them_and_others_return_to_their_rest_pose()
     {
         var walk = new AnimationClip("Walk", 1f, loop: true)
             .Move("Arm", 0f, new Vector3(0.5f, 1f, 0f))
@@ -218,7 +218,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void LateFrameHookSeesThisFramesPoseAndItsRotationIsWhatIsShown()
+    public void Late_frame_hook_sees_this_frames_pose_and_its_rotation_is_what_is_shown()
     {
         var c = new AnimatorController().AddState("Sweep", Turn("Sweep", 0, 100, 1f));
         using var f = new AnimationFixture(c);
@@ -232,7 +232,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void InstancedCharacterAnimatesItsOwnBonesWithItsOwnParameters()
+    public void Instanced_character_animates_its_own_bones_with_its_own_parameters()
     {
         var c = new AnimatorController().AddBlend("Aim", "Power", Hold("Low", 0), Hold("High", 90));
         using var f = new AnimationFixture(c);

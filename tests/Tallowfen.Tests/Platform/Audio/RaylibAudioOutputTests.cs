@@ -5,7 +5,7 @@ namespace Tallowfen.Tests.Platform.Audio;
 public class RaylibAudioOutputTests
 {
     [Fact]
-    public void OpeningTheDeviceNeverThrowsAndASilentResultSaysWhy()
+    public void Opening_the_device_never_throws_and_a_silent_result_says_why()
     {
         using var output = RaylibAudioOutput.Open();
         if (output.IsAvailable)

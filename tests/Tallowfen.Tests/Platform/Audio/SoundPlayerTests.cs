@@ -31,7 +31,7 @@ public sealed class SoundPlayerTests : IDisposable
     [InlineData(1f, SoundPlayer.Default, 0.8f, 200)]
     [InlineData(SoundPlayer.Default, 2f, 0.4f, 100)]
     [InlineData(0.25f, 0.5f, 0.2f, 400)]
-    public void TheLargestFloatMeansThePlayersDefaultVolumeAndPitch(float volume, float pitch, float level, int frames)
+    public void The_largest_float_means_the_players_default_volume_and_pitch(float volume, float pitch, float level, int frames)
     {
         var output = new CapturingOutput();
         _player.UseOutput(output);
@@ -45,7 +45,7 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
-    public void ManyClipsMixAndTheOldestVoiceIsReusedWhenAllAreBusy()
+    public void Many_clips_mix_and_the_oldest_voice_is_reused_when_all_are_busy()
     {
         var output = new CapturingOutput();
         _player.UseOutput(output);
@@ -64,7 +64,7 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
-    public void CompletionComesOnTheFrameTheClipRunsOutAndLoopsKeepGoing()
+    public void Completion_comes_on_the_frame_the_clip_runs_out_and_loops_keep_going()
     {
         var output = new CapturingOutput(block: 100);
         _player.UseOutput(output);
@@ -88,7 +88,7 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
-    public void ACompletionThatStopsSoundsRunsOnceAndRunsTheCompletionsItCauses()
+    public void A_completion_that_stops_sounds_runs_once_and_runs_the_completions_it_causes()
     {
         _player.UseOutput(new CapturingOutput());
         var calls = new List<string>();
@@ -105,7 +105,7 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
-    public void DuckingLowersTheListedClipsWhileTheDuckingClipPlays()
+    public void Ducking_lowers_the_listed_clips_while_the_ducking_clip_plays()
     {
         var output = new CapturingOutput(block: 100);
         _player.UseOutput(output);
@@ -120,7 +120,7 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
-    public void WithoutADeviceOneLineSaysSoAndClipsStillEndOnRealTime()
+    public void Without_a_device_one_line_says_so_and_clips_still_end_on_real_time()
     {
         _player.UseOutput(new SilentAudioOutput("no sound device found"));
         Assert.Single(_engine.Log.Lines, l => l.StartsWith("audio:") && l.Contains("without sound"));
@@ -137,7 +137,7 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
-    public void MuteAndMasterVolumeAreSavedAndSilenceTheMix()
+    public void Mute_and_master_volume_are_saved_and_silence_the_mix()
     {
         _player.Muted = true;
         _player.MasterVolume = 0.3f;
@@ -158,7 +158,7 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
-    public void LoudMixesAreLimitedAndShutdownReleasesTheDevice()
+    public void Loud_mixes_are_limited_and_shutdown_releases_the_device()
     {
         var output = new CapturingOutput();
         _player.UseOutput(output);
@@ -178,7 +178,7 @@ public sealed class SoundPlayerTests : IDisposable
     [InlineData(0f, 200)]
     [InlineData(0.05f, 150)]
     [InlineData(0.5f, 0)]
-    public void APlayedClipStartsInTheQueuedFramesTheDeviceHasNotReached(float delay, int early)
+    public void A_played_clip_starts_in_the_queued_frames_the_device_has_not_reached(float delay, int early)
     {
         int wait = (int)MathF.Round(delay * 1000f);
         var output = new QueueingOutput(block: 1000, addable: 200);

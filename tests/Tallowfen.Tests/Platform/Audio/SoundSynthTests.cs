@@ -29,7 +29,7 @@ public class SoundSynthTests
     [InlineData(Waveform.Square, 1f)]
     [InlineData(Waveform.Saw, -0.5f)]
     [InlineData(Waveform.Triangle, 0f)]
-    public void OscillatorsSoundAtTheirFrequencyFromTheirStartPhase(Waveform wave, float quarterWayIn)
+    public void Oscillators_sound_at_their_frequency_from_their_start_phase(Waveform wave, float quarterWayIn)
     {
         var s = new SoundSynth(1f).Tone(wave, 440f, Envelope.Flat, 0.5f).Samples;
         Assert.InRange(Crossings(s, 44100), 870f, 890f);
@@ -40,7 +40,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void SweepGlidesThePitchAndEnvelopesShapeTheLevel()
+    public void Sweep_glides_the_pitch_and_envelopes_shape_the_level()
     {
         var s = new SoundSynth(1f).Tone(Waveform.Sine, 200f, Envelope.Pluck(0.5f), 1f, sweepTo: 800f).Samples;
         Assert.True(Crossings(s[..4410], 44100) < Crossings(s[^4410..], 44100) / 2f);
@@ -55,7 +55,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void FiltersKeepTheirBandAndCutTheRest()
+    public void Filters_keep_their_band_and_cut_the_rest()
     {
         float Through(FilterKind kind, float cutoff, float freq) =>
             Rms(new SoundSynth(0.5f).Tone(Waveform.Sine, freq, Envelope.Flat, 1f).Filter(kind, cutoff).Samples[2000..]);
@@ -68,7 +68,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void SameRecipeMakesTheSameClipAndBuildLimitsTheSamples()
+    public void Same_recipe_makes_the_same_clip_and_build_limits_the_samples()
     {
         AudioClip Make() => new SoundSynth(0.3f, seed: 7).Noise(Envelope.Pluck(0.2f), 3f).Grains(20, 0f, 0.2f)
             .Layer(0.1f, crunch => crunch.Noise(Envelope.Pluck(0.05f)).BandPass(3000f), at: 0.05f)
@@ -82,7 +82,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void EchoAndMixPlaceSoundsInTime()
+    public void Echo_and_mix_place_sounds_in_time()
     {
         var click = new SoundSynth(0.01f).Tone(Waveform.Square, 1000f, Envelope.Flat, 1f);
         var s = new SoundSynth(0.5f).Mix(click, at: 0.1f).Echo(0.15f, feedback: 0.5f, mix: 0.5f).Normalize(1f).Samples;
@@ -93,7 +93,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void ALayerKeepsItsFilterToItselfAndDrawsNoiseOfItsOwn()
+    public void A_layer_keeps_its_filter_to_itself_and_draws_noise_of_its_own()
     {
         var tone = new SoundSynth(0.5f).Tone(Waveform.Sine, 200f, Envelope.Flat, 0.5f);
         var s = new SoundSynth(0.5f).Tone(Waveform.Sine, 200f, Envelope.Flat, 0.5f)

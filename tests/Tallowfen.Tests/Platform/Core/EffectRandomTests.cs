@@ -20,7 +20,7 @@ public sealed class EffectRandomTests : IDisposable
     // A recording holds the game generator's draws in its fingerprints: a spray of particles or a
     // shatter that took from it would make a run replay differently from how it was played.
     [Fact]
-    public void ParticlesAndShardsDrawNothingFromTheGamesGenerator()
+    public void Particles_and_shards_draw_nothing_from_the_games_generator()
     {
         var fx = GameObject.Create("Fx");
         fx.AddComponent<ParticleEmitter>(e =>

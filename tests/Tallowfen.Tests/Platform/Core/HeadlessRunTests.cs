@@ -17,7 +17,7 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void ScriptedPointerEventsArriveOnTheirFramesInTheOrderGiven()
+    public void Scripted_pointer_events_arrive_on_their_frames_in_the_order_given()
     {
         using var run = new HeadlessRun();
         var probe = GameObject.Create("probe").AddComponent<PointerProbe>();

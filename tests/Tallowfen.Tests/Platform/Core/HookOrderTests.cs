@@ -23,7 +23,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void OneFrameRunsItsPhasesInOrder()
+    public void One_frame_runs_its_phases_in_order()
     {
         using var run = new HeadlessRun();
         var journal = new Journal();
@@ -39,7 +39,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void ObjectInstancedInAFrameHookGetsItsFirstFrameHookNextFrame()
+    public void Object_instanced_in_a_frame_hook_gets_its_first_frame_hook_next_frame()
     {
         using var run = new HeadlessRun();
         var journal = new Journal();
@@ -57,7 +57,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void ObjectInstancedInAPhysicsStepGetsItsFirstFrameHookBeforeTheNextPhase()
+    public void Object_instanced_in_a_physics_step_gets_its_first_frame_hook_before_the_next_phase()
     {
         using var run = new HeadlessRun();
         var journal = new Journal();
@@ -74,7 +74,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void ObjectDestroyedInAPhysicsStepIsStillMetLaterThatFrameAndGoneAfterIt()
+    public void Object_destroyed_in_a_physics_step_is_still_met_later_that_frame_and_gone_after_it()
     {
         using var run = new HeadlessRun();
         var journal = new Journal();
@@ -98,8 +98,26 @@ public class HookOrderTests
         Assert.Equal("a:physics | a:physics | a:frame | a:late", journal.ToString());
     }
 
+    // what is destroyed before the behaviour's first frame: its object, its parent, the behaviour alone
+    [Theory]
+    [InlineData("object")]
+    [InlineData("parent")]
+    [InlineData("behaviour")]
+    public void A_behaviour_destroyed_before_its_first_frame_gets_no_hook_but_its_disable(string destroyed)
+    {
+        using var run = new HeadlessRun();
+        var journal = new Journal();
+        var parent = GameObject.Create("parent");
+        var b = Probe("b", journal, parent.Transform);
+        if (destroyed == "behaviour") Component.Destroy(b);
+        else Component.Destroy(destroyed == "object" ? b.GameObject : parent);
+        run.Step(2, TwoSteps);
+
+        Assert.Equal("b:create | b:disable", journal.ToString());
+    }
+
     [Fact]
-    public void ChangesDuringAFrameHookSkipNothingAndCallNothingTwice()
+    public void Changes_during_a_frame_hook_skip_nothing_and_call_nothing_twice()
     {
         using var run = new HeadlessRun();
         var journal = new Journal();
@@ -140,7 +158,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void InactiveObjectsAndDisabledBehavioursGetNoHooksAndResumeWithoutRepeats()
+    public void Inactive_objects_and_disabled_behaviours_get_no_hooks_and_resume_without_repeats()
     {
         using var run = new HeadlessRun();
         var journal = new Journal();
@@ -179,7 +197,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void AFailingHookPropagatesInTestsAndIsLoggedOnceInTheHosts()
+    public void A_failing_hook_propagates_in_tests_and_is_logged_once_in_the_hosts()
     {
         using var run = new HeadlessRun();
         GameObject.Create("bad").AddComponent<Faulty>();

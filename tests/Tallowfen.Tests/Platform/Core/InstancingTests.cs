@@ -92,7 +92,7 @@ public class InstancingTests
     }
 
     [Fact]
-    public void ACopyRemapsInnerReferencesCopiesRecordsAndSharesTheRest()
+    public void A_copy_remaps_inner_references_copies_records_and_shares_the_rest()
     {
         using var run = new HeadlessRun();
         var outside = GameObject.Create("outside");
@@ -141,7 +141,7 @@ public class InstancingTests
     }
 
     [Fact]
-    public void UnderAParentACopyKeepsTheTemplatesLocalPose()
+    public void Under_a_parent_a_copy_keeps_the_templates_local_pose()
     {
         using var run = new HeadlessRun();
         var template = BuildTemplate(GameObject.Create("outside"), new Journal());
@@ -161,7 +161,7 @@ public class InstancingTests
     }
 
     [Fact]
-    public void ACopyOfALiveObjectMidFlightKeepsItsStateAndItsOwnReferences()
+    public void A_copy_of_a_live_object_mid_flight_keeps_its_state_and_its_own_references()
     {
         using var run = new HeadlessRun();
         var outside = GameObject.Create("outside");
@@ -184,7 +184,7 @@ public class InstancingTests
     }
 
     [Fact]
-    public void AnInactiveTemplateIsCreatedOnFirstActivationAndAChildCopyStartsWhereTheOriginalIs()
+    public void An_inactive_template_is_created_on_first_activation_and_a_child_copy_starts_where_the_original_is()
     {
         using var run = new HeadlessRun();
         var template = BuildTemplate(GameObject.Create("outside"), new Journal());

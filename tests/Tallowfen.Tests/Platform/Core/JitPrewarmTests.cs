@@ -6,7 +6,7 @@ namespace Tallowfen.Tests.Platform.Core;
 public class JitPrewarmTests
 {
     [Fact]
-    public void EachOfTheGamesAssembliesIsCompiledAheadNearlyWholeAndNoFailureEscapes()
+    public void Each_of_the_games_assemblies_is_compiled_ahead_nearly_whole_and_no_failure_escapes()
     {
         var assemblies = GameLauncher.PrewarmedAssemblies(typeof(GameLauncher).Assembly);
         Assert.Equal([typeof(Engine).Assembly, PhysicsWorld.SolverAssembly, typeof(TallowfenGame).Assembly, typeof(GameLauncher).Assembly], assemblies);
@@ -23,7 +23,7 @@ public class JitPrewarmTests
     }
 
     [Fact]
-    public void EveryComponentGetsItsCopierAheadAndCopiesAfterAsBefore()
+    public void Every_component_gets_its_copier_ahead_and_copies_after_as_before()
     {
         var game = typeof(TallowfenGame).Assembly;
         int components = 0;
@@ -51,7 +51,7 @@ public class JitPrewarmTests
     }
 
     [Fact]
-    public void TheSolversGenericTypesAreCompiledForTheirArguments() =>
+    public void The_solvers_generic_types_are_compiled_for_their_arguments() =>
         // The solver keeps sets and buffers of its own structs: their code is compiled for them here.
         Assert.True(JitPrewarm.PrepareInstantiations(PhysicsWorld.SolverAssembly) > 0);
 

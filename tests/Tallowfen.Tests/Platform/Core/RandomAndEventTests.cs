@@ -3,7 +3,7 @@ namespace Tallowfen.Tests.Platform.Core;
 public class RandomAndEventTests
 {
     [Fact]
-    public void ASeedReplaysItsSequenceAndAnotherSeedDoesNot()
+    public void A_seed_replays_its_sequence_and_another_seed_does_not()
     {
         static List<float> Draw(ulong seed)
         {
@@ -17,7 +17,7 @@ public class RandomAndEventTests
     }
 
     [Fact]
-    public void UuidsAreVersionFourAndReplayWithTheSeed()
+    public void Uuids_are_version_four_and_replay_with_the_seed()
     {
         static List<Guid> Draw(ulong seed)
         {
@@ -39,7 +39,7 @@ public class RandomAndEventTests
     }
 
     [Fact]
-    public void RangesHoldTheirEnds()
+    public void Ranges_hold_their_ends()
     {
         var r = new GameRandom(7);
         var ints = new HashSet<int>();
@@ -60,7 +60,7 @@ public class RandomAndEventTests
     }
 
     [Fact]
-    public void AnEventCallsTheListenersPresentWhenRaised()
+    public void An_event_calls_the_listeners_present_when_raised()
     {
         var e = new GameEvent();
         var calls = new List<string>();

@@ -6,19 +6,19 @@ public class RotationTests
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void YawNinetyFacesPlusX()
+    public void Yaw_ninety_faces_plus_X()
     {
         Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, 90, 0)));
     }
 
     [Fact]
-    public void PositivePitchLooksDown()
+    public void Positive_pitch_looks_down()
     {
         Assert.True(Vector3.Transform(Vector3.UnitZ, Rotation.Euler(30, 0, 0)).Y < 0);
     }
 
     [Fact]
-    public void EulerAppliesZThenXThenY()
+    public void Euler_applies_Z_then_X_then_Y()
     {
         var q = Rotation.Euler(30, 40, 50);
         var manual = Vector3.Transform(
@@ -35,7 +35,7 @@ public class RotationTests
     [InlineData(350, 90, 11)]
     [InlineData(45, 270, 300)]
     [InlineData(80, 155, 56)]
-    public void EulerRoundTripsInZeroTo360(float x, float y, float z)
+    public void Euler_round_trips_in_zero_to_360(float x, float y, float z)
     {
         var e = Rotation.ToEuler(Rotation.Euler(x, y, z));
         Assert.InRange(e.X, 0f, 360f);
@@ -45,7 +45,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void LookRotationPointsForwardWithUpRight()
+    public void Look_rotation_points_forward_with_up_right()
     {
         var dir = Vector3.Normalize(new Vector3(1, -0.5f, 2));
         var q = Rotation.LookRotation(dir);

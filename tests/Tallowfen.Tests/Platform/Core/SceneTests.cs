@@ -37,7 +37,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ALoadAtOnceReplacesTheWorldAtTheEndOfTheFrameAndKeepsSurvivorsAndTheTimeScale()
+    public void A_load_at_once_replaces_the_world_at_the_end_of_the_frame_and_keeps_survivors_and_the_time_scale()
     {
         using var run = WithScenes(out var loader);
         var menuObject = run.Engine.Find("menu-object")!;
@@ -55,7 +55,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ABackgroundLoadFinishesOnALaterFrameAlsoAtTimeScaleZero()
+    public void A_background_load_finishes_on_a_later_frame_also_at_time_scale_zero()
     {
         using var run = WithScenes(out var loader);
         run.Step(1);
@@ -74,7 +74,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void TwoBackgroundLoadsInARowBothComplete()
+    public void Two_background_loads_in_a_row_both_complete()
     {
         using var run = WithScenes(out var loader);
         run.Step(1);
@@ -107,7 +107,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ASecondCopyOfALastingSingletonThatDestroysItselfOnCreationGetsNoOtherHook()
+    public void A_second_copy_of_a_lasting_singleton_that_destroys_itself_on_creation_gets_no_other_hook()
     {
         Single.Instance = null;
         Single.FirstFrames = 0;

@@ -28,7 +28,7 @@ public class TimingTests
     private static Timed Make() => GameObject.Create("timed").AddComponent<Timed>();
 
     [Fact]
-    public void DelayedCallsRunOnGameTimeAndAreDroppedWithTheirObject()
+    public void Delayed_calls_run_on_game_time_and_are_dropped_with_their_object()
     {
         using var run = new HeadlessRun();
         var a = Make();
@@ -72,7 +72,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void ADelayedCallReachesABasesMethodAnOverrideAndOneThatReturnsAValue()
+    public void A_delayed_call_reaches_a_bases_method_an_override_and_one_that_returns_a_value()
     {
         using var run = new HeadlessRun();
         var c = GameObject.Create("caller").AddComponent<DerivedCaller>();
@@ -84,7 +84,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void ADelayedCallMayCancelAnotherThatIsDueInTheSamePass()
+    public void A_delayed_call_may_cancel_another_that_is_due_in_the_same_pass()
     {
         using var run = new HeadlessRun();
         var a = Make();
@@ -99,7 +99,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void RoutineWaitsForFramesGameTimeRealTimeAndConditions()
+    public void Routine_waits_for_frames_game_time_real_time_and_conditions()
     {
         using var run = new HeadlessRun();
         run.Step(1);
@@ -129,7 +129,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void RoutinesStopWhenTheirObjectIsDeactivatedOrDestroyed()
+    public void Routines_stop_when_their_object_is_deactivated_or_destroyed()
     {
         using var run = new HeadlessRun();
         var off = Make();
@@ -155,7 +155,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void ADelayThatEndsPartWayThroughAFrameHandsTheRestOfThatFrameToTheTween()
+    public void A_delay_that_ends_part_way_through_a_frame_hands_the_rest_of_that_frame_to_the_tween()
     {
         using var run = new HeadlessRun();
         var t = GameObject.Create("t").Transform;
@@ -170,7 +170,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void TweensRunOnGameTimeStandStillAtScaleZeroAndCompleteOnce()
+    public void Tweens_run_on_game_time_stand_still_at_scale_zero_and_complete_once()
     {
         using var run = new HeadlessRun();
         var t = GameObject.Create("t").Transform;
@@ -200,7 +200,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void ARealTimeDelayedCallIgnoresTheTimeScale()
+    public void A_real_time_delayed_call_ignores_the_time_scale()
     {
         using var run = new HeadlessRun();
         run.Time.TimeScale = 0f;
@@ -217,7 +217,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void ATweenWhoseObjectIsDestroyedStopsSilently()
+    public void A_tween_whose_object_is_destroyed_stops_silently()
     {
         using var run = new HeadlessRun();
         var t = GameObject.Create("t").Transform;
@@ -240,7 +240,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void AStalledFrameIsCaughtUpInWholeStepsAndAFasterClockDropsWhatTheCapLeaves()
+    public void A_stalled_frame_is_caught_up_in_whole_steps_and_a_faster_clock_drops_what_the_cap_leaves()
     {
         using var run = new HeadlessRun();
         var counter = GameObject.Create("counter").AddComponent<StepCounter>();

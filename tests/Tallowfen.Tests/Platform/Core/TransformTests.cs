@@ -8,7 +8,7 @@ public class TransformTests
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void WorldPoseFollowsTheChainAndIsRecomputedOnlyAfterAnAncestorMoves()
+    public void World_pose_follows_the_chain_and_is_recomputed_only_after_an_ancestor_moves()
     {
         using var run = new HeadlessRun();
         var root = GameObject.Create("root").Transform;
@@ -44,7 +44,7 @@ public class TransformTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ReparentingKeepsTheWorldPoseOrTheLocalPose(bool worldPositionStays)
+    public void Reparenting_keeps_the_world_pose_or_the_local_pose(bool worldPositionStays)
     {
         using var run = new HeadlessRun();
         var a = GameObject.Create("a").Transform;
@@ -81,7 +81,7 @@ public class TransformTests
     [InlineData(0, 450, 0, 0, 90, 0)]
     [InlineData(0, -0.0001f, 0, 0, 0, 0)]
     [InlineData(30, 200, -45, 30, 200, 315)]
-    public void EulerAnglesReadBackInZeroTo360(float x, float y, float z, float ex, float ey, float ez)
+    public void Euler_angles_read_back_in_zero_to_360(float x, float y, float z, float ex, float ey, float ez)
     {
         using var run = new HeadlessRun();
         var t = GameObject.Create("t").Transform;
@@ -94,7 +94,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void LookAtTurnsForwardToTheTargetWithWorldUp()
+    public void Look_at_turns_forward_to_the_target_with_world_up()
     {
         using var run = new HeadlessRun();
         var t = GameObject.Create("t").Transform;

@@ -55,7 +55,7 @@ public sealed class FractureTests : IDisposable
     private List<MeshRenderer> Shards() => _engine.RootObjects.Where(o => o.Name == "Shard").Select(o => o.GetComponent<MeshRenderer>()!).ToList();
 
     [Fact]
-    public void ShatteredObjectStopsDrawingAndItsShardsFlyFadeAndAreGoneAfterTheirLifetime()
+    public void Shattered_object_stops_drawing_and_its_shards_fly_fade_and_are_gone_after_their_lifetime()
     {
         var figure = Figure(out _);
         var fracture = figure.AddComponent<Fracture>(f => f.Settings = new FractureSettings { Shards = 20, Lifetime = 3f, Fade = 1f });
@@ -89,7 +89,7 @@ public sealed class FractureTests : IDisposable
     }
 
     [Fact]
-    public void ShardsComeToRestOnTheSceneryButFallThroughBodies()
+    public void Shards_come_to_rest_on_the_scenery_but_fall_through_bodies()
     {
         var figure = Figure(out _);
         // A loose crate under the figure: shards meet only scenery, so those above it end on the ground.
@@ -110,7 +110,7 @@ public sealed class FractureTests : IDisposable
     }
 
     [Fact]
-    public void ARagdollShatteredAsItFallsLeavesNoLimbVisibleAndASecondBreakFindsNothing()
+    public void A_ragdoll_shattered_as_it_falls_leaves_no_limb_visible_and_a_second_break_finds_nothing()
     {
         var figure = Figure(out var arm);
         var fracture = figure.AddComponent<Fracture>();
@@ -134,7 +134,7 @@ public sealed class FractureTests : IDisposable
     }
 
     [Fact]
-    public void SceneInstanceShattersAnyObjectAndLeavesWithItsScene()
+    public void Scene_instance_shatters_any_object_and_leaves_with_its_scene()
     {
         var holder = GameObject.Create("Fracture");
         var scene = holder.AddComponent<SceneFracture>();
@@ -152,7 +152,7 @@ public sealed class FractureTests : IDisposable
     }
 
     [Fact]
-    public void ABreakThatSwitchesOffAlsoHidesWhatIsPutIntoTheObjectAfterwards()
+    public void A_break_that_switches_off_also_hides_what_is_put_into_the_object_afterwards()
     {
         var shield = GameObject.Create("Shield");
         shield.Transform.Position = new Vector3(0, 1, 0);

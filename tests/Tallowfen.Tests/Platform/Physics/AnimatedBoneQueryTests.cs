@@ -18,7 +18,7 @@ public class AnimatedBoneQueryTests
     }
 
     [Fact]
-    public void ARayAfterTheAnimationMeetsTheBoneAtThatFramesPose()
+    public void A_ray_after_the_animation_meets_the_bone_at_that_frames_pose()
     {
         using var f = new PhysicsFixture();
         // A 4 m arm across x, 5 m ahead, swung upright in 0.2 s: 9° a frame, 0.23 m at the probe,

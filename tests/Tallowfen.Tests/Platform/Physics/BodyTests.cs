@@ -3,7 +3,7 @@ namespace Tallowfen.Tests.Platform.PhysicsTests;
 public class BodyTests
 {
     [Fact]
-    public void AProjectileFollowsTheAnalyticParabola()
+    public void A_projectile_follows_the_analytic_parabola()
     {
         using var f = new PhysicsFixture();
         var arrow = GameObject.Create("Arrow");
@@ -31,7 +31,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void GravityActsOnADynamicBodyFromItsFirstStep()
+    public void Gravity_acts_on_a_dynamic_body_from_its_first_step()
     {
         using var f = new PhysicsFixture();
         var p0 = new Vector3(0f, 50f, 0f);
@@ -53,7 +53,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void KinematicBodiesFollowTheirTransformAndDropWhatTheyAreGiven()
+    public void Kinematic_bodies_follow_their_transform_and_drop_what_they_are_given()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -95,7 +95,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void ADynamicBodyFallsAndComesToRestOnTheGround()
+    public void A_dynamic_body_falls_and_comes_to_rest_on_the_ground()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -113,7 +113,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void ABodyAtRestStaysPutWhileTheBodyItHangsUnderFliesOn()
+    public void A_body_at_rest_stays_put_while_the_body_it_hangs_under_flies_on()
     {
         // A helmet fallen off a ragdoll's head: its transform is still under the head, which is
         // thrown on after the helmet has come to rest and gone to sleep.
@@ -141,7 +141,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void AContinuousForceActsInTheStepItIsAddedIn()
+    public void A_continuous_force_acts_in_the_step_it_is_added_in()
     {
         using var f = new PhysicsFixture();
         var go = f.Sphere("Ball", new Vector3(0f, 5f, 0f), 0.2f);
@@ -166,7 +166,7 @@ public class BodyTests
     [InlineData(2.5f, 4f, 2f, 500f)]
     [InlineData(4.5f, 4f, 4f, 0f)]     // nearest point exactly at the radius: nothing
     [InlineData(10f, 0f, 9.5f, 1000f)] // radius 0: full strength whatever the distance
-    public void ExplosionForceFallsOffWithTheDistanceToTheNearestPoint(float centreDistance, float radius, float nearest, float expectedForce)
+    public void Explosion_force_falls_off_with_the_distance_to_the_nearest_point(float centreDistance, float radius, float nearest, float expectedForce)
     {
         using var f = new PhysicsFixture();
         var go = f.Sphere("Target", new Vector3(centreDistance, 0f, 0f), 0.5f);
@@ -182,7 +182,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void AnExplosionBesideABodySpinsIt()
+    public void An_explosion_beside_a_body_spins_it()
     {
         using var f = new PhysicsFixture();
         var go = f.Box("Plank", new Vector3(0f, 0f, 2f), new Vector3(2f, 0.2f, 0.2f));
@@ -196,7 +196,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void AtTimeScaleZeroNothingMoves()
+    public void At_time_scale_zero_nothing_moves()
     {
         using var f = new PhysicsFixture();
         var go = f.Sphere("Ball", new Vector3(0f, 5f, 0f), 0.2f);
@@ -208,7 +208,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void AnInactiveBodyNeitherMovesNorIsHit()
+    public void An_inactive_body_neither_moves_nor_is_hit()
     {
         using var f = new PhysicsFixture();
         var go = f.Sphere("Ball", new Vector3(0f, 5f, 0f), 0.5f);

@@ -3,7 +3,7 @@ namespace Tallowfen.Tests.Platform.PhysicsTests;
 public class RagdollTests
 {
     [Fact]
-    public void ARagdollDroppedFromTwoMetresStaysJointedAndRestsOnTheGround()
+    public void A_ragdoll_dropped_from_two_metres_stays_jointed_and_rests_on_the_ground()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -32,7 +32,7 @@ public class RagdollTests
     }
 
     [Fact]
-    public void AStandingKinematicCharacterPushesNothing()
+    public void A_standing_kinematic_character_pushes_nothing()
     {
         using var f = new PhysicsFixture();
         f.Ground();

@@ -7,7 +7,7 @@ public class RayQueryTests
     private static readonly Vector3 Forward = Vector3.UnitZ;
 
     [Fact]
-    public void RaycastAllReportsEveryColliderOnTheSegmentOnceWithPointNormalAndBody()
+    public void Raycast_all_reports_every_collider_on_the_segment_once_with_point_normal_and_body()
     {
         using var f = new PhysicsFixture();
         var near = f.Box("Near", new Vector3(0, 0, 2), Vector3.One);
@@ -32,7 +32,7 @@ public class RayQueryTests
     }
 
     [Fact]
-    public void MasksChooseLayersAndTheDefaultSkipsIgnoreRaycast()
+    public void Masks_choose_layers_and_the_default_skips_ignore_raycast()
     {
         using var f = new PhysicsFixture();
         f.Box("Ignored", new Vector3(0, 0, 1), Vector3.One, layer: Layers.IgnoreRaycast);
@@ -58,7 +58,7 @@ public class RayQueryTests
     }
 
     [Fact]
-    public void ARayStartingInsideAShapeIgnoresThatShape()
+    public void A_ray_starting_inside_a_shape_ignores_that_shape()
     {
         using var f = new PhysicsFixture();
         f.Box("Around", Vector3.Zero, new Vector3(2, 2, 2));
@@ -72,7 +72,7 @@ public class RayQueryTests
     }
 
     [Fact]
-    public void ARaySeesAMovedTransformAtOnceAndInactiveOrDisabledCollidersNever()
+    public void A_ray_sees_a_moved_transform_at_once_and_inactive_or_disabled_colliders_never()
     {
         using var f = new PhysicsFixture();
         var box = f.Box("Moving", new Vector3(0, 0, 3), Vector3.One);
@@ -100,7 +100,7 @@ public class RayQueryTests
     [InlineData(0f, 90f)]
     [InlineData(10f, 90f)]
     [InlineData(-3f, 45f)]
-    public void ARayMeetsAKinematicBoneWhereItsTransformPutItAfterItsParentMovedOrItTurned(float shift, float roll)
+    public void A_ray_meets_a_kinematic_bone_where_its_transform_put_it_after_its_parent_moved_or_it_turned(float shift, float roll)
     {
         using var f = new PhysicsFixture();
         var hips = GameObject.Create("Hips");
@@ -132,7 +132,7 @@ public class RayQueryTests
     }
 
     [Fact]
-    public void ADestroyedObjectIsMetUntilTheEndOfItsFrame()
+    public void A_destroyed_object_is_met_until_the_end_of_its_frame()
     {
         using var f = new PhysicsFixture();
         var box = f.Box("Doomed", new Vector3(0, 0, 3), Vector3.One);
@@ -143,7 +143,7 @@ public class RayQueryTests
     }
 
     [Fact]
-    public void CollidersOnScaledAndChildObjectsUseTheirWorldPose()
+    public void Colliders_on_scaled_and_child_objects_use_their_world_pose()
     {
         using var f = new PhysicsFixture();
         var parent = GameObject.Create("Parent");
@@ -167,7 +167,7 @@ public class RayQueryTests
     }
 
     [Fact]
-    public void RaysInACrowdMeetWhatJittersOwnRayCastMeets()
+    public void Rays_in_a_crowd_meet_what_Jitters_own_ray_cast_meets()
     {
         using var f = new PhysicsFixture();
         var rng = new Random(3);
@@ -242,7 +242,7 @@ public class RayQueryTests
     [Theory]
     [InlineData(0.30f, true)]
     [InlineData(0.28f, false)]
-    public void OverlapSphereMeetsTheCornerOfARotatedBox(float radius, bool touches)
+    public void Overlap_sphere_meets_the_corner_of_a_rotated_box(float radius, bool touches)
     {
         using var f = new PhysicsFixture();
         // A unit box turned 45° about Y reaches √½ ≈ 0.707 along X; a sphere at x = 1 is 0.293 from that corner.
@@ -253,7 +253,7 @@ public class RayQueryTests
     }
 
     [Fact]
-    public void OverlapSphereReturnsEveryTouchingColliderOnAllLayers()
+    public void Overlap_sphere_returns_every_touching_collider_on_all_layers()
     {
         using var f = new PhysicsFixture();
         f.Sphere("A", new Vector3(1, 0, 0), 0.5f, layer: Layers.IgnoreRaycast);

@@ -7,7 +7,7 @@ public class ReplayTests
     // Each process seeds the runtime's string and HashCode hashing afresh, so only a run in
     // another process shows whether anything in the step hangs on them.
     [Fact]
-    public void ASeededSceneComesOutTheSameInSeparateProcesses()
+    public void A_seeded_scene_comes_out_the_same_in_separate_processes()
     {
         var first = ChildProcess.Run("physics-replay", "5");
         var second = ChildProcess.Run("physics-replay", "5");

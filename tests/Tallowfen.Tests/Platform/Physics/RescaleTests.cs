@@ -6,7 +6,7 @@ public class RescaleTests
     [Theory]
     [InlineData("box")]
     [InlineData("sphere")]
-    public void ABodyShrunkEveryStepKeepsItsMomentumTakesItsNewSizeAndAllocatesNothing(string shape)
+    public void A_body_shrunk_every_step_keeps_its_momentum_takes_its_new_size_and_allocates_nothing(string shape)
     {
         using var f = new PhysicsFixture();
         var v0 = new Vector3(2f, 4f, 0f);

@@ -28,7 +28,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void AHookThatSwitchesOnATriggerAndCastsARayLetsTheOtherEntriesOfTheStepThrough()
+    public void A_hook_that_switches_on_a_trigger_and_casts_a_ray_lets_the_other_entries_of_the_step_through()
     {
         using var f = new PhysicsFixture();
         var lines = new List<string>();

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Tallowfen.Host;
+
+namespace Tallowfen.Tests.Window;
+
+/// <summary>The window's --autoplay: the attract mode, played with real X events on a save of its own.</summary>
+public sealed partial class AttractModeWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-attract-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [GeneratedRegex("temporary save in (\\S+), removed at exit")]
+    private static partial Regex TemporaryFolder();
+
+    [WindowFact("xdotool")]
+    public void It_clicks_its_way_from_the_menu_into_a_run_on_a_temporary_save_and_leaves_the_players_own_alone()
+    {
+        // The player's own save, where the window keeps it when no folder is named.
+        var xdg = Path.Combine(_dir, "xdg");
+        var own = Path.Combine(xdg, "tallowfen-archery");
+        using (var save = new SaveStore(own, new EngineLog { EchoToStandardError = false })) save.SetInt(SaveKeys.Coin, 300);
+        var before = File.ReadAllText(Path.Combine(own, SaveStore.FileName));
+
+        using var display = new VirtualDisplay();
+        var psi = GameWindow.Start(display.Name, "--autoplay", "--seed", "3", "--frames", "260");
+        psi.Environment["XDG_DATA_HOME"] = xdg;
+        using var game = Process.Start(psi)!;
+        var err = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        if (!game.WaitForExit(90_000)) { game.Kill(true); throw new TimeoutException("the attract mode did not finish"); }
+        Assert.True(game.ExitCode == 0, err.Result);
+
+        // The PLAY button was clicked through the X server: the run's scene came on (headless, this
+        // player's click starts it between frames 120 and 180).
+        Assert.Contains("scene Game: first frame", err.Result);
+        var folder = TemporaryFolder().Match(err.Result);
+        Assert.True(folder.Success, err.Result);
+        Assert.False(Directory.Exists(folder.Groups[1].Value), "the temporary save was left behind");
+        Assert.Equal(before, File.ReadAllText(Path.Combine(own, SaveStore.FileName)));
+        Assert.Equal([SaveStore.FileName], Array.ConvertAll(Directory.GetFiles(own), f => Path.GetFileName(f)!));
+    }
+}
