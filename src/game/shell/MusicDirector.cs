@@ -6,8 +6,8 @@ using Tallowfen.UpgradeModule;
 /// a fight is on (an enemy within striking distance or an archer drawing, and for a few seconds
 /// after), the player's health, the upgrade offer, the fall and the end-of-run panel. It reads
 /// the game and never changes it: no scene object, no draw of the game's generator, nothing a
-/// replay compares. The mixer itself is built off the main thread the first time the sound
-/// device is open, so neither the start nor any frame waits on it.
+/// replay compares. The mixer itself is built off the main thread once the sound device is open
+/// and the first scene after the start is up, so neither the start nor any frame waits on it.
 /// </summary>
 public sealed class MusicDirector : EngineSystem
 {
@@ -49,10 +49,30 @@ public sealed class MusicDirector : EngineSystem
     /// <summary>Whether the fight's layer is on, for the tests.</summary>
     public bool InFight { get; private set; }
 
+    /// <summary>Frames steered so far, the stopwatch ticks and the bytes the steering took on the main thread (the benches report them).</summary>
+    public long SteeredFrames { get; private set; }
+    public long SteeringTicks { get; private set; }
+    public long SteeringBytes { get; private set; }
+
     public override void AfterLateFrame(float dt)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // The frame that hands the mixer over (and logs it) is a one-off, not a steady frame.
+        bool attached = _mixer is not null;
+        if (Steer() && attached)
+        {
+            SteeredFrames++;
+            SteeringTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            SteeringBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        }
+    }
+
+    /// <summary>One frame's posts to the mixer; false while there is no mixer to post to.</summary>
+    private bool Steer()
+    {
         var engine = _engine ??= Engine.Current;
-        if (_mixer is null && !Attach(engine)) return;
+        if (_mixer is null && !Attach(engine)) return false;
         var mixer = _mixer!;
         double now = engine.Time.RealTime;
 
@@ -125,6 +145,7 @@ public sealed class MusicDirector : EngineSystem
         }
         if (LevelController.Instance is { IsLoading: true }) level = MathF.Min(level, LoadingLevel);
         mixer.MusicLevel = level;
+        return true;
     }
 
     // The mixer is built on a worker the first frame the device is open, and handed to the
@@ -135,6 +156,9 @@ public sealed class MusicDirector : EngineSystem
         if (_sound is not { Output.IsAvailable: true } sound) return false;
         if (_building is null)
         {
+            // Not while the game starts: the loading screen that leads to the menu has the
+            // machine to itself, and the music is made once the first scene after it is up.
+            if (engine.Scenes.ActiveScene is null or StartScene.Name || LevelController.Instance is { IsLoading: true }) return false;
             int rate = sound.Output.SampleRate;
             _building = Task.Run(() => (MusicLibrary.Mixer(rate), MusicLibrary.Shimmer()));
             return false;

@@ -22,8 +22,8 @@ internal sealed class MusicVoice
     private int _lifeSamples;
     private float _release;
     private readonly float[] _phase = new float[4];
-    private readonly float[] _partial = new float[6];
-    private readonly float[] _partialDecay = new float[6];
+    private readonly float[] _partial = new float[8];
+    private readonly float[] _partialDecay = new float[8];
     private float _lp1, _lp2, _extra;
     private ulong _noise;
 
@@ -53,8 +53,9 @@ internal sealed class MusicVoice
                 float decay = 1.4f + hz / 380f;
                 for (int k = 0; k < _partial.Length; k++)
                 {
-                    _partial[k] = PluckPartials[k];
-                    _partialDecay[k] = MathF.Exp(-decay * (1f + 0.8f * k) * _dt);
+                    // Partials above the device's range are left out rather than folded back down.
+                    _partial[k] = hz * (k + 1) < 0.45f * sampleRate ? PluckPartials[k] : 0f;
+                    _partialDecay[k] = MathF.Exp(-decay * (1f + 0.6f * k) * _dt);
                 }
                 tail = MathF.Min(seconds + _release, 6f / decay);
                 _lifeSamples = (int)(MathF.Max(tail, 0.05f) * sampleRate);
@@ -81,7 +82,7 @@ internal sealed class MusicVoice
         _lifeSamples = _noteSamples + (int)(_release * sampleRate);
     }
 
-    private static readonly float[] PluckPartials = [1f, 0.5f, 0.3f, 0.17f, 0.1f, 0.05f];
+    private static readonly float[] PluckPartials = [1f, 0.55f, 0.36f, 0.25f, 0.17f, 0.12f, 0.08f, 0.05f];
 
     /// <summary>Adds the voice into dst[from..to), its level times a gain gliding from <paramref name="gain"/> by <paramref name="gainStep"/> a sample.</summary>
     public void Render(Span<float> dst, int from, int to, float gain, float gainStep)
@@ -168,10 +169,11 @@ internal sealed class MusicVoice
         float depth = Math.Clamp((t - 0.25f) / 0.5f, 0f, 1f) * 0.005f;
         Advance(0, _hz * (1f + depth * Sin(5.1f * t)));
         float p = _phase[0];
-        float tone = Sin(p) + 0.2f * Sin(2f * p) + 0.07f * Sin(3f * p);
-        // Breath at the start of the note, filtered down to a soft hiss.
-        _lp1 += (Noise() - _lp1) * 0.12f;
-        float breath = _lp1 * 0.25f * MathF.Exp(-t * 9f);
+        float tone = Sin(p) + 0.3f * Sin(2f * p) + 0.14f * Sin(3f * p) + 0.07f * Sin(4f * p) + 0.035f * Sin(5f * p);
+        // Breath: a chiff at the start of the note and a little air under all of it.
+        _lp1 += (Noise() - _lp1) * 0.3f;
+        _lp2 += (_lp1 - _lp2) * 0.05f;
+        float breath = (_lp1 - _lp2) * (0.3f * MathF.Exp(-t * 12f) + 0.04f);
         float body = 0.82f + 0.18f * MathF.Exp(-t * 2.5f);
         return (tone * body + breath) * Sustained(0.06f) * 0.55f;
     }
@@ -184,8 +186,8 @@ internal sealed class MusicVoice
         Advance(3, _hz * 2.002f);
         float s = Triangle(_phase[0]) + 0.6f * (Triangle(_phase[1]) + Triangle(_phase[2])) + 0.3f * Triangle(_phase[3]);
         // A gentle low-pass, twice, takes the edge off the triangles.
-        _lp1 += (s - _lp1) * 0.16f;
-        _lp2 += (_lp1 - _lp2) * 0.16f;
+        _lp1 += (s - _lp1) * 0.24f;
+        _lp2 += (_lp1 - _lp2) * 0.24f;
         return _lp2 * Sustained(0.8f) * 0.2f;
     }
 
