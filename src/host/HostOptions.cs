@@ -31,6 +31,9 @@ public sealed record HostOptions
     /// <summary>Hidden, for tuning: play this many first runs headless with a scripted fair player (see <see cref="FairPlay"/>).</summary>
     internal int? FairRuns { get; init; }
 
+    /// <summary>Hidden, with --fair-play: the newcomer's hand plays the runs (see <see cref="NovicePlayer"/>) and the first minutes are timed.</summary>
+    internal bool Novice { get; init; }
+
     /// <summary>Hidden, for soak runs: play the game scene headless for this many minutes of game time (see <see cref="PlaySoak"/>).</summary>
     internal double? SoakMinutes { get; init; }
 
@@ -149,6 +152,7 @@ public sealed record HostOptions
                     }
                     o = o with { SoakMinutes = minutes };
                     break;
+                case "--novice": o = o with { Novice = true }; break;
                 case "--record":
                     var record = Next();
                     if (string.IsNullOrWhiteSpace(record)) { error = "--record needs a file name"; return null; }
@@ -175,6 +179,7 @@ public sealed record HostOptions
             }
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
+        if (o.Novice && o.FairRuns is null) { error = "--novice plays the runs of --fair-play; add --fair-play"; return null; }
         if (o.Runs is not null && !o.Autoplay) { error = "--runs counts the runs of --autoplay; add --autoplay"; return null; }
         if (o.Autoplay && o.Scene is not null && o.Scene != StartScene.Name && o.Scene != MenuScene.Name && o.Scene != GameScene.Name)
         {

@@ -6,16 +6,34 @@ namespace Tallowfen.Platform.Raylib;
 
 /// <summary>
 /// The mouse (a touch screen's first touch arrives as the mouse) and the keyboard, read once per
-/// frame. Pointer positions use the game's bottom-left origin. A key pressed and let go between two
+/// frame. Pointer positions use the game's bottom-left origin, in the pointer's units (window
+/// pixels scaled to the UI's reference height, <see cref="PointerUnits"/>): the one place the
+/// window's pixels become the engine's units. A key pressed and let go between two
 /// frames (a quick tap on a slow frame) still counts as pressed on the next frame: raylib's key
 /// states only show where a key ended up, so its queue of presses is read too.
+/// A click that went down and up between two frames is taken from the display's raw button events
+/// (<see cref="QuickClicks"/>), where the display offers them.
 /// </summary>
-public sealed class RaylibInput : IInput
+public sealed class RaylibInput : IInput, IDisposable
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private readonly bool[] _down = new bool[3], _held = new bool[3], _up = new bool[3];
     private Vector3 _position;
     private readonly HashSet<KeyboardKey> _tapped = new();
+    private readonly XRawButtons _raw;
+    private readonly QuickClicks _quick = new();
+
+    /// <summary>Opens the display's raw buttons where it has them; says once in <paramref name="log"/> when it does not.</summary>
+    public RaylibInput(EngineLog log)
+    {
+        _raw = XRawButtons.Open();
+        log.Write(_raw.Unavailable is { } why
+            ? $"input: quick clicks are not read ({why}); a click shorter than a frame may be lost"
+            : "input: quick clicks are read from the X Input extension's raw button events");
+    }
+
+    /// <summary>Missed taps handed on so far.</summary>
+    public int QuickClicksDelivered => _quick.Delivered;
 
     public void Poll()
     {
@@ -27,8 +45,37 @@ public sealed class RaylibInput : IInput
             _held[i] = RL.IsMouseButtonDown(Buttons[i]);
             _up[i] = RL.IsMouseButtonReleased(Buttons[i]);
         }
-        _position = PointerMath.ToGame(RL.GetMousePosition(), RL.GetScreenHeight());
+        ReadQuickClicks();
+        int height = RL.GetScreenHeight();
+        _position = PointerMath.ToGame(RL.GetMousePosition(), height) * PointerUnits.PerPixel(height);
     }
+
+    private void ReadQuickClicks()
+    {
+        _quick.BeginFrame(_down, _held, _up);
+        Span<(int Button, bool Pressed)> events = stackalloc (int, bool)[16];
+        int n = _raw.Drain(events);
+        if (n > 0)
+        {
+            bool over = OverFocusedWindow();
+            for (int i = 0; i < n; i++)
+            {
+                // X numbers the buttons left 1, middle 2, right 3; ours are left, right, middle.
+                int button = events[i].Button switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
+                if (button >= 0) _quick.Raw(button, events[i].Pressed, over);
+            }
+        }
+        _quick.Apply(_down, _held, _up);
+    }
+
+    private bool OverFocusedWindow()
+    {
+        if (!RL.IsWindowFocused() || !_raw.PointerOnScreen(out int x, out int y)) return false;
+        var at = RL.GetWindowPosition();
+        return x >= at.X && y >= at.Y && x < at.X + RL.GetScreenWidth() && y < at.Y + RL.GetScreenHeight();
+    }
+
+    public void Dispose() => _raw.Dispose();
 
     public bool GetButtonDown(int button) => (uint)button < 3u && _down[button];
     public bool GetButton(int button) => (uint)button < 3u && (_held[button] || _down[button]);

@@ -121,7 +121,7 @@ public static class RaylibWindow
     {
         // The window's own keys are read from the same input the engine polls, which keeps the
         // presses raylib queued: a tap that went down and up between two frames still counts.
-        var input = new RaylibInput();
+        using var input = new RaylibInput(engine.Log);
         engine.Input = options.Input is { } wrap ? wrap(input) : input;
         RaylibLogBridge.Attach(engine.Log);
         engine.GetSystem<SoundPlayer>()?.UseOutput(RaylibAudioOutput.Open());

@@ -365,7 +365,8 @@ internal sealed class InputFuzz : IDisposable
     {
         if (Live(LevelController.Instance) is { IsLoading: true }) Report.LoadingClicks++;
         if (Live(UpgradeController.Instance) is { IsOpenUpgradePanel: true }) Report.OfferClicks++;
-        _input.Press(at.X, at.Y);
+        var p = _engine!.WindowToPointer(at);
+        _input.Press(p.X, p.Y);
         _pointer = at;
         if (!_held) _heldSince = _frame;
         _held = true;
@@ -374,7 +375,8 @@ internal sealed class InputFuzz : IDisposable
 
     private void Release(Vector2 at)
     {
-        _input.Release(at.X, at.Y);
+        var p = _engine!.WindowToPointer(at);
+        _input.Release(p.X, p.Y);
         _pointer = at;
         if (_held) Report.LongestHoldFrames = Math.Max(Report.LongestHoldFrames, _frame - _heldSince);
         _held = false;
@@ -383,7 +385,8 @@ internal sealed class InputFuzz : IDisposable
 
     private void Move(Vector2 at)
     {
-        _input.MoveTo(at.X, at.Y);
+        var p = _engine!.WindowToPointer(at);
+        _input.MoveTo(p.X, p.Y);
         _pointer = at;
         Report.Moves++;
     }

@@ -18,10 +18,10 @@ internal sealed class AutoAim
     /// <summary>The share of shots aimed at a bare head; the rest, and every shot at a helmet, go for the chest.</summary>
     public const float HeadShare = 0.75f;
 
-    /// <summary>Pixels the pointer may move per frame of aiming, as a hand moves.</summary>
+    /// <summary>Pointer units the pointer may move per frame of aiming, as a hand moves.</summary>
     private const float MaxStep = 40f;
 
-    /// <summary>The longest pull that counts is 400 pixels; the hand stays just inside it.</summary>
+    /// <summary>The longest pull that counts is 400 pointer units; the hand stays just inside it.</summary>
     private const float LongestPull = 398f;
 
     private readonly Engine _engine;
@@ -55,7 +55,7 @@ internal sealed class AutoAim
 
     /// <summary>
     /// This frame's hand in a run: a press, a steer, a release or a wait. <paramref name="origin"/>
-    /// is where a drag starts, in window pixels.
+    /// is where a drag starts, in the pointer's units, as are all its pulls.
     /// </summary>
     public void Drive(PlayerController player, long frame, Vector2 origin)
     {

@@ -255,7 +255,7 @@ internal sealed class AutoPlayer
             Wait(10);
             return;
         }
-        var origin = new Vector2(_engine.ScreenWidth * 0.5f, _engine.ScreenHeight * 0.72f);
+        var origin = _engine.WindowToPointer(new Vector2(_engine.ScreenWidth * 0.5f, _engine.ScreenHeight * 0.72f));
         _aim.Drive(player, _frame, origin);
     }
 
@@ -349,9 +349,9 @@ internal sealed class AutoPlayer
         var point = rect.Centre + new Vector2(_random.Range(-0.3f, 0.3f) * rect.Width, _random.Range(-0.3f, 0.3f) * rect.Height);
         if (!ReferenceEquals(ui.HitTest(new Vector3(point, 0f)), button)) point = rect.Centre;
         if (!ReferenceEquals(ui.HitTest(new Vector3(point, 0f)), button)) return false;
-        _clickPoint = point;
+        _clickPoint = _engine.WindowToPointer(point);
         _clickStage = 1;
-        _hand.MoveTo(point.X, point.Y);
+        _hand.MoveTo(_clickPoint.X, _clickPoint.Y);
         _clickNext = _frame + _random.Range(3, 10);
         return true;
     }

@@ -1,6 +1,10 @@
 namespace Tallowfen.Host;
 
-/// <summary>What moves the pointer for a scripted player, in window pixels with y up, as the game reads them, and taps its keys.</summary>
+/// <summary>
+/// What moves the pointer for a scripted player, in the pointer's units with y up, as the game
+/// reads them (<see cref="PointerUnits"/>), and taps its keys. A window position (a button's
+/// rectangle, a point on screen) becomes one through <see cref="Engine.WindowToPointer"/>.
+/// </summary>
 internal interface IPointerHand
 {
     void Press(float x, float y);

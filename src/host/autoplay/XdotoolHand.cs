@@ -33,9 +33,15 @@ internal sealed class XdotoolHand : IPointerHand, IDisposable
         Send("mousedown 1");
     }
 
-    public void MoveTo(float x, float y) => Send(MoveCommand(x, y, _windowHeight()));
+    /// <summary>Moves the real pointer to a point given in the pointer's units, as the window reads them back.</summary>
+    public void MoveTo(float x, float y)
+    {
+        int height = _windowHeight();
+        float perPixel = PointerUnits.PerPixel(height);
+        Send(MoveCommand(x / perPixel, y / perPixel, height));
+    }
 
-    /// <summary>xdotool reads its numbers the invariant way, whatever the player's culture writes.</summary>
+    /// <summary>The move to a window point in pixels (y up); xdotool reads its numbers the invariant way, whatever the player's culture writes.</summary>
     internal static string MoveCommand(float x, float y, int windowHeight) =>
         string.Create(CultureInfo.InvariantCulture, $"mousemove {(int)MathF.Round(x)} {(int)MathF.Round(windowHeight - y)}");
 

@@ -61,6 +61,6 @@ internal sealed class FairPlayer
             Offers++;
             return;
         }
-        _aim.Drive(player, _frame, new Vector2(_engine.ScreenWidth * 0.5f, _engine.ScreenHeight * 0.72f));
+        _aim.Drive(player, _frame, _engine.WindowToPointer(new Vector2(_engine.ScreenWidth * 0.5f, _engine.ScreenHeight * 0.72f)));
     }
 }

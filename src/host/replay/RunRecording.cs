@@ -15,15 +15,23 @@ internal sealed record RunRecording
     /// so that the replay of an older recording can say why it may part from it.
     /// 2: a frozen enemy broken by a hit it survives stays whole and drawn; a shocked melee enemy
     /// lands no blow; a behaviour destroyed before its first frame runs no hook; two scene loads
-    /// asked for in one frame start one.
+    /// asked for in one frame start one. 3: pointer positions in the UI canvas's units (window
+    /// pixels scaled to a height of 1080); older formats hold window pixels and are replayed with
+    /// them, as recorded (<see cref="PointerInPixels"/>).
     /// </summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
+
+    /// <summary>The first format whose pointer positions are in the canvas's units.</summary>
+    public const int FirstInPointerUnits = 3;
     public const string MagicPrefix = "tallowfen-recording ";
     public static readonly string Magic = MagicPrefix + FormatVersion.ToString(CultureInfo.InvariantCulture);
     public const string FramesLine = "frames";
 
     /// <summary>The format the file was written in: <see cref="FormatVersion"/>, or an older one that this game still reads.</summary>
     public int Format { get; init; } = FormatVersion;
+
+    /// <summary>Whether its pointer positions are window pixels (formats before <see cref="FirstInPointerUnits"/>).</summary>
+    public bool PointerInPixels => Format < FirstInPointerUnits;
 
     public required string Game { get; init; }
     public required ulong Seed { get; init; }
@@ -125,7 +133,11 @@ internal sealed record RunRecording
 
     /// <summary>What changed in the rules since a recording of <paramref name="format"/>, for the replay to say; null when nothing did.</summary>
     public static string? RulesChangedSince(int format) => format >= FormatVersion ? null
-        : $"the recording is in format {format}, from before the rules changed (format {FormatVersion}: a frozen enemy that survives a hit stays whole, a shocked melee enemy strikes no blow, a behaviour destroyed before its first frame runs no hook, one scene load a frame); the replay may part from it at such a moment";
+        : $"the recording is in format {format}, from before the rules changed ({Changes(format)}); the replay may part from it at such a moment";
+
+    private static string Changes(int format) => format < 2
+        ? "format 2: a frozen enemy that survives a hit stays whole, a shocked melee enemy strikes no blow, a behaviour destroyed before its first frame runs no hook, one scene load a frame; format 3: the pointer reads in the canvas's units, this recording's pixels are played as they were"
+        : "format 3: the pointer reads in the canvas's units, this recording's pixels are played as they were";
 
     private static InvalidDataException Bad(int line, string what) => new($"line {line} is not {what}");
 }

@@ -80,6 +80,8 @@ internal static class RunReplayer
     {
         var input = new ReplayInput();
         using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
+        engine.PointerInPixels = recording.PointerInPixels;
+        if (recording.PointerInPixels) engine.Log.Write($"replay: a recording of format {recording.Format}, its pointer in window pixels, played as it was recorded");
         engine.Log.Write($"replay: {path}, seed {recording.Seed}, in {options.SaveDirectory}");
         long limit = options.Frames ?? long.MaxValue;
         long frames = 0, checks = 0;

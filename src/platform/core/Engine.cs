@@ -66,6 +66,22 @@ public sealed partial class Engine : IDisposable
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
 
+    /// <summary>
+    /// The pointer's units as the input reports them: true for window pixels, as recordings made
+    /// before the pointer spoke the canvas's units hold them; false (the default) for units of the
+    /// 1920×1080 reference canvas.
+    /// </summary>
+    public bool PointerInPixels { get; set; }
+
+    /// <summary>Pointer units per window pixel at this frame's window size.</summary>
+    public float PointerUnitsPerPixel => PointerInPixels ? 1f : PointerUnits.PerPixel(ScreenHeight);
+
+    /// <summary>A pointer position in window pixels (bottom-left origin), for hit tests against laid-out elements.</summary>
+    public Vector3 PointerToWindow(Vector3 pointer) => pointer / PointerUnitsPerPixel;
+
+    /// <summary>A window position (bottom-left origin, pixels) as the pointer would report it there.</summary>
+    public Vector2 WindowToPointer(Vector2 window) => window * PointerUnitsPerPixel;
+
     /// <summary>Raised after a scene load has built its objects and run their creation hooks.</summary>
     public event Action<string>? SceneLoaded;
 

@@ -140,7 +140,8 @@ public sealed class UiSystem : EngineSystem
 
     private void HandlePointer(IInput input)
     {
-        var point = input.PointerPosition;
+        // Elements are laid out in window pixels; the pointer speaks the canvas's units.
+        var point = _engine!.PointerToWindow(input.PointerPosition);
         var over = HitTest(point);
         if (_hovered is not null && !ReferenceEquals(_hovered, over)) _hovered._hovered = false;
         _hovered = over;

@@ -355,10 +355,12 @@ public sealed class EndToEndWindowTests : IDisposable
                 if (MathF.Abs(lastDx) >= 3f) _gainX = Learn(_gainX, (end.X - prev.X) / lastDx, -15f, -0.3f);
                 if (MathF.Abs(lastDy) >= 3f) _gainDistance = Learn(_gainDistance, (end.Distance - prev.Distance) / lastDy, 0.02f, 0.6f);
             }
-            // The pull gives the flight: a power of a tenth of its length in pixels, an elevation of
-            // a tenth of its downward part in degrees, a launch at half the power.
-            float power = MathF.Min(40f, MathF.Sqrt((px - PressX) * (px - PressX) + (py - PressY) * (py - PressY)) / 10f);
-            float flight = power * MathF.Sin(MathF.Max(0.1f, (py - PressY) / 10f) * MathF.PI / 180f) / 9.81f;
+            // The pull gives the flight: a power of a tenth of its length in the pointer's units (1.5
+            // of them a pixel in a 720-pixel window), an elevation of a tenth of its downward part in
+            // degrees, a launch at half the power.
+            const float Units = 1080f / 720f;
+            float power = MathF.Min(40f, MathF.Sqrt((px - PressX) * (px - PressX) + (py - PressY) * (py - PressY)) * Units / 10f);
+            float flight = power * MathF.Sin(MathF.Max(0.1f, (py - PressY) * Units / 10f) * MathF.PI / 180f) / 9.81f;
             float frameTime = (float)Math.Clamp(clock.Elapsed.TotalSeconds / Math.Max(1, step), 1 / 60.0, 0.1);
             float lead = flight / frameTime;
             bool still = MathF.Abs(vx) < 0.1f && MathF.Abs(vd) < 0.004f;
@@ -412,7 +414,7 @@ public sealed class EndToEndWindowTests : IDisposable
     {
         for (int attempt = 0; attempt < 6 && !Shows(w, FallenTitle); attempt++)
         {
-            w.Drag(PressX, PressY, PressX, PressY + 60);
+            w.Drag(PressX, PressY, PressX, PressY + 40);
             // The panel comes a second after the death.
             w.WaitFor(() => Shows(w, FallenTitle), frames: 120);
         }

@@ -85,7 +85,8 @@ public sealed class RunScreenWindowTests : IDisposable
     /// </summary>
     private static void KillBoth(GameWindow w)
     {
-        foreach (var (x, y) in new[] { (540, 600), (740, 610) })
+        // The window is 720 pixels high: a pixel of drag is 1.5 of the pointer's units.
+        foreach (var (x, y) in new[] { (573, 520), (707, 527) })
         {
             int before = Kills(w);
             for (int attempt = 0; attempt < 3 && Kills(w) == before; attempt++)
@@ -102,7 +103,7 @@ public sealed class RunScreenWindowTests : IDisposable
     {
         for (int attempt = 0; attempt < 4 && !w.Analytics.Contains("game_finished"); attempt++)
         {
-            w.Drag(640, 360, 640, 420);
+            w.Drag(640, 360, 640, 400);
             // The panel comes a second after the death.
             w.WaitFor(() => w.Analytics.Contains("game_finished"), frames: 120);
         }

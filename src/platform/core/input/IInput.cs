@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tallowfen.Platform;
 
 /// <summary>
-/// Pointer and keyboard state for one frame. Pointer positions are window pixels with the origin
-/// at the bottom-left, y up, z = 0. Button 0 is the left mouse button or the first touch.
+/// Pointer and keyboard state for one frame. Pointer positions have the origin at the bottom-left,
+/// y up, z = 0, in units of the UI's reference canvas (<see cref="PointerUnits"/>). Button 0 is the left mouse button or the first touch.
 /// </summary>
 public interface IInput
 {

@@ -65,7 +65,7 @@ public sealed class HudTests
         long f = play.Run.Time.FrameCount + 1;
         for (int i = 0; i < 120; i++)
         {
-            var at = cards[i / 40].GetComponent<Button>()!.Rect.Centre;
+            var at = play.Run.Engine.WindowToPointer(cards[i / 40].GetComponent<Button>()!.Rect.Centre);
             play.Run.Input.Move(f + i, at.X, at.Y);
         }
         play.Run.Step(40);

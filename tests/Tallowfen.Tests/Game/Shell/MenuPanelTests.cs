@@ -206,7 +206,7 @@ public sealed class MenuPanelTests
         var (run, menu) = Menu();
         using var _ = run;
         run.Step();
-        var at = menu.playButton!.Rect.Centre;
+        var at = run.Engine.WindowToPointer(menu.playButton!.Rect.Centre);
         int loads = 0;
         run.Engine.SceneLoaded += _ => loads++;
         for (int i = 0; i < 3; i++)

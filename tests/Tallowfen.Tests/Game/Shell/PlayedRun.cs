@@ -93,7 +93,7 @@ public sealed class PlayedRun : IDisposable
     /// </summary>
     public void Click(UiElement element)
     {
-        var at = element.Rect.Centre;
+        var at = Run.Engine.WindowToPointer(element.Rect.Centre);
         Run.Input.Press(at.X, at.Y);
         Run.Step();
         Run.Input.Release(at.X, at.Y);

@@ -135,7 +135,8 @@ public sealed class UpgradePanelTests
         play.Run.Step();
         var cards = new List<GameObject>(play.Upgrades.PanelItems).ConvertAll(c => c.GetComponent<Button>()!);
         var before = cards[1].Rect;
-        play.Run.Input.MoveTo(before.Centre.X, before.Centre.Y);
+        var at = play.Run.Engine.WindowToPointer(before.Centre);
+        play.Run.Input.MoveTo(at.X, at.Y);
         play.Run.Step();
 
         Assert.True(cards[1].IsHovered);

@@ -114,6 +114,23 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
     }
 
     [Fact]
+    public void A_recording_of_the_first_format_replays_its_pixels_as_recorded()
+    {
+        // Formats before 3 held the pointer in window pixels: the rules read the numbers as
+        // recorded, the buttons are hit where those pixels lie, and the log says which it was.
+        var lines = (string[])_run.Lines.Clone();
+        lines[0] = RunRecording.MagicPrefix + "1";
+        var old = Path.Combine(_run.Folder, "format-1.rec");
+        File.WriteAllLines(old, lines);
+        var (code, _, err) = HostProcess.Run("--replay", old);
+        Assert.True(code == 0, err);
+        Assert.Contains($"replay: {Frames} frames played, 5 fingerprints matched the recording", err);
+        using var reader = new StringReader(string.Join('\n', lines));
+        int n = 0;
+        Assert.True(RunRecording.ReadHead(reader, ref n).PointerInPixels);
+    }
+
+    [Fact]
     public void A_recording_from_before_the_last_rule_change_is_played_with_a_warning_and_a_newer_one_is_refused()
     {
         var lines = _run.Lines;

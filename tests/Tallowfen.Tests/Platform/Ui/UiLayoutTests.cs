@@ -139,6 +139,35 @@ public class UiLayoutTests : IDisposable
         Assert.Equal(2, counter.Plain);
     }
 
+    // The button sits 100..300 x 100..200 on the 1920x1080 canvas, bottom-left. The pointer reads
+    // in the canvas's units scaled by the window's height (a 4:3 window's UI is narrower than its
+    // height, so its buttons stand at other units); a recording from before reads window pixels.
+    [Theory]
+    [InlineData(1280, 720, false, 200f, 150f, 1)]
+    [InlineData(1280, 720, false, 133f, 100f, 0)]
+    [InlineData(1920, 1080, false, 200f, 150f, 1)]
+    [InlineData(2560, 1080, false, 200f, 150f, 1)]
+    [InlineData(1024, 768, false, 150f, 112f, 1)]
+    [InlineData(1024, 768, false, 200f, 160f, 0)]
+    [InlineData(1280, 720, true, 133f, 100f, 1)]
+    [InlineData(1280, 720, true, 200f, 150f, 0)]
+    public void A_click_lands_where_the_pointer_reads_in_canvas_units_or_in_an_old_recordings_pixels(int w, int h, bool pixels, float x, float y, int clicks)
+    {
+        _engine.ScreenWidth = w;
+        _engine.ScreenHeight = h;
+        _engine.PointerInPixels = pixels;
+        var (_, counter) = MakeButton();
+        Frame();
+        _input.Press(x, y);
+        Frame();
+        _input.Release(x, y);
+        Frame();
+        Assert.Equal(clicks, counter.Plain);
+        // Back again: a window point becomes the pointer's reading of it.
+        var centre = UiSystem.For(_engine).Elements[^1].Rect.Centre;
+        Assert.Equal(centre * (pixels ? 1f : 1080f / h), _engine.WindowToPointer(centre));
+    }
+
     [Fact]
     public void Hits_go_to_the_topmost_element_and_a_panel_over_a_button_blocks_it()
     {
