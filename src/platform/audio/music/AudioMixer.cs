@@ -222,6 +222,11 @@ public sealed class AudioMixer
         _limiter.Process(dst);
     }
 
+    /// <summary>What layer <paramref name="layer"/> was last set to, the ducks and the phrases posted so far: what the main thread asked, for the tests.</summary>
+    internal float LayerTarget(int layer) => (uint)layer < MaxLayers ? Volatile.Read(ref _layers[layer]) : 0f;
+    internal int DucksPosted => _ducks;
+    internal int PhrasesPosted => _phrasesPosted;
+
     /// <summary>The current duck's gain on the music (1 when none), for the tests.</summary>
     public float DuckLevel => _duck;
 
