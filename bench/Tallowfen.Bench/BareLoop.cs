@@ -179,7 +179,7 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.MultMatrixf(_view.View.ToRl());
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);
-        _shader.SetFrame(_lighting, _lighting.Transform.Forward, _view.Position);
+        _shader.SetFrame(_lighting, _lighting.Transform.Forward, _view.Position, toneMap: false);
         var items = _items;
         for (int i = 0; i < items.Length; i++)
         {

@@ -20,7 +20,10 @@ namespace Tallowfen.Bench;
 /// which no object is made, at the root or under a parent, must allocate nothing), and what the frames of a kill (the
 /// death and the director's replacement, which come in the same tick) and of the player's shots
 /// cost. The first seconds are reported apart: they hold every first-seen path.
-/// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Tallowfen.Bench -- battle [seconds] [--seed N] [--trace]</code>
+/// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Tallowfen.Bench -- battle [seconds] [--seed N] [--trace] [--presets Low,Medium,High,Auto]</code>
+/// "--presets" draws the battle at each named quality preset in turn, half a second each, and
+/// reports every preset's frames apart (Low alone when it is left out); Auto's frames feed its
+/// choices as the window's do, and the scale it settled on is reported.
 /// "--trace" listens to the runtime's events and says, for each long frame, what the JIT compiled,
 /// which types were loaded and which collections ran in it.
 /// </summary>
@@ -36,7 +39,8 @@ public static class BattleBench
         public double Tick, Draw, Swap, Physics, Animation, TickCpu;
         public long TickBytes, DrawBytes;
         public long StartUtc, EndUtc;
-        public int Spawns, Deaths, Releases, Made, DrawCalls;
+        public int Spawns, Deaths, Releases, Made, DrawCalls, Triangles, Scale;
+        public RenderQuality Preset;
         public bool Panel;
 
         public readonly double Total => Tick + Draw + Swap;
@@ -49,10 +53,19 @@ public static class BattleBench
         int at = Array.IndexOf(args, "--seed");
         ulong seed = at >= 0 && at + 1 < args.Length && ulong.TryParse(args[at + 1], out var n) ? n : 1;
         bool trace = Array.IndexOf(args, "--trace") >= 0;
-        BenchWindow.Run("battle bench", () => Measure(seconds * 60, seed, trace));
+        int p = Array.IndexOf(args, "--presets");
+        var presets = new List<RenderQuality>();
+        if (p >= 0 && p + 1 < args.Length)
+            foreach (var name in args[p + 1].Split(','))
+                presets.Add(RenderSettings.Parse(name) ?? throw new ArgumentException($"--presets: no preset {name}"));
+        if (presets.Count == 0) presets.Add(RenderQuality.Low);
+        BenchWindow.Run("battle bench", () => Measure(seconds * 60, seed, trace, presets));
     }
 
-    private static void Measure(int frames, ulong seed, bool trace)
+    /// <summary>Frames drawn at one preset before the next takes over.</summary>
+    private const int Slice = 30;
+
+    private static void Measure(int frames, ulong seed, bool trace, List<RenderQuality> presets)
     {
         using var listener = trace ? new RuntimeTrace() : null;
         int mainThread = RuntimeTrace.CurrentThread;
@@ -93,6 +106,8 @@ public static class BattleBench
         for (int i = 0; i < frames; i++)
         {
             ref var r = ref records[i];
+            r.Preset = presets[i / Slice % presets.Count];
+            renderer.QualityOverride = r.Preset;
             int releases = player.Releases;
             player.Drive();
             r.StartUtc = DateTime.UtcNow.Ticks;
@@ -120,6 +135,9 @@ public static class BattleBench
             r.TickBytes = b1 - b0;
             r.DrawBytes = b2 - b1;
             r.DrawCalls = renderer.MeshDrawCalls;
+            r.Triangles = renderer.MeshTriangles;
+            r.Scale = renderer.Scale;
+            renderer.FrameDone(r.Total);
             r.Releases = player.Releases - releases;
             r.Panel = UpgradeController.Instance is { IsOpenUpgradePanel: true };
             (r.Spawns, r.Deaths) = Census(engine, seen, living);
@@ -137,6 +155,7 @@ public static class BattleBench
         Report($"first {OpeningSeconds} s", records, 0, opening);
         if (frames > opening) Report($"after the first {OpeningSeconds} s", records, opening, frames);
         Report("whole battle", records, 0, frames);
+        if (presets.Count > 1 || presets[0] != RenderQuality.Low) Presets(records, opening, frames, presets, renderer);
         Console.WriteLine($"  CPU time per frame, every thread of the process (the rasteriser's included): {cpu / frames:F2} ms");
         Console.WriteLine("  " + BenchAudioDevice.Report(engine));
         Console.WriteLine($"  collections: gen 0 {GC.CollectionCount(0) - gen0}, gen 1 {GC.CollectionCount(1) - gen1}, gen 2 {GC.CollectionCount(2) - gen2}; paused {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:F1} ms in all");
@@ -180,6 +199,37 @@ public static class BattleBench
         Console.WriteLine($"    scene walk + draw calls mean {draws.Mean,6:F2} ms   p95 {draws.P95,6:F2}   longest {draws.Max,6:F2} ms;   mesh draw calls mean {calls / (double)n:F0}, max {maxCalls}");
         Console.WriteLine($"    swap mean {swaps.Mean,6:F2} ms   p95 {swaps.P95,6:F2}   longest {swaps.Max,6:F2} ms");
         Console.WriteLine($"    allocated per frame {bytes / (double)n:F0} bytes");
+    }
+
+    /// <summary>Each preset's frames after the opening seconds, one line each, and where Auto settled.</summary>
+    private static void Presets(FrameRecord[] records, int from, int to, List<RenderQuality> presets, RaylibRenderer renderer)
+    {
+        Console.WriteLine($"  by preset (after the first {OpeningSeconds} s, {Slice} frames of each in turn):");
+        Console.WriteLine("    preset   frames  frame mean    p99  over 16.7 ms   draw  swap (ms)  triangles  draw calls  scale");
+        foreach (var preset in presets)
+        {
+            var totals = new FrameSamples(to - from);
+            double draw = 0, swap = 0, triangles = 0, calls = 0, scale = 0;
+            int n = 0, over = 0, lowest = 100;
+            for (int i = from; i < to; i++)
+            {
+                var r = records[i];
+                if (r.Preset != preset) continue;
+                totals.Add(r.Total);
+                n++;
+                if (r.Total > Budget) over++;
+                draw += r.Draw;
+                swap += r.Swap;
+                triangles += r.Triangles;
+                calls += r.DrawCalls;
+                scale += r.Scale;
+                lowest = Math.Min(lowest, r.Scale);
+            }
+            if (n == 0) continue;
+            Console.WriteLine($"    {RenderSettings.Name(preset),-7} {n,7}  {totals.Mean,9:F2}  {totals.Quantile(0.99),6:F2}  {over,5} ({over * 100d / n,5:F2} %)  {draw / n,5:F2}  {swap / n,5:F2}  {triangles / n,10:F0}  {calls / n,10:F0}  {scale / n,4:F0} % (lowest {lowest} %)");
+        }
+        if (presets.Contains(RenderQuality.Auto))
+            Console.WriteLine($"    Auto settled on {renderer.AutoScale} % at {RenderSettings.Name(renderer.AutoPreset)}");
     }
 
     /// <summary>The frames by what happened in them, after the opening seconds: their cost and what they allocate.</summary>

@@ -23,7 +23,7 @@ namespace Tallowfen.Bench;
 /// over the measured frames and per shot in them, then in two phases played after them, once the
 /// last arrows are gone: standing with no input, and aiming (the pointer held down, the preview
 /// redrawn every frame, the arrow readied before the phase starts). Those two must be 0.
-/// "--shot FILE" saves the last measured frame. "--volley KIND" makes every shot a spiral of seven
+/// "--shot FILE" saves the last measured frame. "--volley KIND" makes every shot a spiral of nine
 /// projectiles carrying the boost KIND (Fire, Ice, Explode, Blade, Lightning or Default for none):
 /// the heaviest play the upgrades allow, with blasts, shattering and ragdolls thrown about.
 /// "--field" fills the field from the start: the director sends in three archers, two swordsmen,

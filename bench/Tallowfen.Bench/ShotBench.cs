@@ -69,7 +69,7 @@ public static class ShotBench
             ticksAt[phase].Add(ms);
             if (Launched(engine) > launched) releaseAt = phase;
         }
-        Console.WriteLine($"shot: the player's {(volley is { } b ? $"volley of 7 carrying {b}" : "single arrow")} in the empty game scene, {bytesAt[0].Count} shots after two warm-up shots");
+        Console.WriteLine($"shot: the player's {(volley is { } b ? $"spiral of 9 carrying {b}" : "single arrow")} in the empty game scene, {bytesAt[0].Count} shots after two warm-up shots");
         long total = 0;
         var parts = new List<string>();
         for (int i = 0; i < ShotEvery; i++)

@@ -14,6 +14,9 @@ public sealed record HostOptions
     public bool Help { get; init; }
     public bool Version { get; init; }
     public string? Record { get; init; }
+
+    /// <summary>The window's picture quality for this run, over what the settings hold (which it leaves as they are).</summary>
+    public RenderQuality? Quality { get; init; }
     public string? Replay { get; init; }
 
     /// <summary>Hidden, for play-testing hits: the player's shots carry this boost for the whole run (see <see cref="PlayTestBoost"/>).</summary>
@@ -38,7 +41,7 @@ public sealed record HostOptions
     internal double? SoakMinutes { get; init; }
 
     public const string Usage =
-        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--record FILE] [--replay FILE] [--boost KIND] [--controlled-spawn] [--autoplay] [--runs N] [--fair-play RUNS] [--soak-play MINUTES] [--help] [--version]";
+        "usage: Tallowfen [--headless] [--frames N] [--seed N] [--save-dir DIR] [--scene NAME] [--screenshot FILE.png] [--quality PRESET] [--record FILE] [--replay FILE] [--boost KIND] [--controlled-spawn] [--autoplay] [--runs N] [--fair-play RUNS] [--soak-play MINUTES] [--help] [--version]";
 
     public const string Help_ =
         """
@@ -50,6 +53,8 @@ public sealed record HostOptions
           --save-dir DIR      keep the save, the log and the analytics file in DIR
           --scene NAME        start in the named scene instead of the first one
           --screenshot FILE   save a PNG of the last frame (of --frames N, else the first) and quit
+          --quality PRESET    draw this run at Low, Medium, High or Auto, whatever the
+                              settings say (they are left as they are)
           --record FILE       write the run to FILE: the seed, the save it starts from,
                               every frame's input and frame time, and a check of the state
                               each second
@@ -163,6 +168,10 @@ public sealed record HostOptions
                     if (string.IsNullOrWhiteSpace(replay)) { error = "--replay needs a recording's file name"; return null; }
                     o = o with { Replay = Path.GetFullPath(replay) };
                     break;
+                case "--quality":
+                    if (RenderSettings.Parse(Next()) is not { } quality) { error = "--quality needs Low, Medium, High or Auto"; return null; }
+                    o = o with { Quality = quality };
+                    break;
                 case "--screenshot":
                     var file = Next();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name"; return null; }
@@ -179,6 +188,7 @@ public sealed record HostOptions
             }
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
+        if (o.Quality is not null && o.Headless) { error = "--quality sets how the window draws; leave out --headless"; return null; }
         if (o.Novice && o.FairRuns is null) { error = "--novice plays the runs of --fair-play; add --fair-play"; return null; }
         if (o.Runs is not null && !o.Autoplay) { error = "--runs counts the runs of --autoplay; add --autoplay"; return null; }
         if (o.Autoplay && o.Scene is not null && o.Scene != StartScene.Name && o.Scene != MenuScene.Name && o.Scene != GameScene.Name)

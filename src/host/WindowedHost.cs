@@ -50,6 +50,7 @@ public static class WindowedHost
             Input = recorder is null ? null : recorder.Wrap,
             Frames = options.Frames,
             Screenshot = options.Screenshot,
+            Quality = options.Quality,
             // The attract mode may run all night: once a minute the log shows whether anything piles up.
             ResourceReportSeconds = options.Autoplay ? 60d : null,
             Start = () =>

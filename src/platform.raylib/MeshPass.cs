@@ -44,6 +44,55 @@ internal sealed unsafe class MeshPass : IDisposable
         _material.Shader = shader.Shader;
     }
 
+    /// <summary>Hides the renderers marked as blob shadows (the window draws real shadows instead).</summary>
+    public bool HideBlobShadows { get; set; }
+
+    /// <summary>Draws each renderer's kind silhouette as a faint rim where game code sets no highlight of its own.</summary>
+    public bool Silhouettes { get; set; }
+
+    /// <summary>The shadow map the draws sample, bound where the lit shader looks for it; none when its id is 0.</summary>
+    public void UseShadowMap(Texture2D depth) => _material.Maps[(int)MaterialMapIndex.Metalness].Texture = depth;
+
+    /// <summary>
+    /// The sun's shadow pass: every opaque lit caster inside the light's box, the merged scenery
+    /// included, into the depth map with its one material. Counted with the frame's draw calls.
+    /// </summary>
+    public void DrawCasters(RenderWorld world, in Frustum light, Material depth)
+    {
+        var renderers = world.MeshRenderers.AsSpan();
+        var identity = Matrix4x4.Identity;
+        foreach (var batch in world.StaticBatches.Batches)
+        {
+            if (batch.Unlit || !InView(batch.Mesh, identity, light, out _, out _)) continue;
+            RL.DrawMesh(_meshes.Get(batch.Mesh), depth, identity);
+            ShadowDrawCalls++;
+            ShadowTriangles += batch.Mesh.Indices.Length / 3;
+        }
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (r.Batch is not null || !r.IsVisible || r.Unlit || r.Blend != BlendMode.Opaque || r.BlobShadow) continue;
+            var model = r.Transform.DrawMatrix;
+            if (!InView(r.Mesh!, model, light, out _, out _)) continue;
+            // The coarser stand-ins are the same shape from far off; a shadow shows no more of it.
+            var mesh = r.Mesh!;
+            while (mesh.Coarser is { } coarser) mesh = coarser;
+            RL.DrawMesh(_meshes.Get(mesh), depth, model.ToRl());
+            ShadowDrawCalls++;
+            ShadowTriangles += mesh.Indices.Length / 3;
+        }
+    }
+
+    public int ShadowDrawCalls { get; private set; }
+    public int ShadowTriangles { get; private set; }
+
+    /// <summary>Starts a frame's counts; call before the shadow pass.</summary>
+    public void BeginFrame()
+    {
+        ShadowDrawCalls = 0;
+        ShadowTriangles = 0;
+    }
+
     public void Draw(RenderWorld world, in SceneView view)
     {
         DrawCalls = 0;
@@ -55,7 +104,7 @@ internal sealed unsafe class MeshPass : IDisposable
         for (int i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
-            if (r.Batch is not null || !r.IsVisible) continue;
+            if (r.Batch is not null || !r.IsVisible || (r.BlobShadow && HideBlobShadows)) continue;
             // Where the object is drawn: a body that physics moves, between its last two steps.
             var model = r.Transform.DrawMatrix;
             if (!InView(r.Mesh!, model, view.Frustum, out var centre, out float radius)) { Culled++; continue; }
@@ -103,6 +152,7 @@ internal sealed unsafe class MeshPass : IDisposable
         {
             if (!InView(batch.Mesh, identity, view.Frustum, out _, out _)) { Culled += batch.MemberCount; continue; }
             _shader.SetUnlit(batch.Unlit);
+            _shader.SetHighlight(Color.Clear, 0f);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
             RL.DrawMesh(_meshes.Get(batch.Mesh), _material, identity);
             DrawCalls++;
@@ -127,6 +177,8 @@ internal sealed unsafe class MeshPass : IDisposable
     private void DrawOne(MeshRenderer r, Mesh mesh, in Matrix4x4 model)
     {
         _shader.SetUnlit(r.Unlit);
+        var rim = r.Rim.A > 0f || !Silhouettes ? r.Rim : r.Silhouette;
+        _shader.SetHighlight(rim, r.Flash);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Color.ToRl();
         RL.DrawMesh(_meshes.Get(mesh), _material, model.ToRl());
         DrawCalls++;

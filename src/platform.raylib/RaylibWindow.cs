@@ -127,12 +127,16 @@ public static class RaylibWindow
         engine.GetSystem<SoundPlayer>()?.UseOutput(RaylibAudioOutput.Open());
         engine.ScreenWidth = RL.GetScreenWidth();
         engine.ScreenHeight = RL.GetScreenHeight();
-        using var renderer = new RaylibRenderer(engine.Log);
+        using var renderer = new RaylibRenderer(engine.Log) { QualityOverride = options.Quality };
         using var stats = new FrameStatsOverlay();
         engine.Log.Write($"window: {engine.ScreenWidth}x{engine.ScreenHeight}, text in {renderer.FontDescription}");
+        engine.Log.Write($"render: driver \"{renderer.Driver}\"");
+        var shownQuality = ((RenderQuality)(-1), (RenderQuality)(-1));
         if (options.Start is { } start && !start()) return 2;
 
-        int targetFps = -1;
+        // The frame cap is kept here rather than by raylib, so that the work of a frame (tick, draw
+        // and swap) is measured apart from the wait, for the Auto preset's choices.
+        RL.SetTargetFPS(0);
         long frame = 0;
         long screenshotFrame = options.Screenshot is null ? -1 : options.Frames ?? 1;
         var clock = Stopwatch.StartNew();
@@ -141,11 +145,6 @@ public static class RaylibWindow
         int code = 0;
         while (!RL.WindowShouldClose() && !engine.Window.QuitRequested)
         {
-            if (engine.Time.TargetFrameRate != targetFps)
-            {
-                targetFps = engine.Time.TargetFrameRate;
-                RL.SetTargetFPS(Math.Max(0, targetFps));
-            }
             MatchFullscreen(engine.Window);
             engine.ScreenWidth = RL.GetScreenWidth();
             engine.ScreenHeight = RL.GetScreenHeight();
@@ -172,6 +171,15 @@ public static class RaylibWindow
                 if (error is not null) code = 1;
             }
             EndDrawing(userShot);
+            renderer.FrameDone((clock.Elapsed.TotalSeconds - now) * 1000d);
+            if ((renderer.Requested, renderer.Active) != shownQuality)
+            {
+                shownQuality = (renderer.Requested, renderer.Active);
+                engine.Log.Write(renderer.Requested == renderer.Active
+                    ? $"render: quality {RenderSettings.Name(renderer.Active)}"
+                    : $"render: quality {RenderSettings.Name(renderer.Requested)}, drawing at {RenderSettings.Name(renderer.Active)}");
+            }
+            FramePacer.Wait(clock, now, engine.Time.TargetFrameRate);
             options.AfterFrame?.Invoke(frame);
             if (now >= nextReport)
             {

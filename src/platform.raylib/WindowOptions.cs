@@ -13,6 +13,9 @@ public sealed record WindowOptions
     /// <summary>Wraps the window's mouse and keyboard before the first frame (a recorder of the run's input); as they are when null.</summary>
     public Func<IInput, IInput>? Input { get; init; }
 
+    /// <summary>The picture's quality preset for this run whatever the settings say (play-tests, benches); the settings' when null.</summary>
+    public RenderQuality? Quality { get; init; }
+
     /// <summary>Ends the run after this many frames.</summary>
     public long? Frames { get; init; }
 

@@ -1,3 +1,5 @@
-// One game window at a time: each waits on its own frames, and two at once on a busy machine
-// would only slow each other past the tests' timeouts.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each window test plays the game in a process of its own on a display of its own, and spends its
+// time waiting on that game's frames: two at a time halve the wait without slowing either past its
+// timeouts on a busy machine. The listening tests run alone (see HeardCollection): their timing is
+// what they measure.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 2)]

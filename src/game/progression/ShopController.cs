@@ -13,6 +13,9 @@ public sealed class ShopController : Behaviour
     public GameObject? _selected;
     public TextLabel? _priceWeaponText;
 
+    /// <summary>Beside the price of a weapon for sale at 0 (the starting bow, once another is equipped): it costs nothing to take back.</summary>
+    public GameObject? _freeCaption;
+
     /// <summary>The displayed weapon's name and its line on how it plays.</summary>
     public TextLabel? nameWeaponText;
     public TextLabel? blurbText;
@@ -102,15 +105,18 @@ public sealed class ShopController : Behaviour
 
         var w = Displayed;
         string equipped = Equipped();
+        bool forSale = false;
         if (equipped == w.IdWeapon)
             Show(buy: false, equip: false, selected: true);
         else if (Saves.GetBool(SaveKeys.Buy(w.IdWeapon), false))
             Show(buy: false, equip: true, selected: false);
         else
         {
+            forSale = true;
             Show(buy: true, equip: false, selected: false);
             if (_priceWeaponText is not null) _priceWeaponText.Text = w.Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+        _freeCaption?.SetActive(forSale && w.Price == 0);
 
         for (int i = 0; i < shops.Count; i++)
         {

@@ -28,6 +28,12 @@ public sealed class LevelController : Behaviour
     /// <summary>True while a load runs behind the loading screen.</summary>
     public bool IsLoading => loadingScreen is not null && loadingScreen.ActiveSelf;
 
+    /// <summary>
+    /// True while the latest load has not brought its scene in. The screen goes a frame later (its
+    /// routine resumes after that frame's frame hooks): keys read in that frame belong to the new scene.
+    /// </summary>
+    public bool IsSceneComing => _latest is { IsDone: false };
+
     /// <summary>How far the latest background load has come, from 0 to 1 (1 when none runs).</summary>
     public float LoadProgress => _latest is { IsDone: false } load ? load.Progress : 1f;
 

@@ -37,8 +37,9 @@ public sealed class MenuController : Behaviour
 
     protected override void OnFrame()
     {
-        // Keys wait while a scene loads behind the loading screen, as the pointer does.
-        if (LevelController.Instance is { IsLoading: true }) return;
+        // Keys wait while a scene loads behind the loading screen; from the frame the new scene is
+        // in they count, though the screen goes only after this hook.
+        if (LevelController.Instance is { IsSceneComing: true }) return;
         if (Input.GetKeyDown(Key.Escape))
         {
             if (IsPanelOpen) CloseAll();

@@ -13,7 +13,7 @@ public sealed class RunKeys : Behaviour
     {
         if (UIManager.Instance is not { } ui) return;
         // The way to the menu is already under way: a second key would only start a second load.
-        if (LevelController.Instance is { IsLoading: true }) return;
+        if (LevelController.Instance is { IsSceneComing: true }) return;
         if (ui.IsEndPanelOpen)
         {
             // Alt+Enter belongs to the window (fullscreen).

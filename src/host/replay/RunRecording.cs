@@ -17,9 +17,10 @@ internal sealed record RunRecording
     /// lands no blow; a behaviour destroyed before its first frame runs no hook; two scene loads
     /// asked for in one frame start one. 3: pointer positions in the UI canvas's units (window
     /// pixels scaled to a height of 1080); older formats hold window pixels and are replayed with
-    /// them, as recorded (<see cref="PointerInPixels"/>).
+    /// them, as recorded (<see cref="PointerInPixels"/>). 4: a key in the frame a scene comes in
+    /// counts (it waited for the loading screen to go).
     /// </summary>
-    public const int FormatVersion = 3;
+    public const int FormatVersion = 4;
 
     /// <summary>The first format whose pointer positions are in the canvas's units.</summary>
     public const int FirstInPointerUnits = 3;
@@ -135,9 +136,14 @@ internal sealed record RunRecording
     public static string? RulesChangedSince(int format) => format >= FormatVersion ? null
         : $"the recording is in format {format}, from before the rules changed ({Changes(format)}); the replay may part from it at such a moment";
 
-    private static string Changes(int format) => format < 2
-        ? "format 2: a frozen enemy that survives a hit stays whole, a shocked melee enemy strikes no blow, a behaviour destroyed before its first frame runs no hook, one scene load a frame; format 3: the pointer reads in the canvas's units, this recording's pixels are played as they were"
-        : "format 3: the pointer reads in the canvas's units, this recording's pixels are played as they were";
+    private static string Changes(int format)
+    {
+        var changes = new List<string>(3);
+        if (format < 2) changes.Add("format 2: a frozen enemy that survives a hit stays whole, a shocked melee enemy strikes no blow, a behaviour destroyed before its first frame runs no hook, one scene load a frame");
+        if (format < FirstInPointerUnits) changes.Add("format 3: the pointer reads in the canvas's units, this recording's pixels are played as they were");
+        if (format < 4) changes.Add("format 4: a key in the frame a scene comes in counts");
+        return string.Join("; ", changes);
+    }
 
     private static InvalidDataException Bad(int line, string what) => new($"line {line} is not {what}");
 }

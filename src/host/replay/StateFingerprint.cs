@@ -6,7 +6,8 @@ namespace Tallowfen.Host;
 /// <summary>
 /// The state of a run at one frame, as a line of named parts: the scene, the object, body and
 /// character counts, a hash of every active object's world position, the characters' health, the
-/// game generator's draws, the game clock, and the settings' and the save's values. A replay
+/// game generator's draws, the game clock, and the settings' values (the picture's settings aside: they only change
+/// how the window draws) and the save's. A replay
 /// compares it part by part with the recording's, so a difference says where the runs went apart.
 /// </summary>
 internal static class StateFingerprint
@@ -24,7 +25,7 @@ internal static class StateFingerprint
         line.Append(inv, $"scene={engine.Scenes.ActiveScene ?? "-"} objects={objects} active={active} bodies={engine.GetSystem<PhysicsWorld>()?.BodyCount ?? 0}");
         line.Append(inv, $" characters={characters} dead={dead} health={healthSum:0.###}/{health:x16} positions={positions:x16}");
         line.Append(inv, $" rng={engine.Random.Draws} time={engine.Time.Time:R} scale={engine.Time.TimeScale:R}");
-        line.Append(" settings=").Append(engine.Settings.DescribeValues().Replace(' ', '_'));
+        line.Append(" settings=").Append(engine.Settings.DescribeValues(leaveOut: RenderSettings.Prefix).Replace(' ', '_'));
         line.Append(" save=").Append(engine.Save.DescribeValues());
         return line.ToString();
     }

@@ -11,6 +11,25 @@ public sealed class MeshRenderer : Component, ISlotted
     /// <summary>Unlit objects ignore the sun (effects, glows, UI-like markers).</summary>
     public bool Unlit;
 
+    /// <summary>
+    /// A rim light on this draw at every quality preset: rgb its colour, <see cref="Color.A"/> its
+    /// strength (0 for none). Presentation only, set by game code at any time (an on-target cue);
+    /// while it is clear the better presets may draw <see cref="Silhouette"/> instead.
+    /// </summary>
+    [NoCopy] public Color Rim = Color.Clear;
+
+    /// <summary>A wash to white over the lit result, 0 to 1 (a hit flash), at every preset.</summary>
+    [NoCopy] public float Flash;
+
+    /// <summary>The outline tint by kind that the better quality presets draw as a faint rim, so a figure reads from far off; clear for none.</summary>
+    public Color Silhouette = Color.Clear;
+
+    /// <summary>
+    /// A flat stand-in for a shadow (a dark disc under a figure): drawn only where the window casts
+    /// no shadow of its own. The object stays in the world either way.
+    /// </summary>
+    public bool BlobShadow;
+
     private bool _static;
     [NoCopy] private int _slot = -1;
 

@@ -23,6 +23,15 @@ public sealed class SceneLighting : Component, ISlotted
     public float FogEnd = 160f;
     public float FogMax = 0.6f;
 
+    /// <summary>
+    /// The colour grade the better quality presets give the whole picture: <see cref="GradeLift"/>
+    /// is added to the darks, <see cref="GradeGain"/> multiplies the lights, and
+    /// <see cref="GradeSaturation"/> scales the colourfulness (1 keeps it). The defaults change nothing.
+    /// </summary>
+    public Color GradeLift = new(0f, 0f, 0f);
+    public Color GradeGain = new(1f, 1f, 1f);
+    public float GradeSaturation = 1f;
+
     /// <summary>The sun's direction when the scene has no lighting object: down and towards +Z.</summary>
     public static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
 

@@ -108,12 +108,16 @@ public sealed class SaveStore : IDisposable
     }
 
     /// <summary>Every key and its value, sorted by key ("Coin=12;Equipped=Bow;..."): what a replay compares of the save.</summary>
-    public string DescribeValues()
+    public string DescribeValues() => DescribeValues(leaveOut: null);
+
+    /// <summary>The values as <see cref="DescribeValues()"/> gives them, without the keys that start with <paramref name="leaveOut"/>.</summary>
+    public string DescribeValues(string? leaveOut)
     {
         var entries = new List<string>(_ints.Count + _strings.Count + _bools.Count);
-        foreach (var (k, v) in _ints) entries.Add(FormattableString.Invariant($"{k}={v}"));
-        foreach (var (k, v) in _strings) entries.Add($"{k}=\"{v}\"");
-        foreach (var (k, v) in _bools) entries.Add(v ? $"{k}=true" : $"{k}=false");
+        bool Kept(string key) => leaveOut is null || !key.StartsWith(leaveOut, StringComparison.Ordinal);
+        foreach (var (k, v) in _ints) if (Kept(k)) entries.Add(FormattableString.Invariant($"{k}={v}"));
+        foreach (var (k, v) in _strings) if (Kept(k)) entries.Add($"{k}=\"{v}\"");
+        foreach (var (k, v) in _bools) if (Kept(k)) entries.Add(v ? $"{k}=true" : $"{k}=false");
         entries.Sort(StringComparer.Ordinal);
         return string.Join(';', entries);
     }

@@ -155,10 +155,17 @@ public sealed class EndToEndWindowTests : IDisposable
             var resumed = Shot(w);
             Assert.True(Brightness(paused, 640, 200) < Brightness(resumed, 640, 200) * 0.7f, "the pause did not dim the field");
 
-            // The fall: the end-of-run panel adds up what the run did.
-            int kills = int.Parse(Stat(w, "SCORE"));
+            // The fall: the end-of-run panel adds up what the run did. Kills still come as the
+            // player falls (the blast at its feet takes an enemy beside it, an arrow still in
+            // flight lands, a burning enemy burns out), up to the panel's coming a second later:
+            // the run's score is what the HUD showed in the frame the panel came up.
+            int beforeFall = int.Parse(Stat(w, "SCORE"));
             Fall(w);
             Reached("end of the run");
+            var atEnd = w.Screen.AsFirstShown(FallenTitle) ?? throw new Xunit.Sdk.XunitException("the panel's title was never listed");
+            int kills = int.Parse(Stat(atEnd, "SCORE"));
+            Assert.True(kills >= beforeFall, $"the HUD's score went from {beforeFall} down to {kills} in the fall");
+            if (kills > beforeFall) _output.WriteLine($"{kills - beforeFall} kills came in the fall");
             var end = Shot(w, "run-end");
             Assert.Equal($"Score: {kills}", Label(w, "Score: ").Words);
             Assert.Equal($"Best Score: {kills}", Label(w, "Best Score: ").Words);
@@ -240,13 +247,18 @@ public sealed class EndToEndWindowTests : IDisposable
     }
 
     /// <summary>The value under the caption <paramref name="caption"/>: the HUD's score, a tile of the end-of-run panel.</summary>
-    private static string Stat(GameWindow w, string caption)
+    private static string Stat(GameWindow w, string caption) => Stat(w.Screen.Texts, caption);
+
+    /// <summary>The same, in the labels <paramref name="texts"/> of one frame.</summary>
+    private static string Stat(IReadOnlyList<ShownText> texts, string caption)
     {
-        var c = Label(w, caption);
+        var c = texts.FirstOrDefault(t => t.Words == caption);
+        string listing = string.Join("; ", texts.Select(t => $"{t.Words} at ({t.X}, {t.Y})"));
+        if (c.Words is null) throw new Xunit.Sdk.XunitException($"no \"{caption}\" on screen: {listing}");
         ShownText? best = null;
-        foreach (var t in w.Screen.Texts)
+        foreach (var t in texts)
             if (Math.Abs(t.X - c.X) < 20 && t.Y > c.Y && t.Y - c.Y < 120 && (best is null || t.Y < best.Value.Y)) best = t;
-        return best?.Words ?? throw new Xunit.Sdk.XunitException($"no value under \"{caption}\": {Listing(w)}");
+        return best?.Words ?? throw new Xunit.Sdk.XunitException($"no value under \"{caption}\": {listing}");
     }
 
     /// <summary>The offered cards' names, from the left: the top label of each card's column, under the panel's title and above the key badges.</summary>

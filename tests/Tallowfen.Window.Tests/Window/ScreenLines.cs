@@ -20,6 +20,7 @@ internal sealed class ScreenLines
     private readonly List<Foe> _foes = new();
     private readonly List<ShownText> _texts = new();
     private readonly HashSet<string> _everShown = new();
+    private readonly Dictionary<string, ShownText[]> _firstShown = new();
     private AimEnd? _aim;
     private bool _textsChanged;
 
@@ -61,12 +62,27 @@ internal sealed class ScreenLines
         lock (_everShown) return _everShown.Contains(words);
     }
 
+    /// <summary>
+    /// Every label on screen in the first frame that showed one with these words, or null while
+    /// none has: what else the screen said at that very moment, however soon it changed.
+    /// </summary>
+    public IReadOnlyList<ShownText>? AsFirstShown(string words)
+    {
+        lock (_everShown) return _firstShown.GetValueOrDefault(words);
+    }
+
     /// <summary>The frame's lines are all in: they become what the screen shows.</summary>
     public void EndFrame()
     {
         Foes = _foes.ToArray();
         Aim = _aim;
-        if (_textsChanged) Texts = _texts.ToArray();
+        if (_textsChanged)
+        {
+            var texts = _texts.ToArray();
+            Texts = texts;
+            lock (_everShown)
+                foreach (var t in texts) _firstShown.TryAdd(t.Words, texts);
+        }
         _foes.Clear();
         _aim = null;
         _textsChanged = false;

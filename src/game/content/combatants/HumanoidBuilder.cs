@@ -111,6 +111,7 @@ public static class HumanoidBuilder
         var disc = Shapes.Add(shadow, "Blob", Shapes.Cylinder, new Color(0.05f, 0.07f, 0.04f, 0.45f), new(0f, 0.01f, 0f), new(0.8f * s, 0.005f, 0.6f * s));
         disc.GetComponent<MeshRenderer>()!.Blend = BlendMode.Alpha;
         disc.GetComponent<MeshRenderer>()!.Unlit = true;
+        disc.GetComponent<MeshRenderer>()!.BlobShadow = true;
 
         var h = new Humanoid
         {

@@ -122,6 +122,7 @@ public static class DinoBuilder
         var disc = Shapes.Add(shadow, "Blob", Shapes.Cylinder, new Color(0.05f, 0.07f, 0.04f, 0.45f), new(0f, 0.01f, 0.1f), new(1.1f, 0.005f, 2.6f));
         disc.GetComponent<MeshRenderer>()!.Blend = BlendMode.Alpha;
         disc.GetComponent<MeshRenderer>()!.Unlit = true;
+        disc.GetComponent<MeshRenderer>()!.BlobShadow = true;
 
         var hipsBody = Box(hips.Transform, BodyType.Body, new(0f, 0f, -0.05f), new(0.54f, 0.5f, 0.7f), 40f);
         var chestBody = Box(chest.Transform, BodyType.Body, new(0f, 0f, 0.3f), new(0.56f, 0.6f, 0.7f), 40f);

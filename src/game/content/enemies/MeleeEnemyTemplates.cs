@@ -42,6 +42,7 @@ public static class MeleeEnemyTemplates
             c.animationAttack = [.. SwordsmanAnimations.Attacks];
         });
         BoneMeshMerge.Apply(root);
+        SilhouetteTint.Apply(root, SilhouetteTint.Melee);
         return root;
     }
 
@@ -62,6 +63,7 @@ public static class MeleeEnemyTemplates
             c.animationAttack = [.. DinoAnimations.Attacks];
         });
         BoneMeshMerge.Apply(root);
+        SilhouetteTint.Apply(root, SilhouetteTint.Dino);
         return root;
     }
 

@@ -42,6 +42,7 @@ public static class RangedEnemyTemplates
             b._explosionFx = EnemyGear.Blast();
         });
         BoneMeshMerge.Apply(root);
+        SilhouetteTint.Apply(root, SilhouetteTint.Bomber);
         return root;
     }
 
@@ -71,6 +72,7 @@ public static class RangedEnemyTemplates
         });
         // The bow keeps its pieces: its limbs bend and its string follows the draw.
         BoneMeshMerge.Apply(root, keep: bow.GameObject);
+        SilhouetteTint.Apply(root, SilhouetteTint.Ranged);
         return root;
     }
 

@@ -2,7 +2,7 @@ using Tallowfen.UpgradeModule;
 
 /// <summary>
 /// The offers the upgrade panel draws from: every boost for a number of shots, two by time,
-/// multi-shot by shots and by time (two, three, and the spiral of seven), and fire arrows three
+/// multi-shot by shots and by time (two, three, and a spiral of eight round the shot), and fire arrows three
 /// at a time. A name's second line says how long the offer lasts; a description takes two lines at most.
 /// </summary>
 public static class UpgradePool
@@ -18,7 +18,7 @@ public static class UpgradePool
         Offer("LightningTime", "Storm\n10 seconds", "Every arrow shocks\nfor ten seconds.", UpgradeIcons.LightningTimed, Boost.Lightning, time: 10f),
         Offer("Double", "Double Shot\n8 shots", "Two arrows at a time.", UpgradeIcons.DoubleShot, Boost.Default, uses: 8, projectiles: 2),
         Offer("Triple", "Triple Shot\n10 seconds", "Three arrows at a time\nfor ten seconds.", UpgradeIcons.TripleShot, Boost.Default, time: 10f, projectiles: 3),
-        Offer("Spiral", "Arrow Spiral\n3 shots", "A spiral of seven\narrows round each shot.", UpgradeIcons.Spiral, Boost.Default, uses: 3, projectiles: 7),
+        Offer("Spiral", "Arrow Spiral\n3 shots", "A spiral of eight\narrows round each shot.", UpgradeIcons.Spiral, Boost.Default, uses: 3, projectiles: 7),
         Offer("FireVolley", "Fire Volley\n4 shots", "Three burning\narrows at a time.", UpgradeIcons.FireVolley, Boost.Fire, uses: 4, projectiles: 3),
     ];
 

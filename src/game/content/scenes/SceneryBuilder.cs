@@ -30,6 +30,9 @@ public static class SceneryBuilder
                 l.SunIntensity = 1.1f;
                 l.FogStart = 45f;
                 l.FogEnd = 150f;
+                l.GradeLift = new Color(0.01f, 0.01f, 0f);
+                l.GradeGain = new Color(1.03f, 1.01f, 0.96f);
+                l.GradeSaturation = 1.08f;
             }),
         new("Autumn evening", Color.FromHex("#9aa34a"), Color.FromHex("#8a9140"), Color.FromHex("#a98658"), Color.FromHex("#c8662a"), Color.FromHex("#e0a03a"),
             Color.FromHex("#a0995a"), Color.FromHex("#c2a77a"), null, new(32f, 55f, 0f), l =>
@@ -41,6 +44,9 @@ public static class SceneryBuilder
                 l.HorizonColor = Color.FromHex("#f2b27a");
                 l.FogStart = 40f;
                 l.FogEnd = 130f;
+                l.GradeLift = new Color(0.035f, 0.015f, 0.025f);
+                l.GradeGain = new Color(1.05f, 0.98f, 0.88f);
+                l.GradeSaturation = 1.1f;
             }),
         new("Winter morning", Color.FromHex("#e9eef2"), Color.FromHex("#d8e0e8"), Color.FromHex("#b9aa96"), Color.FromHex("#2f5e44"), Color.FromHex("#3b6e50"),
             Color.FromHex("#dfe6ee"), Color.FromHex("#eef2f6"), Color.FromHex("#f7fafc"), new(35f, 20f, 0f), l =>
@@ -54,6 +60,9 @@ public static class SceneryBuilder
                 l.FogStart = 30f;
                 l.FogEnd = 110f;
                 l.FogMax = 0.7f;
+                l.GradeLift = new Color(0f, 0.01f, 0.035f);
+                l.GradeGain = new Color(0.97f, 1f, 1.05f);
+                l.GradeSaturation = 0.92f;
             }),
     ];
 
@@ -94,10 +103,11 @@ public static class SceneryBuilder
         sun.Transform.EulerAngles = look.SunAngles;
         sun.AddComponent<SceneLighting>(look.Light);
 
-        Shapes.AddScenery(root, "Grass", Shapes.Cube, look.Grass, new(0f, -0.5f, 30f), new(120f, 1f, 140f));
-        // Mown stripes and a trodden path give the eye a sense of depth.
+        Shapes.AddScenery(root, "Grass", GroundMesh.Turf(60, 70), look.Grass, new(0f, -0.5f, 30f), new(120f, 1f, 140f));
+        // Mown stripes and a trodden path give the eye a sense of depth; the stripes fade into the grass at their edges.
+        var stripe = GroundMesh.Stripe(60, 4, look.Grass, look.GrassDark);
         for (int i = 0; i < 8; i++)
-            Shapes.AddScenery(root, "Stripe" + i, Shapes.Cube, look.GrassDark, new(0f, -0.49f, 4f + i * 8f), new(120f, 1f, 4f));
+            Shapes.AddScenery(root, "Stripe" + i, stripe, look.GrassDark, new(0f, -0.49f, 4f + i * 8f), new(120f, 1f, 4f));
         Shapes.AddScenery(root, "Path", Shapes.Cube, look.Dirt, new(1.5f, -0.485f, 20f), new(2.2f, 1f, 44f));
         Shapes.AddScenery(root, "Stand", Shapes.Cube, look.Dirt, new(0f, -0.48f, 0f), new(2.6f, 1f, 2.6f));
 

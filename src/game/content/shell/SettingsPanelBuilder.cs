@@ -1,4 +1,4 @@
-/// <summary>The settings panel: the music and effects volumes, the master volume with its bar and two step buttons, the sound switch and the fullscreen switch.</summary>
+/// <summary>The settings panel: the music and effects volumes, the master volume with its bar and two step buttons, the sound switch, the fullscreen switch and the picture row.</summary>
 public static class SettingsPanelBuilder
 {
     public static SettingsPanel Build(GameObject canvas)
@@ -19,6 +19,8 @@ public static class SettingsPanelBuilder
         var muteText = UiKit.Caption(mute.GameObject, "Sound: on", 44f, Color.White);
         var full = UiKit.PlateButton(board, "FullscreenSwitch", Anchor.Centre, new Vector2(0f, -140f), new Vector2(520f, 96f), UiPalette.Go, settings, nameof(SettingsPanel.ToggleFullscreen));
         var fullText = UiKit.Caption(full.GameObject, "Fullscreen: off", 44f, Color.White);
+
+        PictureSettingsRowBuilder.Build(board, new Vector2(0f, -250f));
 
         settings.volumeBar = bar;
         settings.volumeText = volume;

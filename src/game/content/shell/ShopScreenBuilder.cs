@@ -37,6 +37,8 @@ public static class ShopScreenBuilder
             i.Offset = new Vector2(-190f, 0f);
         });
         var price = UiKit.Label(buy.GameObject, "Price", Anchor.Right, new Vector2(-36f, 0f), new Vector2(150f, 80f), "", 56f, Color.White, TextAlignment.Right, outline: true);
+        var free = UiKit.Label(buy.GameObject, "Free", Anchor.Right, new Vector2(172f, 0f), new Vector2(150f, 80f), "Free", 52f, UiPalette.Cream, TextAlignment.Left, outline: true);
+        free.GameObject.SetActive(false);
 
         var equip = UiKit.PlateButton(canvas, "EquipButton", Anchor.Bottom, offer, offerSize, UiPalette.Equip, shop, nameof(ShopController.EquipWeapon));
         UiKit.Caption(equip.GameObject, "Equip", 52f, Color.White);
@@ -63,6 +65,7 @@ public static class ShopScreenBuilder
         shop._btnEquip = equip.GameObject;
         shop._selected = selected.GameObject;
         shop._priceWeaponText = price;
+        shop._freeCaption = free.GameObject;
         shop.nameWeaponText = name;
         shop.blurbText = blurb;
         shop.buyButton = buy;
@@ -97,7 +100,9 @@ public static class ShopScreenBuilder
             i.Anchor = Anchor.Left;
             i.Offset = new Vector2(22f, 0f);
         });
-        return UiKit.Label(plate.GameObject, "Coins", Anchor.Right, new Vector2(-28f, 0f), new Vector2(180f, 80f), "0", 60f, UiPalette.CoinGold, TextAlignment.Right);
+        // Built reading the balance, so no frame can show the label before the shop's first frame fills it.
+        string balance = MoneyManager.Instance.IsPresent() ? NumberText.Of(MoneyManager.Instance!.Coin) : "";
+        return UiKit.Label(plate.GameObject, "Coins", Anchor.Right, new Vector2(-28f, 0f), new Vector2(180f, 80f), balance, 60f, UiPalette.CoinGold, TextAlignment.Right);
     }
 
     private static Button PlayButton(GameObject canvas, ShopController shop)

@@ -36,7 +36,8 @@ public sealed class ShopTests
             {
                 bool buy = Controller._btnBuy!.ActiveSelf, equip = Controller._btnEquip!.ActiveSelf, selected = Controller._selected!.ActiveSelf;
                 Assert.Equal(1, (buy ? 1 : 0) + (equip ? 1 : 0) + (selected ? 1 : 0));
-                return buy ? "for sale " + Controller._priceWeaponText!.Text : equip ? "bought" : "equipped";
+                string free = Controller._freeCaption!.ActiveSelf ? " " + Controller._freeCaption.GetComponent<TextLabel>()!.Text : "";
+                return buy ? "for sale " + Controller._priceWeaponText!.Text + free : equip ? "bought" + free : "equipped" + free;
             }
         }
 
@@ -69,7 +70,7 @@ public sealed class ShopTests
     [InlineData("", "Bow1", "Bow2", "for sale 40")]
     [InlineData("", "Bow1", "Spear1", "for sale 120")]
     [InlineData("Equipped=Axe1;BuyAxe1", "Axe1", "Axe1", "equipped")]
-    [InlineData("Equipped=Axe1;BuyAxe1", "Axe1", "Bow1", "for sale 0")]
+    [InlineData("Equipped=Axe1;BuyAxe1", "Axe1", "Bow1", "for sale 0 Free")]
     [InlineData("Equipped=Axe1;BuyAxe1;BuyBow1", "Axe1", "Bow1", "bought")]
     [InlineData("BuyBow2", "Bow1", "Bow2", "bought")]
     // A weapon this game does not have: the run is played with the hunting bow, and the shop says so.
@@ -140,7 +141,7 @@ public sealed class ShopTests
         shop.Controller.EquipWeapon();
         Assert.Equal("equipped", shop.State);
         shop.ShowId("Bow1");
-        Assert.Equal("for sale 0", shop.State);
+        Assert.Equal("for sale 0 Free", shop.State);
 
         shop.Controller.Play();
         shop.Run.StepUntil(() => PlayerController.Instance is { Weapon: not null });

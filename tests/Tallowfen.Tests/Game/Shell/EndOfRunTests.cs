@@ -310,6 +310,29 @@ public sealed class EndOfRunTests
     }
 
     [Fact]
+    public void Back_in_the_menu_the_balance_reads_the_save_from_its_first_frame_and_a_key_of_the_frame_the_screen_goes_counts()
+    {
+        using var play = new PlayedRun();
+        MoneyManager.Instance!.Coin = 200;
+        Die(play);
+        play.Press(Key.M);
+        play.Run.StepUntil(() => Scenes.ActiveScene == MenuScene.Name, 30);
+        var shop = play.Run.Engine.FindFirstObjectOfType<ShopController>()!;
+        Assert.Equal("200", shop.coinText!.Text);
+        Assert.True(LevelController.Instance!.IsLoading);
+
+        // The menu's first frame: the screen goes after its frame hooks, which read this key.
+        int shown = shop.DisplayedIndex;
+        play.Run.Input.PressKey(Key.Right);
+        play.Run.Step();
+        play.Run.Input.ReleaseKey(Key.Right);
+
+        Assert.False(LevelController.Instance.IsLoading);
+        Assert.Equal((shown + 1) % shop._soWeapons.Count, shop.DisplayedIndex);
+        for (int i = 0; i < 10; i++, play.Run.Step()) Assert.Equal(Saves.GetInt(SaveKeys.Coin, 0).ToString(), shop.coinText.Text);
+    }
+
+    [Fact]
     public void Restart_loads_Game_by_that_name_whatever_the_level_controller_calls_the_game_scene()
     {
         using var play = new PlayedRun();

@@ -6,12 +6,15 @@ namespace Tallowfen.Tests.Game.Shooting;
 /// <summary>One shot becoming several: the row and the spiral of copies, their sounds and their upgrade use.</summary>
 public sealed class MultiShotTests
 {
-    private static (HeadlessRun Run, SoundController Sound, SOUpgradeData Upgrade) Armed(int count)
+    private static (HeadlessRun Run, SoundController Sound, SOUpgradeData Upgrade) Armed(int count) =>
+        Armed(new SOUpgradeData { CountProjectile = count, CountUses = 5, Boost = Boost.Default });
+
+    private static (HeadlessRun Run, SoundController Sound, SOUpgradeData Upgrade) Armed(SOUpgradeData upgrade)
     {
         var run = HeadlessRun.Game("Game");
         // The launch sounds are counted by the scene's sound cues; a fresh controller counts this run only.
         var sound = GameObject.Create("Sound").AddComponent<SoundController>();
-        UpgradeController.Instance!.AddUpgradeActives(new SOUpgradeData { CountProjectile = count, CountUses = 5, Boost = Boost.Default });
+        UpgradeController.Instance!.AddUpgradeActives(upgrade);
         run.Step(2);
         long f = run.Time.FrameCount + 1;
         run.Input.Down(f, 640, 400).Move(f + 1, 600, 200).Up(f + 2, 600, 200);
@@ -83,6 +86,24 @@ public sealed class MultiShotTests
         // Neither did any copy register with the bow: the hand stays empty after the shot.
         Assert.Null(PlayerController.Instance!.Weapon!.Projectile);
         Assert.Equal(0, UpgradeController.Instance!.UpdateState.ListenerCount);
+    }
+
+    private static readonly string[] Numbers = ["no", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten"];
+
+    [Fact]
+    public void The_spiral_card_and_the_readme_name_as_many_arrows_round_the_shot_as_fly_round_it()
+    {
+        var offer = UpgradePool.Create().Find(o => o.Name == "Upgrade_Spiral")!;
+        var (run, _, _) = Armed(offer.SOUpgradeData!);
+        using var _ = run;
+        int round = Launched(run).FindAll(p => p.isCopy).Count;
+
+        string words = $"spiral of {Numbers[round]}";
+        Assert.StartsWith($"A {words}\narrows round each shot", offer.DescriptionUpgrade);
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        Assert.Contains($"a {words} arrows round each shot ({Numbers[round + 1]} in all)", readme);
     }
 
     private sealed class Vector3ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
