@@ -32,7 +32,7 @@ public static class TallowfenGame
         if (scene is null || scene == FirstScene) return;
         // A start straight into a scene has no loading screen to warm the physics up behind.
         PhysicsWorld.WarmUp();
-        LevelController.Instance!.loadMenuAtStart = false;
+        if (LevelController.Instance is { } level) level.loadMenuAtStart = false;
         engine.LoadNow(scene);
     }
 }

@@ -33,7 +33,6 @@ public sealed class HeadlessRun : IDisposable
 
     private HeadlessRun(ulong seed, string? saveDirectory, bool installGame)
     {
-        GameSingletons.Clear();
         SaveDirectory = saveDirectory ?? NewFolder();
         Input = new ScriptedInput();
         var options = new EngineOptions

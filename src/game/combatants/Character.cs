@@ -14,8 +14,10 @@ public abstract class Character : Behaviour, ICharacter
     private const float BodyLifetime = 5f;
     private const float EndPanelDelay = 1f;
 
-    // Lightning reach queries run one at a time on the main thread and never nest.
-    private static readonly List<Collider> OverlapScratch = new(32);
+    // Lightning reach queries run one at a time on an engine's thread and never nest.
+    [ThreadStatic] private static List<Collider>? t_overlapScratch;
+
+    private static List<Collider> OverlapScratch => t_overlapScratch ??= new(32);
 
     internal float _health;
     internal Animator? _animator;
@@ -138,9 +140,8 @@ public abstract class Character : Behaviour, ICharacter
         if (roll == EquipmentRoll.None) return;
 
         int best = Saves.GetInt(SaveKeys.BestScore, 0);
-        int kills = ScoreCurrentGameController.Instance!.KillsEnemy;
-        var player = PlayerController.Instance!;
-        bool injured = player._health < player.StartHealth;
+        int kills = ScoreCurrentGameController.Instance is { } run ? run.KillsEnemy : 0;
+        bool injured = PlayerController.Instance is { } player && player._health < player.StartHealth;
 
         if (roll == EquipmentRoll.Archer)
         {
@@ -208,7 +209,7 @@ public abstract class Character : Behaviour, ICharacter
                 // A boosted hit on a frozen body breaks its ice off. A body that lives on through
                 // the blow stays whole and in play; one the blow kills is hidden by its death.
                 GetComponent<Fracture>()?.Shatter(keepWhole: !IsDead);
-                SoundController.Instance!.PlayFreezeDead();
+                if (SoundController.Instance is { } sound) sound.PlayFreezeDead();
             }
 
             var incoming = boosterController!.BoostSettings;
@@ -233,7 +234,7 @@ public abstract class Character : Behaviour, ICharacter
 
     private void Freeze()
     {
-        SoundController.Instance!.PlayFreeze();
+        if (SoundController.Instance is { } sound) sound.PlayFreeze();
         if (_animator is not null) _animator.Enabled = false;
         if (!IsStun)
         {
@@ -280,12 +281,12 @@ public abstract class Character : Behaviour, ICharacter
 
         if (HasIce())
         {
-            SoundController.Instance!.PlayFreezeDead();
+            if (SoundController.Instance is { } sound) sound.PlayFreezeDead();
             GetComponent<Fracture>()?.Shatter();
         }
-        else
+        else if (SoundController.Instance is { } sound)
         {
-            SoundController.Instance!.PlayDead();
+            sound.PlayDead();
         }
 
         Destroy(Shadow);
@@ -294,28 +295,24 @@ public abstract class Character : Behaviour, ICharacter
 
         if (IsPlayer)
         {
-            var score = ScoreController.Instance!;
-            score.DeathPlayer = Counter.Plus1(score.DeathPlayer);
+            if (ScoreController.Instance is { } lifetime) lifetime.DeathPlayer = Counter.Plus1(lifetime.DeathPlayer);
             // An offer opened by a kill of the same blow, or up as the player fell, is no longer theirs to take.
-            UpgradeController.Instance?.WithdrawOffer();
+            if (UpgradeController.Instance is { } upgrades) upgrades.WithdrawOffer();
             // Real time: the panel comes even while time is stopped.
             Tweens.DelayedCall(EndPanelDelay, _openEndPanel ??= OpenEndPanel, ignoreTimeScale: true);
         }
         else
         {
-            UpgradeController.Instance!.AddExperience(1);
+            if (UpgradeController.Instance is { } upgrades) upgrades.AddExperience(1);
             Destroy(GameObject, BodyLifetime);
             // Asked before the kill is counted, so the director sees the run's kills without this one.
-            SpawnManager.Instance!.SpawnEnemy();
-            var run = ScoreCurrentGameController.Instance!;
-            run.KillsEnemy = Counter.Plus1(run.KillsEnemy);
-            var lifetime = ScoreController.Instance!;
-            lifetime.KillsEnemy = Counter.Plus1(lifetime.KillsEnemy);
-            UIManager.Instance!.UpdateScoreText();
-            var money = MoneyManager.Instance!;
-            money.Coin = Counter.Plus1(money.Coin);
+            if (SpawnManager.Instance is { } director) director.SpawnEnemy();
+            if (ScoreCurrentGameController.Instance is { } run) run.KillsEnemy = Counter.Plus1(run.KillsEnemy);
+            if (ScoreController.Instance is { } lifetime) lifetime.KillsEnemy = Counter.Plus1(lifetime.KillsEnemy);
+            if (UIManager.Instance is { } ui) ui.UpdateScoreText();
+            if (MoneyManager.Instance is { } money) money.Coin = Counter.Plus1(money.Coin);
             // A head hit has already paid its own coin; the pop-up shows the sum.
-            FxController.Instance!.SpawnCoinFx(Transform.Position, IsHeadHit ? "+2" : "+1");
+            if (FxController.Instance is { } fx) fx.SpawnCoinFx(Transform.Position, IsHeadHit ? "+2" : "+1");
         }
 
         if (_animator is not null) _animator.Enabled = false;
@@ -353,7 +350,10 @@ public abstract class Character : Behaviour, ICharacter
         }
     }
 
-    private static void OpenEndPanel() => UIManager.Instance!.DeadPlayer();
+    private static void OpenEndPanel()
+    {
+        if (UIManager.Instance is { } ui) ui.DeadPlayer();
+    }
 
     /// <summary>Death, then the body shatters if it can.</summary>
     public virtual void Explode()
@@ -366,7 +366,7 @@ public abstract class Character : Behaviour, ICharacter
     public virtual void Heal()
     {
         if (IsDead) return;
-        SoundController.Instance!.PlayHeal();
+        if (SoundController.Instance is { } sound) sound.PlayHeal();
         _health = StartHealth;
     }
 }

@@ -14,7 +14,10 @@ public class BomberEnemyController : FieldEnemy
 
     // The blast gathers its colliders and reads the list to the end before anything it sets off
     // can gather again: a chained blast only starts through a death, after this one's damage.
-    private static readonly List<Collider> s_inRadius = new(64);
+    // One list for the engines on a thread.
+    [ThreadStatic] private static List<Collider>? t_inRadius;
+
+    private static List<Collider> InRadius => t_inRadius ??= new(64);
 
     public float _speedMove;
     public float _distanceAttack;
@@ -48,7 +51,7 @@ public class BomberEnemyController : FieldEnemy
     {
         if (IsDead) return;
         var centre = Transform.Position;
-        var hits = s_inRadius;
+        var hits = InRadius;
         hits.Clear();
         Physics.OverlapSphere(centre, BlastRadius, hits);
         for (int i = 0; i < hits.Count; i++)

@@ -9,17 +9,17 @@ public sealed class EffectSound : Behaviour
 
     // Two effects with the same sound made in one frame (a bomber's blast is shown by its
     // explosion and again by its death) would start the clip twice in step: twice the level, and
-    // clipped. It is heard once.
-    private static SoundPlayer? s_lastPlayer;
-    private static AudioClip? s_lastClip;
-    private static long s_lastFrame = -1;
+    // clipped. It is heard once. Kept per thread: each engine plays on its own thread's.
+    [ThreadStatic] private static SoundPlayer? t_lastPlayer;
+    [ThreadStatic] private static AudioClip? t_lastClip;
+    [ThreadStatic] private static long t_lastFrame;
 
     protected override void OnCreate()
     {
         if (Clip is null || Engine.GetSystem<SoundPlayer>() is not { } player) return;
         long frame = Time.FrameCount;
-        if (ReferenceEquals(player, s_lastPlayer) && ReferenceEquals(Clip, s_lastClip) && frame == s_lastFrame) return;
-        (s_lastPlayer, s_lastClip, s_lastFrame) = (player, Clip, frame);
+        if (ReferenceEquals(player, t_lastPlayer) && ReferenceEquals(Clip, t_lastClip) && frame == t_lastFrame) return;
+        (t_lastPlayer, t_lastClip, t_lastFrame) = (player, Clip, frame);
         player.Play(Clip, false, 0f, Volume, SoundPlayer.Default, Transform.Position);
     }
 }

@@ -50,7 +50,7 @@ public abstract class MeleeEnemyController : FieldEnemy
         var attacks = animationAttack;
         var attack = attacks[Rng.Range(0, attacks.Count)];
         if (!IsShock) _animator?.Play(attack, 0, 0f);
-        SoundController.Instance!.PlayAttackSword();
+        if (SoundController.Instance is { } sound) sound.PlayAttackSword();
     }
 
     /// <summary>
@@ -60,7 +60,7 @@ public abstract class MeleeEnemyController : FieldEnemy
     protected bool Blow()
     {
         if (IsDead || IsStun) return false;
-        SoundController.Instance!.PlayHitSword();
+        if (SoundController.Instance is { } sound) sound.PlayHitSword();
         var target = _target!;
         target.Damage(_damage, null);
         return !target.IsDead;

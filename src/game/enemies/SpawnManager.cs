@@ -7,7 +7,12 @@
 /// </summary>
 public sealed class SpawnManager : Behaviour
 {
-    public static SpawnManager? Instance;
+    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). The enemy director, made with a run's scene and the showcases; absent in the menu and in a world built without one. Every reader copes with its absence.</summary>
+    public static SpawnManager? Instance
+    {
+        get => EngineSingleton<SpawnManager>.Value;
+        set => EngineSingleton<SpawnManager>.Value = value;
+    }
 
     public Transform? _pointCenter;
     public float _radius;
@@ -124,7 +129,7 @@ public sealed class SpawnManager : Behaviour
         Place(kills, 3);
     }
 
-    private static int Kills() => ScoreCurrentGameController.Instance!.KillsEnemy;
+    private static int Kills() => ScoreCurrentGameController.Instance is { } run ? run.KillsEnemy : 0;
 
     /// <summary>Raises the count to the tier's target for these kills; true when it rose, and the caller then places one extra enemy.</summary>
     private bool RaiseCount(int tier, int kills)

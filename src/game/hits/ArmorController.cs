@@ -45,8 +45,8 @@ public sealed class ArmorController : Behaviour
         {
             if (_isShattered) return;
             _isShattered = true;
-            if (SoundController.Instance.IsPresent()) SoundController.Instance!.PlayBreakShield();
-            if (SceneFracture.Instance.IsPresent()) SceneFracture.Instance!.Shatter(GameObject);
+            if (SoundController.Instance is { } sound && sound.IsPresent()) sound.PlayBreakShield();
+            if (SceneFracture.Instance is { } fracture && fracture.IsPresent()) fracture.Shatter(GameObject);
             return;
         }
         _rigidbody ??= GetComponent<RigidBody>();

@@ -26,10 +26,13 @@ public sealed class BladeController : Behaviour
     public Vector3 normalRicoshet;
     public float delayRicoshet;
 
-    // Shared by every blade: contacts are resolved one at a time on the main thread, and the
-    // lists are read to the end before anything they lead to can cast again.
-    private static readonly List<RaycastHit> s_hits = new(16);
-    private static readonly List<Collider> s_inRadius = new(32);
+    // Shared by every blade of the engines on a thread: contacts are resolved one at a time, and
+    // the lists are read to the end before anything they lead to can cast again.
+    [ThreadStatic] private static List<RaycastHit>? t_hits;
+    [ThreadStatic] private static List<Collider>? t_inRadius;
+
+    private static List<RaycastHit> Hits => t_hits ??= new(16);
+    private static List<Collider> InRadius => t_inRadius ??= new(32);
 
     public Transform? StartPointRaycast
     {
@@ -67,18 +70,19 @@ public sealed class BladeController : Behaviour
 
         // Armour anywhere along the ray wins over anything nearer, so a helmet behind a cheek
         // zone still turns the arrow away. The last armour hit in reported order is the one kept.
-        Physics.RaycastAll(origin, direction, RayLength, s_hits);
+        var hits = Hits;
+        Physics.RaycastAll(origin, direction, RayLength, hits);
         Collider? armour = null;
         var armourPoint = Vector3.Zero;
-        for (int i = 0; i < s_hits.Count; i++)
+        for (int i = 0; i < hits.Count; i++)
         {
-            var hit = s_hits[i];
+            var hit = hits[i];
             if (!hit.GameObject.HasComponent<ArmorController>()) continue;
             armour = hit.Collider;
             armourPoint = hit.Point;
             normalRicoshet = hit.Normal;
         }
-        s_hits.Clear();
+        hits.Clear();
         if (armour is not null)
         {
             Contacts(armour, armourPoint, projectile.Transform.Forward);
@@ -198,27 +202,29 @@ public sealed class BladeController : Behaviour
 
     private static void ShockAround(Vector3 centre, float radius)
     {
-        Physics.OverlapSphere(centre, radius, s_inRadius);
-        for (int i = 0; i < s_inRadius.Count; i++)
+        var inRadius = InRadius;
+        Physics.OverlapSphere(centre, radius, inRadius);
+        for (int i = 0; i < inRadius.Count; i++)
         {
-            var zone = s_inRadius[i].GetComponent<MultiplyDamage>();
+            var zone = inRadius[i].GetComponent<MultiplyDamage>();
             zone?.Character?.Shock();
         }
-        s_inRadius.Clear();
+        inRadius.Clear();
     }
 
     // Every zone in range takes the area damage, the shooter's own included; every body in range
     // is pushed away from the blade.
     private static void ExplodeAround(Vector3 centre, BoostSetting explosion)
     {
-        Physics.OverlapSphere(centre, explosion.Radius, s_inRadius);
-        for (int i = 0; i < s_inRadius.Count; i++)
+        var inRadius = InRadius;
+        Physics.OverlapSphere(centre, explosion.Radius, inRadius);
+        for (int i = 0; i < inRadius.Count; i++)
         {
-            var collider = s_inRadius[i];
+            var collider = inRadius[i];
             collider.GetComponent<MultiplyDamage>()?.Damage(explosion.RadiusDamage, Vector3.Zero, null);
             collider.AttachedRigidBody?.AddExplosionForce(ExplosionForce, centre, explosion.Radius);
         }
-        s_inRadius.Clear();
+        inRadius.Clear();
     }
 
     // The run's hits measure the player's aim: an enemy's arrow striking the player, or anything

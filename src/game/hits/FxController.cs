@@ -7,7 +7,12 @@ public sealed class FxController : Behaviour
     public const float PopUpShrinkDelay = 1f;
     public const float PopUpShrinkTime = 0.5f;
 
-    public static FxController? Instance;
+    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). Made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one. Every reader copes with its absence.</summary>
+    public static FxController? Instance
+    {
+        get => EngineSingleton<FxController>.Value;
+        set => EngineSingleton<FxController>.Value = value;
+    }
 
     internal List<GameObject> _appleFxPrefabs = new();
     internal List<GameObject> _sparkIronPrefabs = new();

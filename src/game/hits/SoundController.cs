@@ -3,7 +3,12 @@ public sealed class SoundController : Behaviour
 {
     public const int CueCount = 14;
 
-    public static SoundController? Instance;
+    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). Made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one. Every reader copes with its absence.</summary>
+    public static SoundController? Instance
+    {
+        get => EngineSingleton<SoundController>.Value;
+        set => EngineSingleton<SoundController>.Value = value;
+    }
 
     internal List<AudioClip> _launchProjectile = new();
     internal List<AudioClip> _impactOtherProjectile = new();

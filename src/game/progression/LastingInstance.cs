@@ -3,19 +3,19 @@ internal static class LastingInstance
 {
     /// <summary>
     /// Called from the object's <c>OnCreate</c>. Keeps <paramref name="self"/> alive across scene
-    /// loads as <paramref name="instance"/>, unless one is already kept in the same engine: then
+    /// loads as this engine's <typeparamref name="T"/>, unless one is already kept: then
     /// <paramref name="self"/> is a copy that arrived with a reloaded scene, gives way to the live
     /// one by destroying itself, and false comes back.
     /// </summary>
-    public static bool Claim<T>(ref T? instance, T self) where T : Behaviour
+    public static bool Claim<T>(T self) where T : Behaviour
     {
-        if (instance.IsPresent() && instance!.GameObject.Engine == self.GameObject.Engine && instance != self)
+        if (EngineSingleton<T>.Value is { } kept && kept.IsPresent() && kept != self)
         {
             Component.Destroy(self.GameObject);
             return false;
         }
         self.GameObject.SurviveSceneLoads();
-        instance = self;
+        EngineSingleton<T>.Value = self;
         return true;
     }
 }

@@ -1,7 +1,12 @@
 /// <summary>The coin balance, saved on every change, with a change event. One instance lives for the whole application.</summary>
 public sealed class MoneyManager : Behaviour
 {
-    public static MoneyManager? Instance;
+    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). Made by the first scene and kept across scene loads, so present in every scene after it; absent only in a world built without the first scene (a test's, a bench's). Every reader copes with its absence.</summary>
+    public static MoneyManager? Instance
+    {
+        get => EngineSingleton<MoneyManager>.Value;
+        set => EngineSingleton<MoneyManager>.Value = value;
+    }
 
     /// <summary>Raised after every assignment of <see cref="Coin"/>.</summary>
     public GameEvent UpdateCoin = new();
@@ -21,7 +26,7 @@ public sealed class MoneyManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (LastingInstance.Claim(ref Instance, this)) Coin = Saves.GetInt(SaveKeys.Coin, 0);
+        if (LastingInstance.Claim(this)) Coin = Saves.GetInt(SaveKeys.Coin, 0);
     }
 
     /// <summary>Spends <paramref name="count"/> coins if the balance allows it; otherwise changes nothing.</summary>

@@ -5,7 +5,12 @@
 /// </summary>
 public sealed class ScoreController : Behaviour
 {
-    public static ScoreController? Instance;
+    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). Made by the first scene and kept across scene loads, so present in every scene after it; absent only in a world built without the first scene (a test's, a bench's). Every reader copes with its absence.</summary>
+    public static ScoreController? Instance
+    {
+        get => EngineSingleton<ScoreController>.Value;
+        set => EngineSingleton<ScoreController>.Value = value;
+    }
 
     internal int _deathPlayer;
     internal int _killsEnemy;
@@ -39,7 +44,7 @@ public sealed class ScoreController : Behaviour
     /// <summary>Lifetime kills × 100 / lifetime shots from the caches as they stand, truncated; 0 before any shot is known.</summary>
     public int Accuracy => _shots > 0 ? (int)(_killsEnemy * 100f / _shots) : 0;
 
-    protected override void OnCreate() => LastingInstance.Claim(ref Instance, this);
+    protected override void OnCreate() => LastingInstance.Claim(this);
 
     private static int Load(ref int cache, string key)
     {

@@ -43,7 +43,7 @@ public sealed class ShopController : Behaviour
         // A run may have ended paused (the upgrade panel, the pause button); the menu never opens frozen.
         Time.TimeScale = 1f;
         _updateCoin ??= UpdateCoin;
-        MoneyManager.Instance!.UpdateCoin.AddListener(_updateCoin);
+        if (MoneyManager.Instance is { } money) money.UpdateCoin.AddListener(_updateCoin);
         string saved = Saves.GetString(SaveKeys.Equipped, SaveKeys.DefaultWeapon);
         string equipped = Equipped();
         if (equipped != saved)
@@ -61,7 +61,7 @@ public sealed class ShopController : Behaviour
 
     protected override void OnDisable()
     {
-        if (_updateCoin is not null) MoneyManager.Instance?.UpdateCoin.RemoveListener(_updateCoin);
+        if (_updateCoin is not null && MoneyManager.Instance is { } money) money.UpdateCoin.RemoveListener(_updateCoin);
     }
 
     /// <summary>Steps the display one weapon to the right or to the left, wrapping at both ends.</summary>
@@ -77,7 +77,7 @@ public sealed class ShopController : Behaviour
     public void BuyWeapon()
     {
         var w = Displayed;
-        if (MoneyManager.Instance!.MinusCoin(w.Price)) Saves.SetBool(SaveKeys.Buy(w.IdWeapon), true);
+        if (MoneyManager.Instance is { } money && money.MinusCoin(w.Price)) Saves.SetBool(SaveKeys.Buy(w.IdWeapon), true);
         CheckWeapon();
     }
 
@@ -89,11 +89,14 @@ public sealed class ShopController : Behaviour
     }
 
     /// <summary>Starts a run behind the loading screen.</summary>
-    public void Play() => LevelController.Instance!.LoadGameScene();
+    public void Play()
+    {
+        if (LevelController.Instance is { } level) level.LoadGameScene();
+    }
 
     private void UpdateCoin()
     {
-        if (coinText is not null) coinText.Text = MoneyManager.Instance!.Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coinText is not null && MoneyManager.Instance is { } money) coinText.Text = money.Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         ShowAffordability();
     }
 

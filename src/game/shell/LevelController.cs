@@ -6,7 +6,12 @@ public sealed class LevelController : Behaviour
 {
     public const int TargetFrameRate = 60;
 
-    public static LevelController? Instance;
+    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). Made by the first scene and kept across scene loads, so present in every scene after it; absent only in a world built without the first scene (a test's, a bench's). Every reader copes with its absence.</summary>
+    public static LevelController? Instance
+    {
+        get => EngineSingleton<LevelController>.Value;
+        set => EngineSingleton<LevelController>.Value = value;
+    }
 
     /// <summary>Part of this object, so it survives the loads it covers; active only while a load runs.</summary>
     public GameObject? loadingScreen;
@@ -37,7 +42,7 @@ public sealed class LevelController : Behaviour
     /// <summary>How far the latest background load has come, from 0 to 1 (1 when none runs).</summary>
     public float LoadProgress => _latest is { IsDone: false } load ? load.Progress : 1f;
 
-    protected override void OnCreate() => LastingInstance.Claim(ref Instance, this);
+    protected override void OnCreate() => LastingInstance.Claim(this);
 
     protected override void OnFirstFrame()
     {

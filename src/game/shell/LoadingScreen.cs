@@ -20,7 +20,7 @@ public sealed class LoadingScreen : Behaviour
 
     private void Follow()
     {
-        float progress = LevelController.Instance?.LoadProgress ?? 1f;
+        float progress = LevelController.Instance is { } level ? level.LoadProgress : 1f;
         if (bar is not null) bar.FillAmount = progress;
         int whole = (int)(progress * 100f);
         if (percent is null || whole == _shown) return;

@@ -27,7 +27,7 @@ public sealed class StatisticsPanel : Behaviour
 
     public void Refresh()
     {
-        var score = ScoreController.Instance!;
+        if (ScoreController.Instance is not { } score) return;
         int killCount = score.KillsEnemy;
         int shotCount = score.Shots;
         Set(bestScore, Saves.GetInt(SaveKeys.BestScore, 0));

@@ -8,7 +8,12 @@ public sealed class UIManager : Behaviour
 {
     public const string RestartScene = "Game";
 
-    public static UIManager? Instance;
+    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). The run's, made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one (a test's, a bench's). Every reader copes with its absence.</summary>
+    public static UIManager? Instance
+    {
+        get => EngineSingleton<UIManager>.Value;
+        set => EngineSingleton<UIManager>.Value = value;
+    }
 
     internal bool _isPause;
     public GameObject? _panelEndGame;
@@ -48,9 +53,11 @@ public sealed class UIManager : Behaviour
     /// <summary>The start of a run: the coins it starts with, the HUD labels, the analytics.</summary>
     protected override void OnFirstFrame()
     {
-        var money = MoneyManager.Instance!;
-        startCoin = money.Coin;
-        money.UpdateCoin.AddListener(_updateCoinText ??= UpdateCoinText);
+        if (MoneyManager.Instance is { } money)
+        {
+            startCoin = money.Coin;
+            money.UpdateCoin.AddListener(_updateCoinText ??= UpdateCoinText);
+        }
         UpdateCoinText();
         UpdateScoreText();
         Engine.Current.Analytics.GameStarted();
@@ -65,18 +72,18 @@ public sealed class UIManager : Behaviour
     /// <summary>Shows the run's kill count; called after each enemy death once the count has been raised.</summary>
     public void UpdateScoreText()
     {
-        if (_scoreText is not null) _scoreText.Text = NumberText.Of(ScoreCurrentGameController.Instance!.KillsEnemy);
+        if (_scoreText is not null && ScoreCurrentGameController.Instance is { } run) _scoreText.Text = NumberText.Of(run.KillsEnemy);
     }
 
     private void UpdateCoinText()
     {
-        if (_coinText is not null) _coinText.Text = NumberText.Of(MoneyManager.Instance!.Coin);
+        if (_coinText is not null && MoneyManager.Instance is { } money) _coinText.Text = NumberText.Of(money.Coin);
     }
 
     /// <summary>Ends the run: reports it, keeps the best score when beaten and fills the end-of-run panel. Called 1 s of real time after the player's death.</summary>
     public void DeadPlayer()
     {
-        var run = ScoreCurrentGameController.Instance!;
+        if (ScoreCurrentGameController.Instance is not { } run) return;
         int kills = run.KillsEnemy;
         Engine.Current.Analytics.GameFinished(kills);
         RunHistory.Record(kills);
@@ -89,12 +96,12 @@ public sealed class UIManager : Behaviour
         }
 
         // The end panel is the only one over a finished run, whatever opened an offer since the fall.
-        UpgradeController.Instance?.WithdrawOffer();
+        if (UpgradeController.Instance is { } upgrades) upgrades.WithdrawOffer();
         _panelEndGame?.SetActive(true);
         Show(_killEnemyDeadText, NumberText.Of(kills));
         Show(_scoreDeadText, "Score: " + NumberText.Of(kills));
         Show(_bestScoreDeadText, "Best Score: " + NumberText.Of(best));
-        Show(_coinDeadText, NumberText.Of(MoneyManager.Instance!.Coin - startCoin));
+        if (MoneyManager.Instance is { } money) Show(_coinDeadText, NumberText.Of(money.Coin - startCoin));
         Show(_shotsDeadText, NumberText.Of(run.Shots));
         Show(_headShotDeadText, NumberText.Of(run.HeadShoots));
         Show(_accuracyDeadText, NumberText.Percent(run.Accuracy));
@@ -124,5 +131,8 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>Bound to the menu button: back to the menu behind the loading screen.</summary>
-    public void ReturnToMenu() => LevelController.Instance!.LoadMenuScene();
+    public void ReturnToMenu()
+    {
+        if (LevelController.Instance is { } level) level.LoadMenuScene();
+    }
 }

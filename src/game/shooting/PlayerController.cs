@@ -24,7 +24,12 @@ public class PlayerController : Character
     /// <summary>How far the upper body turns, in degrees about the vertical (-90 with no sideways drag).</summary>
     private const float MinTurn = -155f, MaxTurn = -25f;
 
-    public static PlayerController? Instance;
+    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). The player's, made with every scene that has the player (a run, the practice scene, some showcases); absent in the menu and in a world built without the player. Every reader copes with its absence.</summary>
+    public static PlayerController? Instance
+    {
+        get => EngineSingleton<PlayerController>.Value;
+        set => EngineSingleton<PlayerController>.Value = value;
+    }
 
     public List<WeaponCharacterShop> _weaponCharacterShops = new();
     public TypeCharacter _typeCharacter;
@@ -200,7 +205,7 @@ public class PlayerController : Character
     public override void Attack()
     {
         if (_power <= FireThreshold) return;
-        Trajectory.Instance?.HideTrajectoryPoint();
+        if (Trajectory.Instance is { } preview) preview.HideTrajectoryPoint();
         if (ScoreCurrentGameController.Instance is { } run) run.Shots = Counter.Plus1(run.Shots);
         if (ScoreController.Instance is { } lifetime) lifetime.Shots = Counter.Plus1(lifetime.Shots);
         var held = Weapon;

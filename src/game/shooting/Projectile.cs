@@ -102,7 +102,7 @@ public class Projectile : Behaviour, IProjectile
     /// <summary>Frees the hand and sends the projectile off at forward × power × 0.5; a main shot also releases the multi-shot copies.</summary>
     public virtual void Launch(float power, bool isMain)
     {
-        SoundController.Instance?.PlayLaunchProjectile();
+        if (SoundController.Instance is { } sound) sound.PlayLaunchProjectile();
         if (Parent?.Weapon is { } held && held.Projectile == this) held.Projectile = null;
 
         if (!isCopy && Parent is not null && Parent.IsPlayer && UpgradeController.Instance is { } upgrades)

@@ -209,6 +209,8 @@ public sealed partial class Engine : IDisposable
         Settings.Dispose();
         Log.Dispose();
         FolderLock.Dispose();
+        // What the world published goes with it: nothing keeps a disposed world's objects alive.
+        Array.Clear(_singletons);
         if (_current == this) _current = null;
     }
 }

@@ -3,7 +3,12 @@ namespace Tallowfen.Platform;
 /// <summary>The scene-wide fracture effect, able to shatter any object; published in <see cref="Instance"/> when created.</summary>
 public sealed class SceneFracture : Behaviour
 {
-    public static SceneFracture? Instance { get; private set; }
+    /// <summary>The current engine's, while its fracture object is in the world; absent in worlds built without one.</summary>
+    public static SceneFracture? Instance
+    {
+        get => EngineSingleton<SceneFracture>.Value;
+        private set => EngineSingleton<SceneFracture>.Value = value;
+    }
 
     public FractureSettings Settings = new();
 

@@ -16,7 +16,6 @@ public sealed class InputFuzzTests
     [Fact]
     public void Random_input_over_every_scene_breaks_nothing_and_leaves_no_stuck_state()
     {
-        GameSingletons.Clear();
         var dir = HeadlessRun.NewFolder();
         try
         {

@@ -14,7 +14,6 @@ public sealed class SessionSoakTests
     [Fact]
     public void Run_after_run_the_world_comes_back_to_what_it_held()
     {
-        GameSingletons.Clear();
         var dir = HeadlessRun.NewFolder();
         try
         {

@@ -101,7 +101,7 @@ public static class ShopScreenBuilder
             i.Offset = new Vector2(22f, 0f);
         });
         // Built reading the balance, so no frame can show the label before the shop's first frame fills it.
-        string balance = MoneyManager.Instance.IsPresent() ? NumberText.Of(MoneyManager.Instance!.Coin) : "";
+        string balance = MoneyManager.Instance is { } money && money.IsPresent() ? NumberText.Of(money.Coin) : "";
         return UiKit.Label(plate.GameObject, "Coins", Anchor.Right, new Vector2(-28f, 0f), new Vector2(180f, 80f), balance, 60f, UiPalette.CoinGold, TextAlignment.Right);
     }
 

@@ -22,6 +22,6 @@ public sealed class ItemUpgrade : Behaviour
     /// <summary>Bound to the card's button (and to the card's number key).</summary>
     public void Selected()
     {
-        if (_soUpgradeData is not null) UpgradeController.Instance!.AddUpgradeActives(_soUpgradeData);
+        if (_soUpgradeData is not null && UpgradeController.Instance is { } upgrades) upgrades.AddUpgradeActives(_soUpgradeData);
     }
 }

@@ -28,7 +28,10 @@ public sealed class Transform : Component
     /// <summary>Grows whenever the world pose may have changed; systems compare it to skip unchanged transforms.</summary>
     public int Version => _version;
 
-    /// <summary>Grows whenever any transform changes; lets physics skip its pose check when nothing moved.</summary>
+    /// <summary>
+    /// Grows whenever any transform of any engine changes; lets physics skip its pose check when
+    /// nothing moved. Raised atomically: engines on other threads must not lose a raise.
+    /// </summary>
     internal static int ChangeStamp;
 
     public Transform? Parent => _parent;
@@ -209,7 +212,7 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        ChangeStamp++;
+        Interlocked.Increment(ref ChangeStamp);
         if (_dirty) { _version++; return; }
         _dirty = true;
         _version++;

@@ -20,12 +20,6 @@ internal sealed class HitsWorld : IDisposable
     public HitsWorld(ulong seed = 7)
     {
         _folder = Path.Combine(Path.GetTempPath(), "tallowfen-hits-" + Guid.NewGuid().ToString("N"));
-        // Singletons left over from an earlier test's engine would make the new ones stand down.
-        FxController.Instance = null;
-        SoundController.Instance = null;
-        MoneyManager.Instance = null;
-        ScoreController.Instance = null;
-        ScoreCurrentGameController.Instance = null;
         Engine = new Engine(new EngineOptions { SaveDirectory = _folder, Seed = seed, EchoLog = false, WriteLogFile = false });
         Engine.AddSystem(new PhysicsWorld());
         Engine.AddSystem(new SoundPlayer());
