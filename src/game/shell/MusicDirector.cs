@@ -98,11 +98,10 @@ public sealed class MusicDirector : EngineSystem
         }
 
         float level = 1f;
-        var player = PlayerController.Instance;
-        if (field && player.IsPresent())
+        if (field && PlayerController.Instance is { } player && player.IsPresent())
         {
             bool threat = false;
-            var at = player!.Transform.Position;
+            var at = player.Transform.Position;
             foreach (var enemy in _enemies)
             {
                 if (enemy.IsDead || !enemy.GameObject.ActiveInHierarchy) continue;
