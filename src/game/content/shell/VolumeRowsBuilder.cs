@@ -4,7 +4,7 @@ public static class VolumeRowsBuilder
     public static void Build(GameObject board, Vector2 firstRow)
     {
         Row(board, "Music", VolumeRow.Bus.Music, firstRow);
-        Row(board, "Effects", VolumeRow.Bus.Effects, firstRow - new Vector2(0f, 76f));
+        Row(board, "Effects", VolumeRow.Bus.Effects, firstRow - new Vector2(0f, 72f));
     }
 
     private static void Row(GameObject board, string name, VolumeRow.Bus bus, Vector2 at)
