@@ -157,6 +157,7 @@ public static class UiBench
             engine.ScreenHeight = RL.GetScreenHeight();
         }
         using var renderer = window ? new RaylibRenderer(engine.Log) : null;
+        engine.GetSystem<SoundPlayer>()!.UseOutput(new BenchAudioDevice());
         var probe = new Probe(engine, renderer);
         Console.WriteLine($"ui: bytes allocated per frame on the main thread, {MeasuredFrames} frames a state after {SettleFrames} to settle{(window ? ", in a 1280x720 window" : ", headless")}");
 
@@ -254,6 +255,7 @@ public static class UiBench
             probe.Readout = null;
         }
 
+        Console.WriteLine("  " + BenchAudioDevice.Report(engine));
         if (probe.Failed) Console.WriteLine("  some states were not reached: their figures are of another state");
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
