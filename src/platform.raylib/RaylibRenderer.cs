@@ -141,7 +141,7 @@ public sealed class RaylibRenderer : IDisposable
             End3D();
         }
         if (offscreen) _compose.End(width, height, profile.Composes, profile.EdgeFilter, profile.Bloom, profile.Grade && lighting.IsPresent() ? lighting : null);
-        _ui.Draw(engine, width, height);
+        _ui.Draw(engine, height);
         if (--_framesToSweep <= 0)
         {
             _framesToSweep = SweepFrames;

@@ -9,7 +9,7 @@ namespace Tallowfen.Tests.Heard;
 /// The game heard as a player hears it: a real window whose sound is recorded from a null sink,
 /// checked on the recording against the frames the game logs.
 /// </summary>
-[Collection(nameof(HeardCollection))]
+[Collection(nameof(HeardAlone))]
 public sealed class HeardWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-heard-").FullName;

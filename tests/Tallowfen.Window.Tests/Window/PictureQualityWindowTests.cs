@@ -14,7 +14,7 @@ public sealed class PictureQualityWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private string? Keep(string name) =>
+    private static string? Keep(string name) =>
         Environment.GetEnvironmentVariable("TALLOWFEN_TEST_PICTURES") is { Length: > 0 } keep ? Path.Combine(Directory.CreateDirectory(keep).FullName, name) : null;
 
     private Png ShotOfScene(string quality)

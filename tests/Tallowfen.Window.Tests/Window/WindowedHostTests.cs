@@ -8,7 +8,7 @@ namespace Tallowfen.Tests.Window;
 /// Runs the real executable in a window on a virtual X display started here (Xvfb), drives it with
 /// real input events (xdotool) and reads its screenshots back.
 /// </summary>
-public class WindowedHostTests : IDisposable
+public sealed class WindowedHostTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-window-").FullName;
 
