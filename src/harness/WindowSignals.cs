@@ -10,6 +10,7 @@ internal sealed class WindowSignals(HarnessOptions options) : IWindowExtras
     {
         engine.Scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         engine.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
+        engine.Scenes.Register(OfferTestScene.Name, OfferTestScene.Build);
         engine.Scenes.Register(ShadowTestScene.Name, ShadowTestScene.Build);
         _screen = options.SignalScreen ? new ScreenSignal() : null;
         _sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;

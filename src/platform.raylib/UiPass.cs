@@ -24,6 +24,7 @@ internal sealed class UiPass(UiFont font) : IDisposable
     private readonly UiFont _font = font;
     private readonly List<Uploaded> _textures = new();
     private int _height;
+    private float _fade = 1f;
 
     /// <summary>The pictures uploaded as textures and held now.</summary>
     public int TextureCount => _textures.Count;
@@ -34,6 +35,8 @@ internal sealed class UiPass(UiFont font) : IDisposable
         var elements = UiSystem.For(engine).Elements;
         for (int i = 0; i < elements.Count; i++)
         {
+            _fade = elements[i].Fade;
+            if (_fade <= 0f) continue;
             switch (elements[i])
             {
                 case Panel p:
@@ -47,12 +50,15 @@ internal sealed class UiPass(UiFont font) : IDisposable
         }
     }
 
+    /// <summary>The element's colour as drawn: its canvas's fade applied.</summary>
+    private RlColor Rl(Color c) => (_fade >= 1f ? c : c.WithAlpha(c.A * _fade)).ToRl();
+
     private Rectangle ToWindow(UiRect r) => new(r.X, _height - r.Top, r.Width, r.Height);
 
     private void Fill(UiRect r, Color c, float radius = 0f)
     {
         if (c.A <= 0f) return;
-        FillWindow(ToWindow(r), c.ToRl(), radius);
+        FillWindow(ToWindow(r), Rl(c), radius);
     }
 
     private static void FillWindow(Rectangle r, RlColor c, float radius)
@@ -70,8 +76,8 @@ internal sealed class UiPass(UiFont font) : IDisposable
         float half = width * 0.5f;
         var inset = new Rectangle(w.X + half, w.Y + half, w.Width - width, w.Height - width);
         if (inset.Width <= 0f || inset.Height <= 0f) return;
-        if (radius <= 0f) RL.DrawRectangleLinesEx(w, width, c.ToRl());
-        else RL.DrawRectangleRoundedLinesEx(inset, Roundness(inset, MathF.Max(0f, radius - half)), CornerSegments, width, c.ToRl());
+        if (radius <= 0f) RL.DrawRectangleLinesEx(w, width, Rl(c));
+        else RL.DrawRectangleRoundedLinesEx(inset, Roundness(inset, MathF.Max(0f, radius - half)), CornerSegments, width, Rl(c));
     }
 
     /// <summary>raylib's roundness: the corner radius as a share of half the shorter side.</summary>
@@ -88,7 +94,7 @@ internal sealed class UiPass(UiFont font) : IDisposable
         else if (tint.A > 0f)
         {
             var texture = TextureOf(b.Picture);
-            RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), ToWindow(rect), Vector2.Zero, 0f, tint.ToRl());
+            RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), ToWindow(rect), Vector2.Zero, 0f, Rl(tint));
         }
         Outline(rect, b.CurrentOutline, b.OutlineWidth * b.Scale, radius);
     }
@@ -97,7 +103,7 @@ internal sealed class UiPass(UiFont font) : IDisposable
     {
         if (img.Color.A <= 0f) return;
         var dest = ToWindow(img.Rect);
-        var tint = img.Color.ToRl();
+        var tint = Rl(img.Color);
         var texture = img.Picture is { } pic ? TextureOf(pic) : default;
         bool textured = texture.Id != 0;
         float fill = img.FillMethod == FillMethod.None ? 1f : img.FillAmount;
@@ -182,15 +188,15 @@ internal sealed class UiPass(UiFont font) : IDisposable
             var at = new Vector2(x, top + size * line);
             if (t.OutlineColor.A > 0f)
             {
-                var oc = t.OutlineColor.ToRl();
+                var oc = Rl(t.OutlineColor);
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.Tau / 8f;
                     _font.Draw(span, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, oc);
                 }
             }
-            else if (t.Shadow && t.ShadowColor.A > 0f) _font.Draw(span, at + new Vector2(o, o), size, t.ShadowColor.ToRl());
-            _font.Draw(span, at, size, t.Color.ToRl());
+            else if (t.Shadow && t.ShadowColor.A > 0f) _font.Draw(span, at + new Vector2(o, o), size, Rl(t.ShadowColor));
+            _font.Draw(span, at, size, Rl(t.Color));
             start = end + 1;
         }
     }

@@ -1,7 +1,8 @@
 /// <summary>
 /// How to aim, for a player who has never shot: shown while the save's lifetime shot count is
 /// 0 and faded out once the first shot is counted. It only reads the count; it keeps nothing
-/// of its own in the save.
+/// of its own in the save. It stands aside (drawn clear) while the game is paused, so the pause
+/// overlay's buttons under it read.
 /// </summary>
 public sealed class FirstShotHint : Behaviour
 {
@@ -13,6 +14,7 @@ public sealed class FirstShotHint : Behaviour
     [NoCopy] private float _shown = 1f;
     [NoCopy] private Color _panelColor;
     [NoCopy] private readonly List<(Color Text, Color Outline)> _colors = new();
+    [NoCopy] private Canvas? _canvas;
 
     protected override void OnFirstFrame()
     {
@@ -21,12 +23,14 @@ public sealed class FirstShotHint : Behaviour
             GameObject.SetActive(false);
             return;
         }
+        _canvas = GameObject.Transform.Parent?.GameObject.GetComponent<Canvas>();
         _panelColor = _panel?.Color ?? default;
         for (int i = 0; i < _labels.Count; i++) _colors.Add((_labels[i].Color, _labels[i].OutlineColor));
     }
 
     protected override void OnLateFrame()
     {
+        if (_canvas is not null) _canvas.Fade = UIManager.Instance is { IsPausedNow: true } ? 0f : 1f;
         if (ScoreController.Instance is { Shots: 0 }) return;
         // Unscaled, so a first shot that opens the upgrade offer still clears the hint.
         _shown = MathF.Max(0f, _shown - Time.UnscaledDeltaTime / FadeTime);

@@ -2,11 +2,14 @@ using Tallowfen.UpgradeModule;
 
 /// <summary>
 /// The keyboard of a desktop run. Each key calls the operation its button calls and nothing more:
-/// Esc is the pause button, 1, 2 and 3 pick the cards from the left, and once the run is over
-/// Enter or R restarts and M returns to the menu.
+/// Esc is the pause button (but first closes the pause overlay's settings or its question to
+/// quit, as Esc closes a panel in the menu), 1, 2 and 3 pick the cards from the left, and once the
+/// run is over Enter or R restarts and M returns to the menu.
 /// </summary>
 public sealed class RunKeys : Behaviour
 {
+    public PauseOverlay? _pause;
+
     private static readonly Key[] CardKeys = [Key.D1, Key.D2, Key.D3];
 
     protected override void OnFrame()
@@ -23,7 +26,7 @@ public sealed class RunKeys : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.Escape)) ui.Pause();
+        if (Input.GetKeyDown(Key.Escape) && _pause?.CloseOpenPanel() != true) ui.Pause();
 
         if (UpgradeController.Instance is not { IsOpenUpgradePanel: true } upgrades) return;
         var cards = upgrades.PanelItems;

@@ -16,6 +16,7 @@ public sealed class UIManager : Behaviour
     }
 
     internal bool _isPause;
+    private bool _quitting;
     public GameObject? _panelEndGame;
     public TextLabel? _scoreText;
     public TextLabel? _coinText;
@@ -67,6 +68,8 @@ public sealed class UIManager : Behaviour
     protected override void OnDisable()
     {
         if (_updateCoinText is not null && MoneyManager.Instance is { } money) money.UpdateCoin.RemoveListener(_updateCoinText);
+        // A run quit from the pause leaves with time stopped; the menu is reached with it running.
+        if (_quitting) Time.TimeScale = 1f;
     }
 
     /// <summary>Shows the run's kill count; called after each enemy death once the count has been raised.</summary>
@@ -134,5 +137,19 @@ public sealed class UIManager : Behaviour
     public void ReturnToMenu()
     {
         if (LevelController.Instance is { } level) level.LoadMenuScene();
+    }
+
+    /// <summary>
+    /// The pause overlay's confirmed "Quit to menu": the run is left where it stands, back to the
+    /// menu behind the loading screen. No death is counted, no best score saved and no analytics
+    /// event sent (those belong to a run's end); what the run counted so far is already kept.
+    /// Time stays stopped while the menu loads, so nothing on the field strikes in those frames,
+    /// and runs again as this scene goes (<see cref="OnDisable"/>).
+    /// </summary>
+    public void QuitToMenu()
+    {
+        if (_quitting || LevelController.Instance is not { } level) return;
+        _quitting = true;
+        level.LoadMenuScene();
     }
 }

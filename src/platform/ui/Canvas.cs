@@ -11,6 +11,12 @@ public sealed class Canvas : Component, ISlotted
     public float ReferenceHeight = 1080f;
     public int SortOrder;
 
+    /// <summary>
+    /// How opaque the canvas is drawn, 0 to 1. Drawing only: a faded canvas is laid out and
+    /// takes the pointer as a shown one does.
+    /// </summary>
+    [NoCopy] public float Fade = 1f;
+
     [NoCopy] private int _slot = -1;
 
     ref int ISlotted.Slot => ref _slot;

@@ -23,10 +23,14 @@ public abstract class UiElement : Component
 
     [NoCopy] internal UiRect _rect;
     [NoCopy] internal float _scale = 1f;
+    [NoCopy] internal float _fade = 1f;
 
     /// <summary>Window pixels (origin bottom-left) as laid out for the current frame.</summary>
     public UiRect Rect => _rect;
 
     /// <summary>The canvas scale it was laid out with: window pixels per reference pixel.</summary>
     public float Scale => _scale;
+
+    /// <summary>The opacity its canvas is drawn with (<see cref="Canvas.Fade"/>), as laid out for the current frame.</summary>
+    public float Fade => _fade;
 }

@@ -51,7 +51,7 @@ public sealed class UiSystem : EngineSystem
         {
             if (!canvas.GameObject.ActiveInHierarchy) continue;
             float scale = canvas.ScaleFor(width, height);
-            LayoutObject(canvas.GameObject, screen, scale, 0f);
+            LayoutObject(canvas.GameObject, screen, scale, 0f, Math.Clamp(canvas.Fade, 0f, 1f));
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    private void LayoutObject(GameObject go, UiRect parent, float scale, float shiftX)
+    private void LayoutObject(GameObject go, UiRect parent, float scale, float shiftX, float fade)
     {
         var inner = parent;
         bool first = true;
@@ -80,6 +80,7 @@ public sealed class UiSystem : EngineSystem
             if (comps[i] is not UiElement e || e.IsDestroyed) continue;
             e._rect = UiLayout.Place(parent, e.Anchor, new Vector2(e.Offset.X + shiftX, e.Offset.Y), e.Size, scale);
             e._scale = scale;
+            e._fade = fade;
             _elements.Add(e);
             if (first) { inner = e._rect; first = false; }
         }
@@ -112,7 +113,7 @@ public sealed class UiSystem : EngineSystem
                 };
                 x += w + row.Spacing;
             }
-            LayoutObject(child, inner, scale, shift);
+            LayoutObject(child, inner, scale, shift, fade);
         }
     }
 

@@ -28,10 +28,13 @@ public static class LoadingScreenBuilder
         fill.FillAmount = 0f;
         var percent = UiKit.Label(middle, "Percent", Anchor.Centre, new Vector2(0f, -210f), new Vector2(300f, 50f), "0%", 34f, Color.FromHex("#b9d3a8"));
 
+        var canvas = screen.GetComponent<Canvas>()!;
+        canvas.Fade = 0f;
         screen.AddComponent<LoadingScreen>(l =>
         {
             l.bar = fill;
             l.percent = percent;
+            l.canvas = canvas;
         });
         screen.SetActive(false);
         return screen;

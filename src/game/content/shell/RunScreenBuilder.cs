@@ -23,8 +23,8 @@ public static class RunScreenBuilder
 
     public static void Build(UIManager ui, UpgradeController upgrades)
     {
-        ui.GameObject.AddComponent<RunKeys>();
         var overlay = PauseOverlay(ui);
+        ui.GameObject.AddComponent<RunKeys>(k => k._pause = overlay);
         Hud(ui, upgrades, overlay);
         UpgradePanel(upgrades);
         EndPanel(ui);
@@ -35,18 +35,45 @@ public static class RunScreenBuilder
         var canvas = UiKit.Canvas("Pause Canvas", OverlaySort);
         var overlay = canvas.CreateChild("Pause Overlay");
         UiKit.Cover(overlay, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.6f), blocksPointer: true);
-        UiKit.Label(overlay, "Title", Anchor.Centre, new Vector2(0f, 150f), new Vector2(1200f, 150f), "Paused", 140f, UiPalette.Gold, outline: true);
-        UiKit.Label(overlay, "How to resume", Anchor.Centre, new Vector2(0f, 40f), new Vector2(1400f, 60f),
+        // The overlay's own words and buttons, which give way to the settings or the question to quit.
+        var menu = overlay.CreateChild("Pause Menu");
+        UiKit.Label(menu, "Title", Anchor.Centre, new Vector2(0f, 150f), new Vector2(1200f, 150f), "Paused", 140f, UiPalette.Gold, outline: true);
+        UiKit.Label(menu, "How to resume", Anchor.Centre, new Vector2(0f, 40f), new Vector2(1400f, 60f),
             "Press Esc or click Resume to play on", 44f, UiPalette.Cream, outline: true);
-        UiKit.OutlinedButton(overlay, "Resume", Anchor.Centre, new Vector2(0f, -110f), new Vector2(420f, 120f), UiPalette.Resume,
+        UiKit.OutlinedButton(menu, "Resume", Anchor.Centre, new Vector2(0f, -110f), new Vector2(420f, 120f), UiPalette.Resume,
             ui, nameof(UIManager.Pause), "Resume", 56f);
-        overlay.SetActive(false);
-        return canvas.AddComponent<PauseOverlay>(p =>
+        var pause = canvas.AddComponent<PauseOverlay>(p =>
         {
             p._overlay = overlay;
+            p._menu = menu;
             p._pauseIcon = HudIcons.Pause;
             p._resumeIcon = HudIcons.Play;
         });
+        UiKit.OutlinedButton(menu, "Pause Settings", Anchor.Centre, new Vector2(-230f, -260f), new Vector2(420f, 100f), UiPalette.Equip,
+            pause, nameof(global::PauseOverlay.OpenSettings), "Settings", 46f);
+        UiKit.OutlinedButton(menu, "Quit To Menu", Anchor.Centre, new Vector2(230f, -260f), new Vector2(420f, 100f), UiPalette.Dim,
+            pause, nameof(global::PauseOverlay.AskToQuit), "Quit to menu", 46f);
+        pause._settings = SettingsPanelBuilder.Build(overlay, pause, nameof(global::PauseOverlay.CloseSettings));
+        pause._confirmQuit = QuitConfirmation(overlay, pause);
+        overlay.SetActive(false);
+        return pause;
+    }
+
+    /// <summary>The question before a run is left for the menu, and what leaving keeps.</summary>
+    private static GameObject QuitConfirmation(GameObject overlay, PauseOverlay pause)
+    {
+        var confirm = overlay.CreateChild("Quit Confirmation");
+        UiKit.Cover(confirm, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.55f), blocksPointer: true);
+        var board = UiKit.Board(confirm, "Board", Anchor.Centre, Vector2.Zero, new Vector2(1100f, 480f), UiPalette.Slate.WithAlpha(0.97f)).GameObject;
+        UiKit.Label(board, "Title", Anchor.Top, new Vector2(0f, -36f), new Vector2(1000f, 84f), "Quit this run?", 64f, UiPalette.Cream, outline: true);
+        UiKit.Label(board, "What stays", Anchor.Top, new Vector2(0f, -150f), new Vector2(1000f, 110f),
+            "Its kills, shots and coins stay counted;\nit sets no best score and counts no fall.", 36f, Color.White);
+        UiKit.OutlinedButton(board, "Confirm Quit", Anchor.Bottom, new Vector2(-240f, 50f), new Vector2(420f, 110f), UiPalette.Dim,
+            pause, nameof(global::PauseOverlay.ConfirmQuit), "Quit to menu", 46f);
+        UiKit.OutlinedButton(board, "Keep Playing", Anchor.Bottom, new Vector2(240f, 50f), new Vector2(420f, 110f), UiPalette.Resume,
+            pause, nameof(global::PauseOverlay.KeepPlaying), "Keep playing", 46f);
+        confirm.SetActive(false);
+        return confirm;
     }
 
     private static void Hud(UIManager ui, UpgradeController upgrades, PauseOverlay overlay)

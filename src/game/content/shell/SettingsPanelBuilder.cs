@@ -1,9 +1,13 @@
 /// <summary>The settings panel: the master volume with its bar and two step buttons, the sound switch, the fullscreen switch and the picture row.</summary>
 public static class SettingsPanelBuilder
 {
-    public static SettingsPanel Build(GameObject canvas)
+    public static SettingsPanel Build(GameObject canvas) =>
+        Build(canvas, canvas.Transform.Parent!.GameObject.GetComponent<MenuController>()!, nameof(MenuController.CloseAll));
+
+    /// <summary>The same panel on another screen (the pause overlay's): its close button calls <paramref name="closeMethod"/> of <paramref name="closeTarget"/>.</summary>
+    public static SettingsPanel Build(GameObject canvas, Component closeTarget, string closeMethod)
     {
-        var (panel, board) = PanelFrame.Build(canvas, "SettingsPanel", "Settings", new Vector2(1000f, 880f));
+        var (panel, board) = PanelFrame.Build(canvas, "SettingsPanel", "Settings", new Vector2(1000f, 880f), closeTarget, closeMethod);
         var settings = panel.AddComponent<SettingsPanel>();
 
         UiKit.Label(board, "VolumeName", Anchor.Top, new Vector2(0f, -150f), new Vector2(600f, 56f), "Volume", 42f, UiPalette.Cream);

@@ -57,6 +57,38 @@ public sealed class SceneFlowTests
         for (int i = 1; i < fills.Count; i++) Assert.True(fills[i] >= fills[i - 1], "the bar never goes back");
     }
 
+    // frame time -> the highest opacity the loading screen was drawn with while up
+    [Theory]
+    [InlineData(1f / 60f, 0f)]
+    [InlineData(1f / 30f, 0f)]
+    [InlineData(0.1f, 0.75f)]
+    public void A_quick_load_never_draws_its_screen_and_a_slow_one_fades_it_in_while_it_stops_the_pointer_throughout(float frameTime, float most)
+    {
+        using var run = HeadlessRun.Game();
+        StepInto(run, MenuScene.Name);
+        run.Step();
+        var ui = UiSystem.For(run.Engine);
+        var backdrop = Screen.GetComponentInChildren<Image>(includeInactive: true)!;
+        var play = run.Engine.FindFirstObjectOfType<MenuController>()!.playButton!;
+        Assert.Same(play, ui.HitTest(new Vector3(play.Rect.Centre, 0f)));
+        LevelController.Instance!.LoadGameScene();
+        float drawn = 0f;
+        int frames = 0;
+        while (LevelController.Instance.IsLoading)
+        {
+            run.Engine.Tick(frameTime);
+            frames++;
+            if (!LevelController.Instance.IsLoading) break;
+            drawn = MathF.Max(drawn, backdrop.Fade);
+            // Drawn clear or not, the screen is laid out and takes the pointer from the menu under it.
+            Assert.Null(ui.HitTest(new Vector3(play.Rect.Centre, 0f)));
+        }
+        Assert.Equal(SceneManager.BackgroundFrames + 1, frames);
+        Assert.Equal(most, drawn, 3);
+        // The next load starts clear again.
+        Assert.Equal(0f, Screen.GetComponent<Canvas>()!.Fade);
+    }
+
     [Theory]
     [InlineData("Menu", nameof(LevelController.LoadGameScene), 1f, "Game")]
     [InlineData("Game", nameof(LevelController.LoadMenuScene), 1f, "Menu")]
