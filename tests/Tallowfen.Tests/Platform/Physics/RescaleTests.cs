@@ -1,6 +1,7 @@
 namespace Tallowfen.Tests.Platform.PhysicsTests;
 
 /// <summary>A simulated body whose object is scaled as it moves, as a fading shard is shrunk every frame.</summary>
+[Collection(MeasuredAlone.Name)]
 public class RescaleTests
 {
     [Theory]
@@ -18,20 +19,16 @@ public class RescaleTests
             return (shard, rb);
         }
 
-        // A first shard shrinks through the same sizes unmeasured, beside a second that stands in
-        // for the measured one: the broad phase's buffers (one set per thread, and tests share
-        // threads) grow the first time a tree of this shape is walked on this thread, which is no
-        // cost of a rescale.
+        // A first shard shrinks through the same sizes unmeasured: the broad phase's buffers grow
+        // once, the first time a shape outgrows its bounds on this thread, which is no cost of a
+        // rescale.
         var (first, _) = Shard(new Vector3(-40f, 20f, 0f));
-        var (spare, _) = Shard(new Vector3(0f, 20f, 0f));
         f.Step(10);
         for (int n = 11; n <= 40; n++)
         {
             first.Transform.LocalScale = Vector3.One * (1f - n * 0.02f);
             f.Step();
         }
-        Component.Destroy(spare);
-        f.Step();
 
         var (go, body) = Shard(new Vector3(0f, 20f, 0f));
         f.Step(10);
