@@ -17,6 +17,8 @@ game="$folder/Tallowfen"
 for f in libraylib.so tallowfen-archery.desktop tallowfen-archery.png install-desktop-entry.sh THIRD-PARTY-NOTICES.md dotnet-LICENSE.TXT; do
   [ -e "$folder/$f" ] || fail "$f is missing from the build"
 done
+runnable=$(cd "$folder" && find . -type f -perm /111 | LC_ALL=C sort | tr '\n' ' ')
+[ "$runnable" == "./Tallowfen ./install-desktop-entry.sh " ] || fail "only the game and the install script may be executable, not: $runnable"
 cd "$work/home"
 bare() { env -i HOME="$work/home" PATH=/nonexistent "$@"; }
 

@@ -101,6 +101,7 @@ public static class BattleBench
         var process = Process.GetCurrentProcess();
         var cpu0 = process.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
+        var clock = new PlayClock(engine);
 
         for (int i = 0; i < frames; i++)
         {
@@ -141,7 +142,11 @@ public static class BattleBench
             r.Panel = UpgradeController.Instance is { IsOpenUpgradePanel: true };
             (r.Spawns, r.Deaths) = Census(engine, seen, living);
             r.Made = (int)(engine.ObjectsMade - made0);
+            clock.AfterTick();
         }
+        // The autoplayer pauses now and then and takes the upgrades offered, as a player does:
+        // those frames belong to a battle, but one that stood still for most of them measured none.
+        clock.Require("battle", allowedShare: 0.5);
 
         wall.Stop();
         process.Refresh();

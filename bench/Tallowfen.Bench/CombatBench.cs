@@ -52,9 +52,15 @@ public static class CombatBench
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
+        var clock = new PlayClock(engine);
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            engine.Tick(1f / 60f);
+            clock.AfterTick();
+        }
         watch.Stop();
+        clock.Require("combat");
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Console.WriteLine($"combat: {characters} burning, frozen characters, {frames} frames");

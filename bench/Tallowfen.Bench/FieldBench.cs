@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tallowfen.Host;
+using Tallowfen.UpgradeModule;
 
 namespace Tallowfen.Bench;
 
@@ -9,24 +10,58 @@ namespace Tallowfen.Bench;
 /// field and bodies falling as ragdolls. The player cannot die and the director sends in no
 /// replacements, so the field stays as set. Reports the simulation's time per frame (mean, 99th
 /// percentile and longest) split into hooks, physics and animation, and what frames allocate:
-/// how many allocate nothing, and what the others (a release, a death) cost.
-/// <code>dotnet run -c Release --project bench/Tallowfen.Bench -- field [stress]</code>
+/// how many allocate nothing, and what the others (a release, a death) cost. The upgrade offer
+/// is kept shut (the scripted deaths would reach its threshold and stop time), and a field on
+/// which time stood still during the measurement fails the bench.
+/// <code>dotnet run -c Release --project bench/Tallowfen.Bench -- field [stress | ENEMIES [ARROWS] | growth]</code>
+/// "ENEMIES" sets the field's size: four archers in ten, three striking, two walking up and one
+/// bomber, with three arrows an enemy in flight unless ARROWS says otherwise and a fallen body
+/// for every ten; "stress" is 100 of them, "growth" measures 7, 25, 50 and 100 in turn.
 /// </summary>
 public static class FieldBench
 {
-    private sealed record Load(string Name, int Archers, int Strikers, int Walkers, int Bombers, int Projectiles, int Ragdolls);
+    private sealed record Load(string Name, int Archers, int Strikers, int Walkers, int Bombers, int Projectiles, int Ragdolls)
+    {
+        public int Enemies => Archers + Strikers + Walkers + Bombers;
+    }
 
     private static readonly Load Full = new("full field", 3, 3, 0, 1, 20, 2);
-    private static readonly Load Stress = new("stress", 40, 30, 20, 10, 300, 10);
+    private static readonly int[] Growth = [7, 25, 50, 100];
+
+    /// <summary><paramref name="enemies"/> of the stress field's mix, <paramref name="arrows"/> in flight (three an enemy when null).</summary>
+    private static Load Sized(int enemies, int? arrows = null)
+    {
+        int archers = (int)MathF.Round(enemies * 0.4f), strikers = (int)MathF.Round(enemies * 0.3f), walkers = (int)MathF.Round(enemies * 0.2f);
+        int bombers = Math.Max(0, enemies - archers - strikers - walkers);
+        return new Load($"{enemies} enemies", archers, strikers, walkers, bombers, arrows ?? enemies * 3, Math.Max(1, enemies / 10));
+    }
 
     public static void Run()
     {
         var args = Environment.GetCommandLineArgs()[1..];
-        var load = Array.IndexOf(args, "stress") >= 0 ? Stress : Full;
+        var loads = new List<Load>();
+        int at = Array.FindIndex(args, a => int.TryParse(a, out _));
+        if (Array.IndexOf(args, "growth") >= 0) foreach (int n in Growth) loads.Add(Sized(n));
+        else if (Array.IndexOf(args, "stress") >= 0) loads.Add(Sized(100) with { Name = "stress" });
+        else if (at >= 0)
+        {
+            int enemies = int.Parse(args[at]);
+            int? arrows = at + 1 < args.Length && int.TryParse(args[at + 1], out int a) ? a : null;
+            if (enemies < 1 || enemies > 1000 || arrows is < 0 or > 5000)
+            {
+                Console.Error.WriteLine("field: ENEMIES is 1 to 1000, ARROWS 0 to 5000");
+                Environment.Exit(2);
+            }
+            loads.Add(Sized(enemies, arrows));
+        }
+        else loads.Add(Full);
 
         GameLauncher.StartJitPrewarm().Join();
-        Measure(load, frames: 60, quiet: true);
-        Measure(load, frames: 150, quiet: false);
+        foreach (var load in loads)
+        {
+            Measure(load, frames: 60, quiet: true);
+            Measure(load, frames: 150, quiet: false);
+        }
     }
 
     private static void Measure(Load load, int frames, bool quiet)
@@ -42,6 +77,9 @@ public static class FieldBench
         EmptyField.Clear(engine);
         var player = PlayerController.Instance!;
         player._health = player.StartHealth = 1e9f;
+        // An empty pool offers nothing: the scripted deaths would otherwise open the offer and stop time.
+        UpgradeController.Instance!.SoUpgrades.Clear();
+        var clock = new PlayClock(engine);
 
         var rng = new GameRandom(5);
         var archers = new[] { director._archerPrefab!, director._archerWomanPrefab!, director._archerMiddlePrefab! };
@@ -111,6 +149,7 @@ public static class FieldBench
             engine.Tick(1f / 60f);
             ticks[f] = Stopwatch.GetTimestamp() - t0;
             bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            clock.AfterTick();
             int shots = ArrowsOnField(engine);
             bool released = shots > shotsBefore;
             if (released) releases += shots - shotsBefore;
@@ -120,6 +159,7 @@ public static class FieldBench
             else { otherFrames++; otherBytes += bytes[f]; }
         }
         inFlightEnd = InFlight(engine);
+        clock.Require($"field: {load.Name}");
         if (quiet) return;
 
         double ms = 1000d / Stopwatch.Frequency;

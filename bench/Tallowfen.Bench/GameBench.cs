@@ -105,10 +105,12 @@ public static class GameBench
         var cpu0 = process.TotalProcessorTime;
         var releaseTotals = new List<double>();
         var releaseTicks = new List<double>();
+        var clock = new PlayClock(engine);
         for (int i = 0; i < frames; i++)
         {
             int launched = PlayerLaunched(engine);
             var cost = Frame(engine, renderer, watch, i == frames - 1 ? shot : null);
+            clock.AfterTick();
             if (PlayerLaunched(engine) > launched)
             {
                 releaseTotals.Add(cost.Total);
@@ -129,6 +131,7 @@ public static class GameBench
             maxDraws = Math.Max(maxDraws, renderer.MeshDrawCalls);
         }
 
+        clock.Require("game");
         process.Refresh();
         double cpuPerFrame = (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
         int shots = ShotsPressedIn(WarmupFrames + 1, WarmupFrames + frames);

@@ -54,6 +54,7 @@ public static class ShotBench
         var ticksAt = new List<double>[ShotEvery];
         for (int i = 0; i < ShotEvery; i++) { bytesAt[i] = []; ticksAt[i] = []; }
         int frame = 1, releaseAt = -1;
+        var clock = new PlayClock(engine);
         for (; frame < frames; frame++)
         {
             int launched = Launched(engine);
@@ -61,6 +62,7 @@ public static class ShotBench
             long t0 = Stopwatch.GetTimestamp();
             engine.Tick(1f / 60f);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            clock.AfterTick();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             int at = frame - first;
             if (at < ShotEvery * 2) continue;
@@ -69,6 +71,7 @@ public static class ShotBench
             ticksAt[phase].Add(ms);
             if (Launched(engine) > launched) releaseAt = phase;
         }
+        clock.Require("shot");
         Console.WriteLine($"shot: the player's {(volley is { } b ? $"spiral of 9 carrying {b}" : "single arrow")} in the empty game scene, {bytesAt[0].Count} shots after two warm-up shots");
         long total = 0;
         var parts = new List<string>();

@@ -43,7 +43,8 @@ public sealed record HarnessOptions
         The harness: the game with what the tests, the soaks and packaging need beside it; it takes
         every option of the game as well, and its window knows the scenes RenderTest and SoundCheck.
 
-          --signal-frames     print "frame N" as each frame of the window ends
+          --signal-frames     print "frame N" as each frame of the window ends, and
+                              "scene NAME" before it once a scene load is drawn
           --signal-screen     with each frame, print where the enemies, the aim and the labels stand
           --sound-log         print each sound as it starts in the window
           --audio-marker N    with --sound-log, play a marker tone as frame N begins
@@ -99,9 +100,9 @@ public sealed record HarnessOptions
         h = h with { Game = game };
         if (h.ReportSaves && h.SoakRuns is null) { error = "--report-saves reports the saves of --soak-runs; add --soak-runs"; return null; }
         if (h.SoundLog && game.Headless) { error = "--sound-log and --audio-marker listen to the window; leave out --headless"; return null; }
-        if (h.SaveSoak && (game.Autoplay || game.Record is not null))
+        if (h.SaveSoak && (game.Autoplay || game.Record is not null || game.Frames is not null))
         {
-            error = "--save-soak raises its own counter; leave out --autoplay and --record";
+            error = "--save-soak raises its own counter until it is killed; leave out --autoplay, --record and --frames";
             return null;
         }
         return h;

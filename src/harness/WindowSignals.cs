@@ -5,6 +5,7 @@ internal sealed class WindowSignals(HarnessOptions options) : IWindowExtras
 {
     private ScreenSignal? _screen;
     private SoundLog? _sounds;
+    private string? _loaded;
 
     public void Install(Engine engine)
     {
@@ -14,13 +15,21 @@ internal sealed class WindowSignals(HarnessOptions options) : IWindowExtras
         engine.Scenes.Register(ShadowTestScene.Name, ShadowTestScene.Build);
         _screen = options.SignalScreen ? new ScreenSignal() : null;
         _sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;
+        if (options.SignalFrames) engine.SceneLoaded += name => _loaded = name;
     }
 
     public void AfterFrame(Engine engine, long frame)
     {
         _screen?.Print(engine, Console.Out);
         _sounds?.AfterFrame(frame);
-        // The window tests wait on these lines instead of sleeping.
-        if (options.SignalFrames) Console.Out.WriteLine($"frame {frame}");
+        // The window tests wait on these lines instead of sleeping: "scene NAME" once a scene
+        // load has been drawn (the log file says the same, where a temporary save keeps it).
+        if (!options.SignalFrames) return;
+        if (_loaded is { } scene)
+        {
+            _loaded = null;
+            Console.Out.WriteLine($"scene {scene}");
+        }
+        Console.Out.WriteLine($"frame {frame}");
     }
 }

@@ -84,7 +84,8 @@ public sealed record HostOptions
           --soak-play MINUTES play the game scene headless for MINUTES of game time with
                               scripted drags, every weapon and boost in turn, and print
                               counts, memory and tick times each minute (exit code 1 when
-                              the log shows a failure); --boost keeps one boost throughout
+                              the log shows a failure); --boost keeps one boost throughout;
+                              at most 100000 minutes
         """;
 
     /// <summary>
@@ -93,6 +94,33 @@ public sealed record HostOptions
     /// <paramref name="error"/> when it is known but its value is not understood.
     /// </summary>
     public delegate bool MoreOptions(string option, Func<string?> next, ref string? error);
+
+    /// <summary>The longest --soak-play: some 70 days of game time, about five hours to play.</summary>
+    public const int MaxSoakMinutes = 100_000;
+
+    // By name only: the runtime's parser would also take a number ("1") or a list ("fire,ice").
+    private static Boost? BoostNamed(string? name)
+    {
+        foreach (var kind in Enum.GetValues<Boost>())
+            if (kind != global::Boost.Default && string.Equals(kind.ToString(), name, StringComparison.OrdinalIgnoreCase)) return kind;
+        return null;
+    }
+
+    /// <summary>
+    /// Why <paramref name="folder"/> may not hold the save, or null when it may: the game writes its
+    /// save, lock, log and backups straight into the folder, which must not be a filesystem's root
+    /// or the user's home folder itself.
+    /// </summary>
+    public static string? NotASaveFolder(string folder)
+    {
+        string full = Path.TrimEndingDirectorySeparator(folder);
+        if (string.Equals(full, Path.TrimEndingDirectorySeparator(Path.GetPathRoot(full) ?? ""), StringComparison.Ordinal))
+            return $"--save-dir {folder} is the root of a filesystem; name a folder of the game's own";
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 0 && string.Equals(full, Path.TrimEndingDirectorySeparator(Path.GetFullPath(home)), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal))
+            return $"--save-dir {folder} is your home folder; name a folder of the game's own";
+        return null;
+    }
 
     /// <summary>Parses the arguments; returns null and an error message when they are not understood.</summary>
     /// <param name="more">Options of a program that runs the game with more of its own (the harness); null for the game alone.</param>
@@ -103,9 +131,10 @@ public sealed record HostOptions
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // An option is never taken for the value of the one before it ("--save-dir --headless").
             string? Next()
             {
-                if (i + 1 < args.Length) return args[++i];
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
             switch (a)
@@ -126,6 +155,7 @@ public sealed record HostOptions
                 case "--save-dir":
                     var dir = Next();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--save-dir needs a folder"; return null; }
+                    if (NotASaveFolder(Path.GetFullPath(dir)) is { } refused) { error = refused; return null; }
                     o = o with { SaveDirectory = Path.GetFullPath(dir) };
                     break;
                 case "--scene":
@@ -134,7 +164,7 @@ public sealed record HostOptions
                     o = o with { Scene = scene };
                     break;
                 case "--boost":
-                    if (!Enum.TryParse<Boost>(Next(), ignoreCase: true, out var boost) || boost == global::Boost.Default || !Enum.IsDefined(boost))
+                    if (BoostNamed(Next()) is not { } boost)
                     {
                         error = "--boost needs one of Fire, Ice, Explode, Blade, Lightning";
                         return null;
@@ -150,9 +180,9 @@ public sealed record HostOptions
                     o = o with { FairRuns = runs };
                     break;
                 case "--soak-play":
-                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || !(minutes > 0d) || !double.IsFinite(minutes))
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || !(minutes > 0d) || !(minutes <= MaxSoakMinutes))
                     {
-                        error = "--soak-play needs a number of minutes above 0";
+                        error = $"--soak-play needs a number of minutes above 0 and at most {MaxSoakMinutes}";
                         return null;
                     }
                     o = o with { SoakMinutes = minutes };

@@ -40,7 +40,7 @@ public sealed class StopSignals : IDisposable
     /// <summary>Says in the log that the run ended on a request of the system; called on the main thread after the loop.</summary>
     public void Report(EngineLog log)
     {
-        if (_received is { } signal) log.Write($"quit: the system asked the game to stop ({signal}); the save and the settings are written as at a quit");
+        if (_received is { } signal) log.Tell($"quit: the system asked the game to stop ({signal}); the save and the settings are written as at a quit");
     }
 
     public void Dispose()

@@ -166,7 +166,7 @@ public static class RaylibWindow
             if (frame == screenshotFrame)
             {
                 var error = ScreenCapture.SaveFrame(options.Screenshot!);
-                engine.Log.Write(error is null ? $"screenshot: saved {options.Screenshot}" : $"screenshot: {error}");
+                engine.Log.Tell(error is null ? $"screenshot: saved {options.Screenshot}" : $"screenshot: {error}");
                 // The picture was what the run was for: a caller must not take its absence for success.
                 if (error is not null) code = 1;
             }
@@ -218,7 +218,7 @@ public static class RaylibWindow
         var folder = ScreenCapture.PicturesFolder(engine.DataDirectory);
         var path = Path.Combine(folder, ScreenCapture.TimestampedName(DateTime.Now));
         var error = ScreenCapture.SaveFrame(path);
-        engine.Log.Write(error is null ? $"screenshot: saved {path}" : $"screenshot: {error}");
+        engine.Log.Tell(error is null ? $"screenshot: saved {path}" : $"screenshot: {error}");
     }
 
     private static void EndDrawing(bool f12)

@@ -37,6 +37,7 @@ public class HarnessOptionsTests
     [InlineData("--sound-log", "--headless")]
     [InlineData("--write-icon")]
     [InlineData("--save-soak", "--autoplay")]
+    [InlineData("--save-soak", "--save-dir", "d", "--frames", "10")]
     [InlineData("--signal-frames", "--frames", "0")]
     [InlineData("--fast")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)

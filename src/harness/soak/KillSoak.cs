@@ -26,12 +26,16 @@ internal sealed class KillSoak
     private ulong _seed;
 
     /// <param name="start">Starts the game with these arguments, its standard output redirected.</param>
+    /// <exception cref="InvalidDataException">The folder holds a store that is not whole: no state to begin from.</exception>
     public KillSoak(string saveDirectory, int seed, Func<string[], Process> start)
     {
         _dir = saveDirectory;
         _start = start;
         _random = new Random(seed);
         _seed = (ulong)seed;
+        // The first round begins from what the folder holds, as the game's first start will.
+        for (int s = 0; s < Stores.Length; s++)
+            _onDisk[s] = ReadStore(Stores[s], out var problem) ?? throw new InvalidDataException($"{Path.Combine(_dir, Stores[s])} is not a whole store ({problem})");
     }
 
     public int Rounds { get; private set; }

@@ -21,7 +21,13 @@ internal static class PlayKillSoak
         int seed = (int)(options.Seed ?? 1);
         stdout.WriteLine($"kill soak: {rounds} rounds of a session soak killed at a random moment (up to 2.5 s after its start), save in {dir}");
         var clock = Stopwatch.StartNew();
-        var soak = new KillSoak(dir, seed, StartSelf);
+        KillSoak soak;
+        try { soak = new KillSoak(dir, seed, StartSelf); }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"Tallowfen: --kill-soak begins from what the folder holds, and {e.Message}; name another folder");
+            return 2;
+        }
         for (int r = 1; r <= rounds; r++)
         {
             int faults = soak.Faults.Count;

@@ -14,7 +14,7 @@ internal sealed class AttractMode : IDisposable
     {
         _engine = engine;
         _player = new AutoPlayer(engine, hand, options.Seed ?? 1);
-        engine.Log.Write(folder.Describe());
+        engine.Log.Tell(folder.Describe());
         _player.RunEnded += run =>
         {
             Console.Out.WriteLine(run.Line());

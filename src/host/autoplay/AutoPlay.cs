@@ -18,7 +18,9 @@ internal static class AutoPlay
         var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
         var input = new ScriptedInput();
         using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
-        engine.Log.Write(folder.Describe());
+        // Disposed first: the loop ends at a frame's end, then the engine writes the save and the folder goes.
+        using var stop = new StopSignals(engine.Window);
+        engine.Log.Tell(folder.Describe());
         bool started = RunRecorder.StartHeadless(options, engine, input, save, out var recording);
         using var recorder = recording;
         if (!started) return 2;
@@ -43,6 +45,7 @@ internal static class AutoPlay
             return 1;
         }
         stdout.WriteLine($"autoplay: {engine.Time.FrameCount} frames, {player.Tally}");
+        stop.Report(engine.Log);
         return 0;
     }
 }

@@ -28,10 +28,10 @@ internal static class PlayTestBoost
     {
         if (UpgradeController.Instance is not { } upgrades || upgrades.IsDestroyed)
         {
-            engine.Log.Write($"--boost {kind}: this scene has no upgrades; ignored");
+            engine.Log.Tell($"--boost {kind}: this scene has no upgrades; ignored");
             return;
         }
         upgrades.AddUpgradeActives(new SOUpgradeData { Name = "PlayTest" + kind, Boost = kind });
-        engine.Log.Write($"--boost {kind}: every shot carries it");
+        engine.Log.Tell($"--boost {kind}: every shot carries it");
     }
 }

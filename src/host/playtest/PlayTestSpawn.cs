@@ -18,10 +18,10 @@ internal static class PlayTestSpawn
     {
         if (SpawnManager.Instance is not { } director || director.IsDestroyed)
         {
-            engine.Log.Write("--controlled-spawn: this scene has no spawn director; ignored");
+            engine.Log.Tell("--controlled-spawn: this scene has no spawn director; ignored");
             return;
         }
         director._isControlledSpawn = true;
-        engine.Log.Write("--controlled-spawn: the director spawns from its controlled table");
+        engine.Log.Tell("--controlled-spawn: the director spawns from its controlled table");
     }
 }

@@ -28,6 +28,12 @@ internal sealed record RunRecording
     public static readonly string Magic = MagicPrefix + FormatVersion.ToString(CultureInfo.InvariantCulture);
     public const string FramesLine = "frames";
 
+    /// <summary>The largest save file a recording carries: far above a real save (a few kilobytes), and small enough that a replay's memory stays flat.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The most a recording's save files may come to together.</summary>
+    public const int MaxFilesBytes = 4 * MaxFileBytes;
+
     /// <summary>The format the file was written in: <see cref="FormatVersion"/>, or an older one that this game still reads.</summary>
     public int Format { get; init; } = FormatVersion;
 
@@ -52,7 +58,12 @@ internal sealed record RunRecording
         if (!Directory.Exists(folder)) return files;
         var names = Directory.GetFiles(folder, "*.json");
         Array.Sort(names, StringComparer.Ordinal);
-        foreach (var path in names) files.Add((Path.GetFileName(path), File.ReadAllBytes(path)));
+        foreach (var path in names)
+        {
+            // A pipe or a device shows a length of 0: it is taken as empty, never opened.
+            var info = new FileInfo(path);
+            files.Add((Path.GetFileName(path), info.Length == 0 ? [] : File.ReadAllBytes(path)));
+        }
         return files;
     }
 
@@ -69,9 +80,20 @@ internal sealed record RunRecording
     }
 
     /// <summary>Reads the head; the reader is left at the first frame. Throws <see cref="InvalidDataException"/> with the reason.</summary>
-    public static RunRecording ReadHead(TextReader r, ref int lineNumber)
+    /// <summary>What makes the save files too large to carry, or null when a recording can carry them.</summary>
+    public static string? TooLarge(IReadOnlyList<(string Name, byte[] Bytes)> files)
     {
-        lineNumber++;
+        long total = 0;
+        foreach (var (name, bytes) in files)
+        {
+            if (bytes.Length > MaxFileBytes) return $"{name} is larger than {MaxFileBytes / 1024} KB";
+            total += bytes.Length;
+        }
+        return total > MaxFilesBytes ? $"the save files come to more than {MaxFilesBytes / 1024} KB" : null;
+    }
+
+    public static RunRecording ReadHead(RecordingLineReader r)
+    {
         int format = ReadFormat(r.ReadLine());
         string game = "?";
         ulong? seed = null;
@@ -81,8 +103,8 @@ internal sealed record RunRecording
         var files = new List<(string, byte[])>();
         while (true)
         {
-            lineNumber++;
             var line = r.ReadLine() ?? throw new InvalidDataException("the recording ends before its frames");
+            int lineNumber = r.LineNumber;
             if (line == FramesLine) break;
             int space = line.IndexOf(' ');
             var key = space < 0 ? line : line[..space];
@@ -106,6 +128,7 @@ internal sealed record RunRecording
                     if (name.Length == 0 || name != Path.GetFileName(name) || name.StartsWith('.')) throw Bad(lineNumber, "a file of the save folder");
                     try { files.Add((name, Convert.FromBase64String(value[(gap + 1)..]))); }
                     catch (FormatException) { throw Bad(lineNumber, "a file of the save folder"); }
+                    if (TooLarge(files) is { } tooLarge) throw new InvalidDataException($"line {lineNumber}: {tooLarge}, more than a recording carries");
                     break;
                 default: throw Bad(lineNumber, "a line of the recording's head");
             }

@@ -14,8 +14,16 @@ internal static class RunReplayer
     public static int Run(HostOptions options)
     {
         var path = options.Replay!;
-        StreamReader reader;
-        try { reader = new StreamReader(path); }
+        RecordingLineReader reader;
+        try
+        {
+            if (NotARecordingFile(path) is { } why)
+            {
+                Console.Error.WriteLine($"Tallowfen: cannot read the recording {path} ({why})");
+                return 2;
+            }
+            reader = new RecordingLineReader(new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)));
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Tallowfen: cannot read the recording {path} ({e.Message})");
@@ -23,9 +31,8 @@ internal static class RunReplayer
         }
         using (reader)
         {
-            int lineNumber = 0;
             RunRecording recording;
-            try { recording = RunRecording.ReadHead(reader, ref lineNumber); }
+            try { recording = RunRecording.ReadHead(reader); }
             catch (InvalidDataException e)
             {
                 Console.Error.WriteLine($"Tallowfen: {path}: {e.Message}");
@@ -46,7 +53,12 @@ internal static class RunReplayer
             }
             try
             {
-                return Play(reader, ref lineNumber, recording, options with { SaveDirectory = folder, Seed = recording.Seed }, path);
+                return Play(reader, recording, options with { SaveDirectory = folder, Seed = recording.Seed }, path);
+            }
+            catch (InvalidDataException e)
+            {
+                Console.Error.WriteLine($"Tallowfen: {path}: {e.Message}");
+                return 2;
             }
             finally
             {
@@ -57,6 +69,25 @@ internal static class RunReplayer
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Why <paramref name="path"/> is not opened at all, or null for a regular file: a pipe would
+    /// hold the replay until something wrote into it, and a device can be endless.
+    /// </summary>
+    private static string? NotARecordingFile(string path)
+    {
+        string target = path;
+        if (new FileInfo(path).LinkTarget is not null)
+        {
+            var final = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            if (final is null || !Path.Exists(final.FullName)) return "it is a link to nothing";
+            target = final.FullName;
+        }
+        if (Directory.Exists(target)) return "it is a folder";
+        if (!File.Exists(target)) return "there is no such file";
+        // Pipes, devices and the kernel's own files all show a length of 0.
+        return new FileInfo(target).Length == 0 ? "it is empty or not a regular file" : null;
     }
 
     /// <summary>Puts the recorded save files into the folder; refuses a folder that holds a save already, so no save is overwritten.</summary>
@@ -76,20 +107,26 @@ internal static class RunReplayer
         }
     }
 
-    private static int Play(StreamReader reader, ref int lineNumber, RunRecording recording, HostOptions options, string path)
+    private static int Play(RecordingLineReader reader, RunRecording recording, HostOptions options, string path)
     {
         var input = new ReplayInput();
         using var engine = GameLauncher.CreateEngine(options, input, rethrow: false);
         engine.PointerInPixels = recording.PointerInPixels;
         if (recording.PointerInPixels) engine.Log.Write($"replay: a recording of format {recording.Format}, its pointer in window pixels, played as it was recorded");
-        engine.Log.Write($"replay: {path}, seed {recording.Seed}, in {options.SaveDirectory}");
+        engine.Log.Tell($"replay: {path}, seed {recording.Seed}, in {options.SaveDirectory}");
         long limit = options.Frames ?? long.MaxValue;
         long frames = 0, checks = 0;
-        bool started = false, ended = false;
+        bool started = false, ended = false, cut = false;
         string? line;
         while (frames < limit && (line = reader.ReadLine()) is not null)
         {
-            lineNumber++;
+            int lineNumber = reader.LineNumber;
+            // A recording whose disk filled up ends in the middle of a line: what came before it is played.
+            if (reader.LastLineCut)
+            {
+                cut = true;
+                break;
+            }
             if (line.StartsWith("f ", StringComparison.Ordinal))
             {
                 if (!InputFrame.TryParse(line, out var frame)) return Unreadable(path, lineNumber, "a frame");
@@ -128,8 +165,9 @@ internal static class RunReplayer
             }
             else return Unreadable(path, lineNumber, "a frame, a fingerprint or the end");
         }
-        if (!ended && frames < limit) engine.Log.Warn("replay: the recording stops without its end line (the recorded run was cut off); what it holds was played");
-        engine.Log.Write($"replay: {frames} frames played, {checks} fingerprints matched the recording");
+        if (cut) engine.Log.Warn($"replay: the recording stops in the middle of line {reader.LineNumber} (the recorded run was cut off); what it holds before that was played");
+        else if (!ended && frames < limit) engine.Log.Warn("replay: the recording stops without its end line (the recorded run was cut off); what it holds was played");
+        engine.Log.Tell($"replay: {frames} frames played, {checks} fingerprints matched the recording");
         return 0;
     }
 

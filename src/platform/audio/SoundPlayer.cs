@@ -125,7 +125,12 @@ public sealed class SoundPlayer : EngineSystem
         if (!ReferenceEquals(output, _output)) _output.Dispose();
         _output = output;
         var line = output.IsAvailable ? $"audio: {output.Description}" : $"audio: {output.Description}; the game plays without sound";
-        if (Engine is { } engine) engine.Log.Write(line);
+        // Silence is news to whoever started the game; the device in use is for the log.
+        if (Engine is { } engine)
+        {
+            if (output.IsAvailable) engine.Log.Write(line);
+            else engine.Log.Tell(line);
+        }
         else Console.Error.WriteLine(line);
     }
 

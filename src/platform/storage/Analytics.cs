@@ -34,6 +34,8 @@ public sealed class Analytics
     private void Append(string name, int? score)
     {
         if (!_writeToDisk) return;
+        // Appending opens the file where a link points: a link at its name is moved aside first.
+        if (!FolderLinks.MoveAside(FilePath, _log)) return;
         try
         {
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);

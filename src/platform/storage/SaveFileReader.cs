@@ -23,13 +23,14 @@ internal static class SaveFileReader
         problem = "";
         try
         {
-            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+            // The entry itself first: FileInfo.Exists follows a link, and is false for a link to a folder.
+            var entry = new FileInfo(path);
+            if (entry.LinkTarget is null && Directory.Exists(path))
             {
                 problem = "it is a folder, not a file";
                 return Outcome.Unreadable;
             }
-            var entry = new FileInfo(path);
-            if (!entry.Exists) return Outcome.Missing;
+            if (entry.LinkTarget is null && !entry.Exists) return Outcome.Missing;
             string target = path;
             if (entry.LinkTarget is not null)
             {

@@ -15,7 +15,8 @@ namespace Tallowfen.Platform;
 /// aside first); a file that cannot be read at all (not JSON, none of the three sections, not a
 /// regular file, over 16 MB) is moved aside and the store goes on from the backup of the last
 /// good file (<c>NAME.bak</c>, renewed at each start that reads the file whole), else empty. A
-/// folder that cannot be written is reported once and the values live on in memory, as they do
+/// file that is a link to a regular file elsewhere is read, then the link is moved aside and the
+/// store is written in the folder (see <see cref="FolderLinks"/>). A folder that cannot be written is reported once and the values live on in memory, as they do
 /// in a store that must not write (another copy of the game owns the folder).
 /// </para>
 /// </summary>
@@ -168,6 +169,15 @@ public sealed class SaveStore : IDisposable
         if (reading == Reading.Whole) KeepBackup(bytes);
         else if (reading == Reading.SomeValuesBad) KeepWhatCanBeRead(bad);
         else GoOnFromBackup(problem);
+        if (reading != Reading.Unreadable) KeepInTheFolder();
+    }
+
+    // A store read through a link keeps what it read, but from now on lives in the folder: the
+    // link is moved aside, and the values are written at once, so the next start finds them here.
+    private void KeepInTheFolder()
+    {
+        if (_diskOff || !FolderLinks.IsLink(FilePath)) return;
+        if (FolderLinks.MoveAside(FilePath, _log, "; what it held was read, and is saved in this folder from now on")) Save();
     }
 
     /// <summary>Fills the store from <paramref name="bytes"/>; each value that cannot be read is named in <paramref name="bad"/> and left out.</summary>
@@ -255,6 +265,7 @@ public sealed class SaveStore : IDisposable
     private void KeepBackup(byte[] bytes)
     {
         if (_diskOff) return;
+        FolderLinks.MoveAside(BackupPath, _log);
         try { SaveFile.Write(Directory, BackupPath, BackupPath + ".tmp", bytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -312,13 +323,7 @@ public sealed class SaveStore : IDisposable
         else _log.Warn($"save: {FilePath} could not be read ({reason}); the game goes on from {from}");
     }
 
-    private string AsidePath(string what)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.{what}-{stamp}";
-        for (int n = 2; Path.Exists(aside); n++) aside = $"{FilePath}.{what}-{stamp}-{n}";
-        return aside;
-    }
+    private string AsidePath(string what) => FolderLinks.AsideName(FilePath, what);
 
     private void MoveAside(out string? moved, out string? failure)
     {
@@ -327,8 +332,7 @@ public sealed class SaveStore : IDisposable
         try
         {
             // A link, a pipe or a device is moved as the entry it is; what it points to is not touched.
-            if (System.IO.Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget is null) System.IO.Directory.Move(FilePath, aside);
-            else File.Move(FilePath, aside);
+            FolderLinks.Rename(FilePath, aside);
             moved = aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -28,6 +28,21 @@ public sealed class KillSoakTests : IDisposable
         Assert.True(soak.FoundLast + soak.FoundOlder > 0);
     }
 
+    [Fact]
+    public void On_a_folder_that_holds_a_save_the_rounds_begin_from_it()
+    {
+        using (var save = new SaveStore(_dir, new EngineLog { EchoToStandardError = false }))
+        {
+            save.SetInt(SaveKeys.Coin, 50);
+            save.SetString(SaveKeys.Equipped, "Bow2");
+        }
+        using (var settings = new SaveStore(_dir, new EngineLog { EchoToStandardError = false }, fileName: Engine.SettingsFileName))
+            settings.SetBool("Mute", true);
+        var soak = new KillSoak(_dir, seed: 5, args => HostProcess.StartHarness(args)) { MaxKillMs = 600 };
+        for (int r = 1; r <= 2; r++) soak.Round();
+        Assert.True(soak.Faults.Count == 0, string.Join(Environment.NewLine, soak.Faults));
+    }
+
     [Theory]
     [InlineData("{\"ints\":{\"Coin\":3},\"strings\":{\"Equipped\":\"Bow2\"},\"bools\":{\"Buy_Bow2\":true}}", "Buy_Bow2=true;Coin=3;Equipped=\"Bow2\"")]
     [InlineData("{\"ints\":{\"Coin\":3},\"strings\":{\"Equi", null)]

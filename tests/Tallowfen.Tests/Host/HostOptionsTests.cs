@@ -111,10 +111,28 @@ public class HostOptionsTests
     [InlineData("--replay", "run.rec", "--autoplay")]
     [InlineData("--signal-frames")]
     [InlineData("--input-fuzz", "100")]
+    [InlineData("--boost", "1")]
+    [InlineData("--boost", "fire,ice")]
+    [InlineData("--soak-play", "9223372036854775808")]
+    [InlineData("--save-dir", "--headless")]
+    [InlineData("--record", "--autoplay")]
+    [InlineData("--save-dir", "/")]
+    [InlineData("--save-dir", "/tmp/..")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void The_home_folder_itself_is_refused_as_the_save_folder_and_a_folder_in_it_is_not()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Null(HostOptions.Parse(["--save-dir", home + "/"], out var error));
+        Assert.Contains("home folder", error);
+        var inside = Path.Combine(home, ".local", "share", "tallowfen-archery");
+        Assert.Equal(inside, HostOptions.Parse(["--save-dir", inside], out _)!.SaveDirectory);
+        Assert.Equal(HostOptions.MaxSoakMinutes, HostOptions.Parse(["--soak-play", "100000"], out _)!.SoakMinutes);
     }
 
     [Fact]
@@ -132,7 +150,8 @@ public class HostOptionsTests
             Assert.True(code == 0, err);
             // The version comes first, so a log sent with a fault report says which build wrote it.
             Assert.Equal(GameVersion.LogLine, File.ReadLines(Path.Combine(dir, "tallowfen.log")).First());
-            Assert.StartsWith(GameVersion.LogLine, err);
+            // The log's lines stay in the file; a run with nothing to warn of says nothing.
+            Assert.Equal("", err);
 
             (code, _, err) = HostProcess.Run("--headless", "--frames", "3", "--save-dir", dir, "--scene", "NoSuchScene");
             Assert.Equal(2, code);

@@ -38,4 +38,44 @@ public sealed class StopSignalTests : IDisposable
         Assert.True(after.OwnsDataFolder);
         Assert.Empty(after.Log.Lines);
     }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public async Task A_stop_signal_ends_a_headless_autoplay_as_a_quit_and_its_temporary_save_goes(string signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var game = HostProcess.Start("--autoplay", "--headless", "--runs", "1000", "--seed", "2");
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        game.ErrorDataReceived += (_, e) => { if (e.Data is { } l) lines.Enqueue(l); };
+        game.BeginErrorReadLine();
+        var output = game.StandardOutput.ReadToEndAsync();
+        string? folder = null;
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline && !game.HasExited)
+            {
+                var said = lines.FirstOrDefault(l => l.Contains("temporary save in ", StringComparison.Ordinal));
+                folder ??= said?.Split("temporary save in ")[1].Split(',')[0];
+                if (folder is not null && File.Exists(Path.Combine(folder, SaveStore.FileName))) break;
+                await Task.Delay(20);
+            }
+            Assert.False(game.HasExited, "the autoplay ended early: " + string.Join("\n", lines));
+            Assert.NotNull(folder);
+            using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                kill.WaitForExit();
+            Assert.True(game.WaitForExit(30_000), "the autoplay did not stop");
+            game.WaitForExit();
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+
+        await output;
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {string.Join("\n", lines)}");
+        Assert.Contains(lines, l => l.StartsWith($"quit: the system asked the game to stop (SIG{signal})", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(folder), "the temporary save was left behind");
+    }
 }

@@ -24,17 +24,17 @@ public sealed partial class AttractModeWindowTests : IDisposable
         var before = File.ReadAllText(Path.Combine(own, SaveStore.FileName));
 
         using var display = new VirtualDisplay();
-        var psi = GameWindow.Start(display.Name, "--autoplay", "--seed", "3", "--frames", "260");
+        var psi = GameWindow.Start(display.Name, "--signal-frames", "--autoplay", "--seed", "3", "--frames", "260");
         psi.Environment["XDG_DATA_HOME"] = xdg;
         using var game = Process.Start(psi)!;
         var err = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
+        var output = game.StandardOutput.ReadToEndAsync();
         if (!game.WaitForExit(90_000)) { game.Kill(true); throw new TimeoutException("the attract mode did not finish"); }
         Assert.True(game.ExitCode == 0, err.Result);
 
         // The PLAY button was clicked through the X server: the run's scene came on (headless, this
         // player's click starts it between frames 120 and 180).
-        Assert.Contains("scene Game: first frame", err.Result);
+        Assert.Contains("scene Game", output.Result.Split('\n'));
         var folder = TemporaryFolder().Match(err.Result);
         Assert.True(folder.Success, err.Result);
         Assert.False(Directory.Exists(folder.Groups[1].Value), "the temporary save was left behind");

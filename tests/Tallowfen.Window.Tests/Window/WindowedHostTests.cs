@@ -103,8 +103,8 @@ public sealed class WindowedHostTests : IDisposable
         var shot = Path.Combine(_dir, "shot.png");
         var (code, err) = RunToEnd(GameWindow.Start(display.Name, "--scene", RenderTestScene.Name, "--save-dir", _dir, "--screenshot", shot, "--frames", "3"));
         Assert.True(code == 0, err);
-        // Sound or none, one line tells which (a machine without a device gets no second line from raylib).
-        Assert.Single(err.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
+        // Sound or none, one line of the log tells which (a machine without a device gets no second line from raylib).
+        Assert.Single(File.ReadAllLines(Path.Combine(_dir, "tallowfen.log")), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
         var png = Png.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
 

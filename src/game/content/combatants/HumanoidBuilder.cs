@@ -1,5 +1,6 @@
 /// <summary>
-/// Builds a low-poly figure from primitives on a bone hierarchy, facing its root's +Z, feet at the
+/// Builds a low-poly figure from primitives and the bevelled, tapered pieces of
+/// <see cref="FigureMeshes"/> on a bone hierarchy, facing its root's +Z, feet at the
 /// root. Every main bone gets a collider, a kinematic-to-be rigid body and a joint to its parent
 /// bone, so the same figure stands animated and falls as a ragdoll. Works on live objects and on
 /// templates alike.
@@ -47,20 +48,20 @@ public static class HumanoidBuilder
             Shapes.Add(bone, name, mesh, c, pos * s, size * s, euler).Layer = layer;
 
         var hips = Bone(root, "Hips", new Vector3(0f, 0.95f, 0f));
-        Vis(hips, "Pelvis", Shapes.Cube, look.Pants, new(0f, 0.01f, 0f), new(0.34f, 0.2f, 0.22f));
+        Vis(hips, "Pelvis", FigureMeshes.Bevel, look.Pants, new(0f, 0.01f, 0f), new(0.34f, 0.2f, 0.22f));
         Vis(hips, "Belt", Shapes.Cube, look.Trim, new(0f, 0.1f, 0f), new(0.36f, 0.05f, 0.24f));
         var spine = Bone(hips, "Spine", new Vector3(0f, 0.1f, 0f));
-        Vis(spine, "Belly", Shapes.Cube, look.Shirt, new(0f, 0.06f, 0f), new(0.32f, 0.14f, 0.2f));
+        Vis(spine, "Belly", FigureMeshes.Bevel, look.Shirt, new(0f, 0.06f, 0f), new(0.32f, 0.14f, 0.2f));
         var chest = Bone(spine, "Chest", new Vector3(0f, 0.12f, 0f));
-        Vis(chest, "Torso", Shapes.Cube, look.Shirt, new(0f, 0.17f, 0f), new(0.42f, 0.34f, 0.24f));
+        Vis(chest, "Torso", FigureMeshes.Torso, look.Shirt, new(0f, 0.17f, 0f), new(0.42f, 0.34f, 0.24f));
         Vis(chest, "Collar", Shapes.Cube, look.Trim, new(0f, 0.33f, 0f), new(0.3f, 0.05f, 0.2f));
         Vis(chest, "Strap", Shapes.Cube, look.Pants, new(0f, 0.18f, 0.125f), new(0.06f, 0.42f, 0.02f), new(0f, 0f, 38f));
         var neck = Bone(chest, "Neck", new Vector3(0f, 0.34f, 0f));
         Vis(neck, "NeckMesh", Shapes.Cylinder, look.Skin, new(0f, 0.04f, 0f), new(0.1f, 0.1f, 0.1f));
         var head = Bone(neck, "Head", new Vector3(0f, 0.08f, 0f));
         Vis(head, "Skull", Shapes.Sphere, look.Skin, new(0f, 0.13f, 0f), new(0.27f, 0.29f, 0.27f));
-        Vis(head, "Eye.L", Shapes.Cube, look.Eyes, new(-0.055f, 0.15f, 0.125f), new(0.04f, 0.05f, 0.02f));
-        Vis(head, "Eye.R", Shapes.Cube, look.Eyes, new(0.055f, 0.15f, 0.125f), new(0.04f, 0.05f, 0.02f));
+        Vis(head, "Eye.L", FigureMeshes.EyeAndBrow, look.Eyes, new(-0.055f, 0.15f, 0.125f), new(0.04f, 0.05f, 0.02f));
+        Vis(head, "Eye.R", FigureMeshes.EyeAndBrow, look.Eyes, new(0.055f, 0.15f, 0.125f), new(0.04f, 0.05f, 0.02f));
         Vis(head, "Nose", Shapes.Cube, look.Skin * 0.9f, new(0f, 0.11f, 0.14f), new(0.04f, 0.05f, 0.04f));
         if (look.Hood)
         {
@@ -79,12 +80,12 @@ public static class HumanoidBuilder
         {
             string tag = side < 0 ? ".L" : ".R";
             var upper = Bone(chest, "UpperArm" + tag, new Vector3(0.24f * side, 0.29f, 0f));
-            Vis(upper, "Sleeve", Shapes.Cube, look.Shirt, new(0.13f * side, 0f, 0f), new(0.28f, 0.12f, 0.12f));
+            Vis(upper, "Sleeve", FigureMeshes.LimbX, look.Shirt, new(0.13f * side, 0f, 0f), new(0.28f, 0.12f, 0.12f));
             var low = Bone(upper, "LowerArm" + tag, new Vector3(0.28f * side, 0f, 0f));
-            Vis(low, "Forearm", Shapes.Cube, look.Skin, new(0.12f * side, 0f, 0f), new(0.25f, 0.09f, 0.09f));
-            Vis(low, "Bracer", Shapes.Cube, look.Pants, new(0.15f * side, 0f, 0f), new(0.12f, 0.105f, 0.105f));
+            Vis(low, "Forearm", FigureMeshes.LimbX, look.Skin, new(0.12f * side, 0f, 0f), new(0.25f, 0.09f, 0.09f));
+            Vis(low, "Bracer", FigureMeshes.Bevel, look.Pants, new(0.15f * side, 0f, 0f), new(0.12f, 0.105f, 0.105f));
             var h = Bone(low, "Hand" + tag, new Vector3(0.25f * side, 0f, 0f));
-            Vis(h, "Fist", Shapes.Cube, look.Skin, new(0.04f * side, 0f, 0f), new(0.09f, 0.1f, 0.09f));
+            Vis(h, "Fist", FigureMeshes.Fist, look.Skin, new(0.04f * side, 0f, 0f), new(0.09f, 0.1f, 0.09f));
             lower = low.Transform;
             hand = h.Transform;
             return upper.Transform;
@@ -96,11 +97,11 @@ public static class HumanoidBuilder
         {
             string tag = side < 0 ? ".L" : ".R";
             var upper = Bone(hips, "UpperLeg" + tag, new Vector3(0.1f * side, -0.05f, 0f));
-            Vis(upper, "Thigh", Shapes.Cube, look.Pants, new(0f, -0.21f, 0f), new(0.14f, 0.43f, 0.15f));
+            Vis(upper, "Thigh", FigureMeshes.LimbY, look.Pants, new(0f, -0.21f, 0f), new(0.14f, 0.43f, 0.15f));
             var low = Bone(upper, "LowerLeg" + tag, new Vector3(0f, -0.43f, 0f));
-            Vis(low, "Shin", Shapes.Cube, look.Boots, new(0f, -0.2f, 0f), new(0.12f, 0.4f, 0.13f));
+            Vis(low, "Shin", FigureMeshes.LimbY, look.Boots, new(0f, -0.2f, 0f), new(0.12f, 0.4f, 0.13f));
             var f = Bone(low, "Foot" + tag, new Vector3(0f, -0.42f, 0f));
-            Vis(f, "Boot", Shapes.Cube, look.Boots, new(0f, 0f, 0.05f), new(0.13f, 0.08f, 0.24f));
+            Vis(f, "Boot", FigureMeshes.Bevel, look.Boots, new(0f, 0f, 0.05f), new(0.13f, 0.08f, 0.24f));
             lower = low.Transform;
             foot = f.Transform;
             return upper.Transform;

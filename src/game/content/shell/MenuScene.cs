@@ -11,6 +11,7 @@ public static class MenuScene
 
     private static readonly Color Grass = Color.FromHex("#6fae4c");
     private static readonly Color GrassDark = Color.FromHex("#5a9a3e");
+    private static readonly Mesh MenuStripe = GroundMesh.Stripe(40, 4, Grass, GrassDark);
     private static readonly Color Stone = Color.FromHex("#a39c8c");
     private static readonly Color StoneDark = Color.FromHex("#7d776a");
     private static readonly Color Bark = Color.FromHex("#6b4a2e");
@@ -50,9 +51,9 @@ public static class MenuScene
     private static void Clearing()
     {
         var ground = GameObject.Create("Clearing");
-        Shapes.AddScenery(ground, "Grass", Shapes.Cube, Grass, new(0f, -0.5f, 20f), new(80f, 1f, 60f));
+        Shapes.AddScenery(ground, "Grass", GroundMesh.Turf(40, 30), Grass, new(0f, -0.5f, 20f), new(80f, 1f, 60f));
         for (int i = 0; i < 5; i++)
-            Shapes.AddScenery(ground, "Stripe" + i, Shapes.Cube, GrassDark, new(0f, -0.49f, 3f + i * 6f), new(80f, 1f, 2.5f));
+            Shapes.AddScenery(ground, "Stripe" + i, MenuStripe, GrassDark, new(0f, -0.49f, 3f + i * 6f), new(80f, 1f, 2.5f));
         Shapes.AddScenery(ground, "Stage", Shapes.Cylinder, StoneDark, new(0f, 0.08f, 0f), new(2.3f, 0.16f, 2.3f));
         Shapes.AddScenery(ground, "StageTop", Shapes.Cylinder, Stone, new(0f, 0.17f, 0f), new(2.1f, 0.04f, 2.1f));
 

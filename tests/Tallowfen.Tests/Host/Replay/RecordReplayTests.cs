@@ -125,9 +125,8 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
         var (code, _, err) = HostProcess.Run("--replay", old);
         Assert.True(code == 0, err);
         Assert.Contains($"replay: {Frames} frames played, 5 fingerprints matched the recording", err);
-        using var reader = new StringReader(string.Join('\n', lines));
-        int n = 0;
-        Assert.True(RunRecording.ReadHead(reader, ref n).PointerInPixels);
+        using var reader = new RecordingLineReader(new StringReader(string.Join('\n', lines)));
+        Assert.True(RunRecording.ReadHead(reader).PointerInPixels);
     }
 
     [Fact]

@@ -70,4 +70,18 @@ public sealed class DataFolderLockTests : IDisposable
         after.Save.Flush();
         Assert.Equal(3, new SaveStore(_dir, after.Log, writeToDisk: false).GetInt("Coin"));
     }
+
+    [Fact]
+    public void A_lock_the_system_grants_without_holding_it_is_said_in_one_line_and_the_game_plays_on()
+    {
+        // The runtime then takes no lock at all, as on a filesystem without locks.
+        var off = new Dictionary<string, string> { ["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1" };
+        var (code, _, err) = HostProcess.Run(off, "--headless", "--frames", "5", "--save-dir", _dir);
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains(DataFolderLock.FileName));
+        Assert.StartsWith("warning: save: the lock", line);
+        Assert.Contains("carries on as the only copy", line);
+        Assert.True(File.Exists(SavePath));
+    }
 }
