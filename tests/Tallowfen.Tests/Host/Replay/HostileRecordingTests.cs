@@ -12,7 +12,7 @@ public sealed class HostileRecordingTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private string Head(params string[] files)
+    private static string Head(params string[] files)
     {
         var text = new StringBuilder();
         text.Append(RunRecording.Magic).Append("\ngame ").Append(GameVersion.Text).Append("\nseed 1\nscene -\nboost -\nspawn -\n");
