@@ -35,8 +35,11 @@ public sealed record HarnessOptions
     /// <summary>For robustness: this many rounds of the game killed outright at a random moment of a session soak and started again (see <see cref="PlayKillSoak"/>).</summary>
     public int? KillRounds { get; init; }
 
+    /// <summary>In the window: the scene is loaded again every this many frames, and the log notes the renderer's GPU counts every second.</summary>
+    public int? ReloadSceneFrames { get; init; }
+
     public const string Usage =
-        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--write-icon FILE.png]";
+        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--reload-scene FRAMES] [--write-icon FILE.png]";
 
     public const string Help =
         """
@@ -54,6 +57,8 @@ public sealed record HarnessOptions
           --report-saves      with --soak-runs, print every state of the save handed to the disk
           --kill-soak ROUNDS  kill the game at random moments of a session soak and check its files
           --input-fuzz FRAMES random input over every scene, the game checked after each frame
+          --reload-scene N    in the window, load the scene again every N frames and note in the
+                              log every second what the renderer holds on the GPU
           --write-icon FILE   write the game's icon to FILE (a PNG) and quit
         """;
 
@@ -85,6 +90,10 @@ public sealed record HarnessOptions
                 case "--input-fuzz":
                     if (!long.TryParse(next(), out var fuzzFrames) || fuzzFrames < 1) error = "--input-fuzz needs a number of frames of at least 1";
                     else h = h with { FuzzFrames = fuzzFrames };
+                    return true;
+                case "--reload-scene":
+                    if (!int.TryParse(next(), out var reloadFrames) || reloadFrames < 1) error = "--reload-scene needs a number of frames of at least 1";
+                    else h = h with { ReloadSceneFrames = reloadFrames };
                     return true;
                 case "--write-icon":
                     var icon = next();

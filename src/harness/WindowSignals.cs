@@ -18,8 +18,13 @@ internal sealed class WindowSignals(HarnessOptions options) : IWindowExtras
         if (options.SignalFrames) engine.SceneLoaded += name => _loaded = name;
     }
 
+    public double? ResourceReportSeconds => options.ReloadSceneFrames is null ? null : 1d;
+
     public void AfterFrame(Engine engine, long frame)
     {
+        // Scenes are built anew on every load: what the renderer keeps of the last must go with it.
+        if (options.ReloadSceneFrames is { } every && frame % every == 0 && engine.Scenes.ActiveScene is { } active)
+            engine.Scenes.Load(active);
         _screen?.Print(engine, Console.Out);
         _sounds?.AfterFrame(frame);
         // The window tests wait on these lines instead of sleeping: "scene NAME" once a scene

@@ -11,4 +11,7 @@ public interface IWindowExtras
 
     /// <summary>Runs after frame <paramref name="frame"/> is shown, after the game's own work for it.</summary>
     void AfterFrame(Engine engine, long frame);
+
+    /// <summary>How often the log notes what the renderer holds on the GPU; never when null (the attract mode notes it every minute).</summary>
+    double? ResourceReportSeconds => null;
 }

@@ -52,7 +52,7 @@ public static class WindowedHost
             Screenshot = options.Screenshot,
             Quality = options.Quality,
             // The attract mode may run all night: once a minute the log shows whether anything piles up.
-            ResourceReportSeconds = options.Autoplay ? 60d : null,
+            ResourceReportSeconds = options.Autoplay ? 60d : extras?.ResourceReportSeconds,
             Start = () =>
             {
                 if (!GameLauncher.StartScene(engine, options.Scene)) return false;
