@@ -1,11 +1,11 @@
 namespace Tallowfen.Platform.Raylib;
 
 /// <summary>What one quality preset draws; Low is the plain lit picture with blob shadows.</summary>
-internal readonly record struct QualityProfile(int ShadowMapSize, bool EdgeFilter, bool ToneMap, bool Grade, bool Silhouettes, bool Clouds, bool Bloom)
+internal readonly record struct QualityProfile(int ShadowMapSize, bool EdgeFilter, bool ToneMap, bool Grade, bool Silhouettes, bool Clouds, bool Bloom, bool Grass)
 {
-    public static readonly QualityProfile Low = new(0, false, false, false, false, false, false);
-    public static readonly QualityProfile Medium = new(1024, true, true, true, true, true, false);
-    public static readonly QualityProfile High = new(2048, true, true, true, true, true, true);
+    public static readonly QualityProfile Low = new(0, false, false, false, false, false, false, false);
+    public static readonly QualityProfile Medium = new(1024, true, true, true, true, true, false, false);
+    public static readonly QualityProfile High = new(2048, true, true, true, true, true, true, true);
 
     public static QualityProfile For(RenderQuality quality) => quality switch
     {

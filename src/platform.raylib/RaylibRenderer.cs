@@ -26,6 +26,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly ShadowMap _shadow;
     private readonly ComposePass _compose;
     private readonly SkyPass _sky;
+    private readonly GrassPass _grass;
     private readonly AutoQuality _auto;
     private readonly EngineLog _log;
     private bool _shadowRefused;
@@ -36,9 +37,9 @@ public sealed class RaylibRenderer : IDisposable
     private const int SweepFrames = 300;
 
     /// <summary>Mesh draw calls of the last frame (the budget; the shadow pass's included), renderers culled, and the triangles drawn.</summary>
-    public int MeshDrawCalls => _meshes.DrawCalls + _meshes.ShadowDrawCalls;
+    public int MeshDrawCalls => _meshes.DrawCalls + _meshes.ShadowDrawCalls + _grass.DrawCalls;
     public int Culled => _meshes.Culled;
-    public int MeshTriangles => _meshes.Triangles + _meshes.ShadowTriangles;
+    public int MeshTriangles => _meshes.Triangles + _meshes.ShadowTriangles + _grass.Triangles;
     public string FontDescription => _font.Description;
 
     /// <summary>The graphics driver's renderer string, as it names itself.</summary>
@@ -82,6 +83,7 @@ public sealed class RaylibRenderer : IDisposable
         _shadow = new ShadowMap();
         _compose = new ComposePass();
         _sky = new SkyPass();
+        _grass = new GrassPass();
         Driver = GlDriver.RendererName();
         _auto = new AutoQuality(GlDriver.IsSoftware(Driver));
     }
@@ -112,6 +114,7 @@ public sealed class RaylibRenderer : IDisposable
         int w = offscreen ? Math.Max(1, width * Scale / 100) : width;
         int h = offscreen ? Math.Max(1, height * Scale / 100) : height;
         _meshes.BeginFrame();
+        _grass.DrawCalls = _grass.Triangles = 0;
 
         var camera = world.MainCamera;
         var view = camera is not null && width > 0 && height > 0 ? SceneView.From(camera, w, h) : default;
@@ -137,6 +140,7 @@ public sealed class RaylibRenderer : IDisposable
             _meshes.HideBlobShadows = shadows;
             _meshes.Silhouettes = profile.Silhouettes;
             _meshes.Draw(world, view);
+            if (profile.Grass) _grass.Draw(world, lighting, sun, view);
             _effects.Draw(world, view, engine.Time.Time, _font);
             End3D();
         }
@@ -206,5 +210,6 @@ public sealed class RaylibRenderer : IDisposable
         _shadow.Dispose();
         _compose.Dispose();
         _sky.Dispose();
+        _grass.Dispose();
     }
 }

@@ -19,6 +19,7 @@ public sealed class RenderWorld : EngineSystem
     public SlotList<ParticleEmitter> Emitters { get; } = new();
     public SlotList<TextLabel3D> Labels3D { get; } = new();
     public SlotList<SceneLighting> Lightings { get; } = new();
+    public SlotList<GrassTufts> Grass { get; } = new();
     public ParticlePool Particles { get; } = new();
 
     /// <summary>Point rings of trails that left the world, for the next trails to enter it.</summary>

@@ -109,6 +109,14 @@ public static class SceneryBuilder
         for (int i = 0; i < 8; i++)
             Shapes.AddScenery(root, "Stripe" + i, stripe, look.GrassDark, new(0f, -0.49f, 4f + i * 8f), new(120f, 1f, 4f));
         Shapes.AddScenery(root, "Path", Shapes.Cube, look.Dirt, new(1.5f, -0.485f, 20f), new(2.2f, 1f, 44f));
+        // Tufts along both edges of the path, for the window's best quality (no objects of their own).
+        root.AddComponent<GrassTufts>(g =>
+        {
+            g.Areas = [new(-0.1f, 2f, 0.42f, 41f), new(2.58f, 2f, 3.1f, 41f)];
+            g.PerArea = 320;
+            g.Height = 0.005f;
+            g.Color = look.Snow is null ? look.GrassDark : Color.Lerp(look.GrassDark, look.Leaves, 0.35f);
+        });
         Shapes.AddScenery(root, "Stand", Shapes.Cube, look.Dirt, new(0f, -0.48f, 0f), new(2.6f, 1f, 2.6f));
 
         for (int i = 0; i < TreeX.Length; i++)
