@@ -95,7 +95,8 @@ public static class UiBench
     /// <summary>Rests the pointer on <paramref name="button"/>, which lights up; no button is pressed.</summary>
     private static void Point(ScriptedInput input, Button button)
     {
-        var at = button.Rect.Centre;
+        // The button's window pixels as the pointer reads them.
+        var at = button.GameObject.Engine!.WindowToPointer(button.Rect.Centre);
         input.MoveTo(at.X, at.Y);
     }
 
@@ -162,6 +163,14 @@ public static class UiBench
         ui.Pause();
         probe.Step(SettleFrames);
         probe.Report("run, paused");
+        var pause = engine.FindFirstObjectOfType<PauseOverlay>()!;
+        pause.OpenSettings();
+        probe.Step(SettleFrames);
+        probe.Report("run, paused, settings");
+        pause.AskToQuit();
+        probe.Step(SettleFrames);
+        probe.Report("run, paused, quit question");
+        pause.KeepPlaying();
         ui.Pause();
 
         var upgrades = UpgradeController.Instance!;
