@@ -116,6 +116,10 @@ internal sealed class BloomPass : IDisposable
         RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
+    /// <summary>What the pass holds on the GPU: its two shaders, and its two targets once made.</summary>
+    public int GpuShaders => 2;
+    public int GpuTextures => (_a.Id != 0 ? 1 : 0) + (_b.Id != 0 ? 1 : 0);
+
     public void Dispose()
     {
         if (_a.Id != 0) RL.UnloadRenderTexture(_a);

@@ -154,6 +154,10 @@ internal sealed class ComposePass : IDisposable
         RL.EndShaderMode();
     }
 
+    /// <summary>What the pass holds on the GPU, its bloom's included: shaders, and its target once made.</summary>
+    public int GpuShaders => 1 + _bloomPass.GpuShaders;
+    public int GpuTextures => (_target.Id != 0 ? 1 : 0) + _bloomPass.GpuTextures;
+
     public void Dispose()
     {
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);

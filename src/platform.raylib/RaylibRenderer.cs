@@ -65,11 +65,12 @@ public sealed class RaylibRenderer : IDisposable
     public int Scale { get; private set; } = RenderSettings.MaxScale;
     /// <summary>
     /// What this renderer holds on the GPU now: uploaded meshes, textures (pictures, the effects'
-    /// dot, the font's atlas) and compiled shaders. Flat over hours of play, or something leaks.
+    /// dot, the font's atlas, the clouds, the shadow map's and the off-screen passes' targets) and
+    /// compiled shaders. Flat over hours of play, or something leaks.
     /// </summary>
     public int GpuMeshes => _meshes.MeshesUploaded;
-    public int GpuTextures => _ui.TextureCount + EffectPass.TextureCount + _font.TextureCount;
-    public int GpuShaders => _shader.IsValid ? 1 : 0;
+    public int GpuTextures => _ui.TextureCount + EffectPass.TextureCount + _font.TextureCount + SkyPass.GpuTextures + _shadow.GpuTextures + _compose.GpuTextures;
+    public int GpuShaders => (_shader.IsValid ? 1 : 0) + _shadow.GpuShaders + _compose.GpuShaders;
 
     public RaylibRenderer(EngineLog log)
     {

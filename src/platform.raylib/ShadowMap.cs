@@ -114,6 +114,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         Size = 0;
     }
 
+    /// <summary>What the map holds on the GPU: its depth shader, and its depth and colour textures once made.</summary>
+    public int GpuShaders => 1;
+    public int GpuTextures => _framebuffer != 0 ? 2 : 0;
+
     public void Dispose()
     {
         Release();

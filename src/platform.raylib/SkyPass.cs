@@ -83,5 +83,8 @@ internal sealed class SkyPass : IDisposable
         Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(c.X + r.X + u.X, c.Y + r.Y + u.Y, c.Z + r.Z + u.Z);
     }
 
+    /// <summary>The cloud puff's texture.</summary>
+    public const int GpuTextures = 1;
+
     public void Dispose() => RL.UnloadTexture(_puff);
 }

@@ -18,8 +18,9 @@ public sealed partial class GpuResourceWindowTests : IDisposable
     public void The_meshes_of_scenes_gone_leave_the_GPU_and_the_pictures_and_shaders_stay_as_they_are()
     {
         using var display = new VirtualDisplay();
-        // The game scene built anew every 40 frames, as runs follow each other in the attract mode.
-        var psi = GameWindow.Start(display.Name, "--scene", "Game", "--reload-scene", "40", "--frames", "1500", "--save-dir", _dir);
+        // The game scene built anew every 30 frames, as runs follow each other in the attract mode;
+        // at the preset that holds every pass, so the textures and shaders counted are all made at once.
+        var psi = GameWindow.Start(display.Name, "--scene", "Game", "--quality", "High", "--reload-scene", "30", "--frames", "900", "--save-dir", _dir);
         using var game = Process.Start(psi)!;
         var err = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
