@@ -138,6 +138,9 @@ public static class FieldBench
         var ticks = new long[frames];
         var bytes = new long[frames];
         timing.Reset();
+        var physics = engine.GetSystem<PhysicsWorld>()!;
+        physics.SyncTicks = 0;
+        physics.SyncWalks = physics.SyncPulls = 0;
         int inFlightStart = InFlight(engine), inFlightEnd = 0;
         int releases = 0, shotsBefore = ArrowsOnField(engine);
         long releaseBytes = 0, otherBytes = 0;
@@ -177,6 +180,7 @@ public static class FieldBench
         Console.WriteLine($"  simulation per frame: mean {total * ms / frames:F3} ms, 99th percentile {sorted[(int)(frames * 0.99)] * ms:F3} ms, longest {sorted[^1] * ms:F3} ms");
         double hooks = (total - timing.PhysicsTicks - timing.AnimateTicks) * ms / frames;
         Console.WriteLine($"  of which: hooks, delayed calls and tweens {hooks:F3} ms, physics {timing.PhysicsTicks * ms / frames:F3} ms, animation and effects {timing.AnimateTicks * ms / frames:F3} ms");
+        Console.WriteLine($"  pose sync: {physics.SyncTicks * ms / frames:F3} ms, {physics.SyncWalks / (double)frames:F1} walks over {physics.BodyCount} bodies and {physics.SyncPulls / (double)frames:F0} bodies moved a frame");
         Console.WriteLine($"  allocation: {zero} of {frames} frames allocate nothing; {releases} enemy releases in {releaseFrames} allocating frames, {(releaseFrames == 0 ? 0 : releaseBytes / releaseFrames)} bytes each; {otherFrames} other allocating frames, {(otherFrames == 0 ? 0 : otherBytes / otherFrames)} bytes each");
         Console.WriteLine($"  a death: {deathBytes / Math.Max(1, load.Ragdolls)} bytes");
         // A spawn as the director makes one: the instance, its first frame, and its send-off.

@@ -17,6 +17,16 @@ internal sealed class PhysicsBody
     public readonly JRigidBody Jitter;
     public readonly Transform Transform;
     public readonly RigidBody? Owner;
+    private readonly List<PhysicsBody> _movedList;
+
+    /// <summary>Order of creation in its world, which is the order of the world's list of bodies.</summary>
+    public readonly long Serial;
+
+    /// <summary>The next body that follows the same transform.</summary>
+    public PhysicsBody? NextOnTransform;
+
+    /// <summary>On the world's list of bodies whose transform got a new version since the last sync.</summary>
+    public bool Moved;
     public readonly List<Collider> Colliders = new(1);
     public readonly List<PhysicsBody> Joined = new(0);
 
@@ -40,8 +50,10 @@ internal sealed class PhysicsBody
     /// <summary>Where the window draws a rigid body's object this frame; none for scenery.</summary>
     public readonly DrawPose? Draw;
 
-    public PhysicsBody(World world, Transform transform, RigidBody? owner)
+    public PhysicsBody(World world, Transform transform, RigidBody? owner, List<PhysicsBody> movedList, long serial)
     {
+        _movedList = movedList;
+        Serial = serial;
         Jitter = world.CreateRigidBody();
         Jitter.Tag = this;
         Transform = transform;
@@ -51,6 +63,17 @@ internal sealed class PhysicsBody
         {
             Draw = new DrawPose();
             transform._drawPose = Draw;
+        }
+    }
+
+    /// <summary>Puts every body chained from <paramref name="first"/> on its world's list of moved bodies, once.</summary>
+    public static void NoteMoved(PhysicsBody first)
+    {
+        for (var b = first; b is not null; b = b.NextOnTransform)
+        {
+            if (b.Moved) continue;
+            b.Moved = true;
+            b._movedList.Add(b);
         }
     }
 

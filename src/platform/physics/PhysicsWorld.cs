@@ -23,12 +23,13 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Collider> _dirtyColliders = new(64);
     private readonly List<RigidBody> _dirtyRigidBodies = new(64);
     private readonly List<CharacterJoint> _pendingJoints = new(32);
+    private readonly List<PhysicsBody> _moved = new(256);
+    private long _serial;
     private readonly TriggerTracker _triggers;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _structureDirty;
     private bool _rescan;
     private bool _orderDirty;
-    private int _syncedStamp = int.MinValue;
 
     public PhysicsWorld()
     {
@@ -180,9 +181,13 @@ public sealed class PhysicsWorld : EngineSystem
 
     private PhysicsBody AddBody(Transform t, RigidBody? owner)
     {
-        var b = new PhysicsBody(_world, t, owner);
+        var b = new PhysicsBody(_world, t, owner, _moved, _serial++);
+        b.NextOnTransform = t._bodies;
+        t._bodies = b;
         _bodies.Add(b);
         _byDepth.Add(b);
+        // Room for every body on the list of moved ones, grown here with the bodies rather than in a steady frame.
+        if (_moved.Capacity < _bodies.Capacity) _moved.Capacity = _bodies.Capacity;
         _orderDirty = true;
         return b;
     }
@@ -196,31 +201,85 @@ public sealed class PhysicsWorld : EngineSystem
         if (b.Draw is not null && b.Transform._drawPose == b.Draw) b.Transform._drawPose = null;
         _bodies.Remove(b);
         _byDepth.Remove(b);
+        Unchain(b);
         _triggers.Forget(b);
     }
 
+    private static void Unchain(PhysicsBody b)
+    {
+        var t = b.Transform;
+        if (t._bodies == b)
+        {
+            t._bodies = b.NextOnTransform;
+            return;
+        }
+        for (var p = t._bodies; p is not null; p = p.NextOnTransform)
+        {
+            if (p.NextOnTransform != b) continue;
+            p.NextOnTransform = b.NextOnTransform;
+            return;
+        }
+    }
+
+    /// <summary>
+    /// Off, every body's version is checked before each step and query (the old way, kept to show
+    /// that both give the same run); on, only the bodies whose transform got a new version since.
+    /// </summary>
+    /// <remarks>Set TALLOWFEN_PHYSICS_FULL_SYNC=1 to run a whole process (a replay, the test suite) the old way.</remarks>
+    internal bool SyncsOnlyMoved = Environment.GetEnvironmentVariable("TALLOWFEN_PHYSICS_FULL_SYNC") != "1";
+
+    /// <summary>Stopwatch ticks spent bringing poses up to date, how many times that ran and how many bodies it moved (for the bench).</summary>
+    internal long SyncTicks;
+    internal int SyncWalks, SyncPulls;
+
     /// <summary>Applies queued structure changes and the poses of transforms that moved; cheap when nothing did.</summary>
+    /// <remarks>
+    /// The bodies are brought up to date in the order of the world's list whichever way they are
+    /// found, so that Jitter's tree is refitted in the same order and a run does not depend on the
+    /// way: a long list of moved bodies is found by walking all bodies for the mark, a short one is
+    /// sorted by creation. A body that was switched off is left as it is, as before; it is posed
+    /// anew when it is rebuilt on its way back.
+    /// </remarks>
     internal void EnsureSynced()
     {
         if (_structureDirty) FlushStructure();
-        int stamp = Transform.ChangeStamp;
-        if (stamp == _syncedStamp) return;
-        _syncedStamp = stamp;
+        var moved = _moved;
+        if (moved.Count == 0 && SyncsOnlyMoved) return;
+        long t0 = Stopwatch.GetTimestamp();
         bool rescaled = false;
         var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        if (!SyncsOnlyMoved || moved.Count * 8 > bodies.Count)
         {
-            var b = bodies[i];
-            if (b.Mode == BodyMode.Off || b.Transform.Version == b.SyncedVersion) continue;
-            b.PullPose();
-            rescaled |= b.Dirty;
+            bool all = !SyncsOnlyMoved;
+            for (int i = 0; i < bodies.Count; i++)
+                if (all || bodies[i].Moved) rescaled |= Pull(bodies[i]);
         }
+        else
+        {
+            if (moved.Count > 1) moved.Sort(BySerial);
+            for (int i = 0; i < moved.Count; i++) rescaled |= Pull(moved[i]);
+        }
+        for (int i = 0; i < moved.Count; i++) moved[i].Moved = false;
+        moved.Clear();
+        SyncWalks++;
+        SyncTicks += Stopwatch.GetTimestamp() - t0;
         if (rescaled)
         {
             _structureDirty = true;
             FlushStructure();
         }
     }
+
+    /// <summary>Brings one body to its transform's pose if that has a new version; true when it now needs a rebuild.</summary>
+    private bool Pull(PhysicsBody b)
+    {
+        if (b.Mode == BodyMode.Off || b.Transform.Version == b.SyncedVersion) return false;
+        b.PullPose();
+        SyncPulls++;
+        return b.Dirty;
+    }
+
+    private static readonly Comparison<PhysicsBody> BySerial = (a, b) => a.Serial.CompareTo(b.Serial);
 
     private void FlushStructure()
     {

@@ -29,10 +29,11 @@ public sealed class Transform : Component
     public int Version => _version;
 
     /// <summary>
-    /// Grows whenever any transform of any engine changes; lets physics skip its pose check when
-    /// nothing moved. Raised atomically: engines on other threads must not lose a raise.
+    /// The physics bodies that follow this transform, chained through <see cref="PhysicsBody.NextOnTransform"/>:
+    /// each new version of the world pose (its own move or an ancestor's) puts them on their world's
+    /// list of bodies to bring up to date before the next step or query.
     /// </summary>
-    internal static int ChangeStamp;
+    [NoCopy] internal PhysicsBody? _bodies;
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -212,7 +213,7 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Interlocked.Increment(ref ChangeStamp);
+        if (_bodies is not null) PhysicsBody.NoteMoved(_bodies);
         if (_dirty) { _version++; return; }
         _dirty = true;
         _version++;
@@ -222,9 +223,12 @@ public sealed class Transform : Component
 
     private void MarkDirtyFromParent()
     {
+        // A transform already dirty keeps its version (its world pose was not read since the move
+        // that made it dirty), so its bodies were noted then.
         if (_dirty) return;
         _dirty = true;
         _version++;
+        if (_bodies is not null) PhysicsBody.NoteMoved(_bodies);
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }

@@ -86,6 +86,17 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
     }
 
     [Fact]
+    public void A_replay_that_checks_every_bodys_pose_before_each_query_matches_the_recording()
+    {
+        // Recorded with physics bringing only moved bodies up to date; replayed the old way, which
+        // checks every body: each fingerprint must match.
+        var folder = Path.Combine(_run.Folder, "full-sync");
+        var (code, _, err) = HostProcess.Run(new Dictionary<string, string> { ["TALLOWFEN_PHYSICS_FULL_SYNC"] = "1" }, "--replay", _run.File, "--save-dir", folder);
+        Assert.True(code == 0, err);
+        Assert.Contains($"replay: {Frames} frames played, 5 fingerprints matched the recording", err);
+    }
+
+    [Fact]
     public void A_changed_press_is_caught_at_the_next_print_with_its_frame()
     {
         var lines = _run.Lines;
