@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using Tallowfen.Harness;
+using Tallowfen.Tests.Support;
 
 namespace Tallowfen.Tests.Window;
 
@@ -122,6 +124,35 @@ public sealed class PictureQualityWindowTests : IDisposable
             Assert.Contains("render: quality Medium", again.Log);
             Assert.DoesNotContain("drawing at Low", again.Log);
             Assert.Equal(0, again.Close());
+        }
+    }
+
+    [WindowFact("xdotool")]
+    public void A_run_recorded_at_each_better_preset_replays_headless_with_every_fingerprint_matching()
+    {
+        foreach (var quality in new[] { "Medium", "High" })
+        {
+            var file = Path.Combine(_dir, quality + ".rec");
+            using (var game = new GameWindow(Path.Combine(_dir, "save-rec-" + quality), args: ["--scene", "Game", "--seed", "9", "--record", file, "--quality", quality]))
+            {
+                game.MoveTo(640, 500);
+                game.Xdo("mousedown", "1");
+                game.WaitFrames(2);
+                for (int s = 1; s <= 8; s++)
+                {
+                    game.Xdo("mousemove", "--window", game.Id, (640 - s * 12).ToString(CultureInfo.InvariantCulture), (500 + s * 20).ToString(CultureInfo.InvariantCulture));
+                    game.WaitFrames(1);
+                }
+                game.Xdo("mouseup", "1");
+                // Past a second, so that a fingerprint falls after the shot.
+                game.WaitFrames(80);
+                Assert.Equal(0, game.Close());
+            }
+            var prints = Array.FindAll(File.ReadAllLines(file), l => l.StartsWith("p ", StringComparison.Ordinal));
+            Assert.True(prints.Length >= 1, $"{quality}: {prints.Length} prints");
+            var (code, _, err) = HostProcess.Run("--replay", file);
+            Assert.True(code == 0, $"{quality}: {err}");
+            Assert.Contains($"{prints.Length} fingerprints matched the recording", err);
         }
     }
 
