@@ -85,6 +85,7 @@ public static class BattleBench
         // the battle starts once it has.
         GameLauncher.StartJitPrewarm(typeof(RaylibRenderer).Assembly).Join();
         GameLauncher.CollectAsRunsLoad(engine);
+        engine.GetSystem<SoundPlayer>()!.UseOutput(new BenchAudioDevice());
         GameLauncher.StartScene(engine, GameScene.Name);
         SevenEnemyField.Fill();
         using var renderer = new RaylibRenderer(engine.Log);
@@ -161,6 +162,7 @@ public static class BattleBench
         Report("whole battle", records, 0, frames);
         if (presets.Count > 1 || presets[0] != RenderQuality.Low) Presets(records, opening, frames, presets, renderer);
         Console.WriteLine($"  CPU time per frame, every thread of the process (the rasteriser's included): {cpu / frames:F2} ms");
+        Console.WriteLine("  " + BenchAudioDevice.Report(engine));
         Console.WriteLine($"  collections: gen 0 {GC.CollectionCount(0) - gen0}, gen 1 {GC.CollectionCount(1) - gen1}, gen 2 {GC.CollectionCount(2) - gen2}; paused {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:F1} ms in all");
         Events(records, opening, frames, listener, mainThread);
         Longest(records, 0, frames, listener, mainThread);

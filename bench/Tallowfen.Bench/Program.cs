@@ -6,6 +6,8 @@ namespace Tallowfen.Bench;
 /// </summary>
 public static class Program
 {
+    private static string[] s_args = [];
+
     private static readonly (string Name, Action Run)[] Suites =
     [
         ("core", CoreBench.Run),
@@ -19,10 +21,12 @@ public static class Program
         ("shot", ShotBench.Run),
         ("battle", BattleBench.Run),
         ("ui", UiBench.Run),
+        ("music", () => MusicBench.Run(s_args)),
     ];
 
     public static int Main(string[] args)
     {
+        s_args = args;
         string wanted = args.Length > 0 ? args[0] : "";
         foreach (var (name, run) in Suites)
         {

@@ -39,9 +39,13 @@ public static class UiBench
         public FrameStatsOverlay? Readout;
         public bool Failed;
 
+        /// <summary>Run before each frame's tick, inside the measure, when set.</summary>
+        public Action? EachFrame;
+
         public (long Tick, long Draw) Frame()
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
+            EachFrame?.Invoke();
             Engine.Tick(FrameTime);
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             if (Renderer is null) return (b1 - b0, 0);
@@ -100,6 +104,41 @@ public static class UiBench
         input.MoveTo(at.X, at.Y);
     }
 
+    /// <summary>Presses and pulls until the on-target cue names a dummy, and holds the drag there.</summary>
+    private static void AimAtDummy(Probe probe, ScriptedInput input)
+    {
+        const float x0 = 640f, y0 = 500f;
+        input.Press(x0, y0);
+        probe.Step(2);
+        var cue = Trajectory.Instance!.GetComponent<AimCue>()!;
+        for (float dy = -150f; dy >= -400f; dy -= 5f)
+            for (float dx = -100f; dx <= 100f; dx += 5f)
+            {
+                input.MoveTo(x0 + dx, y0 + dy);
+                probe.Step(3);
+                if (cue.Zone != CueZone.None) return;
+            }
+        Console.WriteLine("  no drag put the cue on a dummy");
+        probe.Failed = true;
+    }
+
+    /// <summary>Every half second a hit on the cued dummy's body: numbers rising, its bar shown, the flash and the flinch.</summary>
+    private static void KeepHitting(Probe probe)
+    {
+        var target = Trajectory.Instance!.GetComponent<AimCue>()!.Target;
+        if (target is null) return;
+        target._health = 1e9f;
+        var zone = target.GameObject.GetComponentInChildren<MultiplyDamage>()!;
+        int frame = 0;
+        probe.EachFrame = () =>
+        {
+            if (frame++ % 30 != 0) return;
+            float before = target.Health;
+            zone.Damage(10f, Vector3.Zero, null);
+            HitFeedback.ZoneStruck(zone, zone.Transform.Position, Vector3.UnitZ, before, true);
+        };
+    }
+
     private static void Measure(bool window)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tallowfen-bench-ui", Guid.NewGuid().ToString("N"));
@@ -118,6 +157,7 @@ public static class UiBench
             engine.ScreenHeight = RL.GetScreenHeight();
         }
         using var renderer = window ? new RaylibRenderer(engine.Log) : null;
+        engine.GetSystem<SoundPlayer>()!.UseOutput(new BenchAudioDevice());
         var probe = new Probe(engine, renderer);
         Console.WriteLine($"ui: bytes allocated per frame on the main thread, {MeasuredFrames} frames a state after {SettleFrames} to settle{(window ? ", in a 1280x720 window" : ", headless")}");
 
@@ -198,6 +238,14 @@ public static class UiBench
         probe.Step(SettleFrames);
         probe.Report("practice scene");
 
+        AimAtDummy(probe, input);
+        probe.Step(SettleFrames);
+        probe.Report("practice, aim's cue on a dummy");
+        KeepHitting(probe);
+        probe.Step(SettleFrames);
+        probe.Report("practice, hits, numbers, a bar");
+        probe.EachFrame = null;
+
         if (window)
         {
             using var readout = new FrameStatsOverlay { Visible = true };
@@ -207,6 +255,7 @@ public static class UiBench
             probe.Readout = null;
         }
 
+        Console.WriteLine("  " + BenchAudioDevice.Report(engine));
         if (probe.Failed) Console.WriteLine("  some states were not reached: their figures are of another state");
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }

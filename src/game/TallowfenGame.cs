@@ -8,12 +8,16 @@ public static class TallowfenGame
     {
         engine.AddSystem(new PhysicsWorld());
         engine.AddSystem(new AnimationSystem());
-        engine.AddSystem(new SoundPlayer());
+        // Repeated cues vary their pitch a little (from the player's own generator), so two arrows in a row differ.
+        engine.AddSystem(new SoundPlayer { PitchVariation = 0.06f });
+        engine.AddSystem(new MusicDirector());
         engine.AddSystem(new FractureSystem());
+        engine.Settings.KeepOutOfDescription(ScreenShakeSetting.Key);
         engine.Scenes.Register(StartScene.Name, StartScene.Build);
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
         engine.Scenes.Register(PracticeScene.Name, PracticeScene.Build);
+        engine.Scenes.Register(AimRangeScene.Name, AimRangeScene.Build);
         RangedShowcaseScene.Register(engine);
         MeleeShowcaseScene.Register(engine);
     }

@@ -107,6 +107,7 @@ internal sealed unsafe class MeshPass : IDisposable
             if (r.Batch is not null || !r.IsVisible || (r.BlobShadow && HideBlobShadows)) continue;
             // Where the object is drawn: a body that physics moves, between its last two steps.
             var model = r.Transform.DrawMatrix;
+            if (r.DrawOffset != Vector3.Zero) model.Translation += r.DrawOffset;
             if (!InView(r.Mesh!, model, view.Frustum, out var centre, out float radius)) { Culled++; continue; }
             var mesh = Detail(r.Mesh!, centre, radius, view);
             if (r.Blend != BlendMode.Opaque)

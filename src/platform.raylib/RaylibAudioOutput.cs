@@ -35,6 +35,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private static readonly float[] s_ring = new float[RingFrames];
     private static long s_read, s_write, s_starved;
     private static int s_largestPull, s_pulling;
+    private static AudioMixer? s_mixer;
 
     private AudioStream _stream;
     private bool _open;
@@ -92,7 +93,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     }
 
     // raylib's audio thread, whenever the device wants more of the stream: queued samples, then
-    // silence if the queue has run dry. While a pull is under way the main thread adds voices
+    // silence if the queue has run dry, with the mixer's music and ambience added and the master
+    // limited (a mixer that fails is dropped, and the sound player says why on the main thread). While a pull is under way the main thread adds voices
     // only beyond the largest pull from where it started, so the stretch copied is not written
     // meanwhile; between pulls it may add right ahead of the read position.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -103,13 +105,23 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if ((int)frames > s_largestPull) Volatile.Write(ref s_largestPull, (int)frames);
         long read = s_read;
         long have = Math.Min(Volatile.Read(ref s_write) - read, frames);
-        for (int i = 0; i < have; i++) dst[i] = Math.Clamp(s_ring[(int)((read + i) & RingMask)], -1f, 1f);
+        for (int i = 0; i < have; i++) dst[i] = s_ring[(int)((read + i) & RingMask)];
         if (have < frames)
         {
             dst[(int)have..].Clear();
             if (read > 0) Volatile.Write(ref s_starved, s_starved + frames - have);
         }
         Volatile.Write(ref s_read, read + have);
+        if (Volatile.Read(ref s_mixer) is { } mixer)
+        {
+            try { mixer.Render(dst); }
+            catch (Exception e)
+            {
+                mixer.Failure = e;
+                Volatile.Write(ref s_mixer, null);
+            }
+        }
+        for (int i = 0; i < dst.Length; i++) dst[i] = Math.Clamp(dst[i], -1f, 1f);
         Volatile.Write(ref s_pulling, 0);
     }
 
@@ -148,10 +160,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         for (int i = 0; i < samples.Length; i++) s_ring[(int)((first + i) & RingMask)] += samples[i];
     }
 
+    public bool Attach(AudioMixer? mixer)
+    {
+        if (!_open) return false;
+        Volatile.Write(ref s_mixer, mixer);
+        return mixer is not null;
+    }
+
     public void Dispose()
     {
         if (!_open) return;
         _open = false;
+        Volatile.Write(ref s_mixer, null);
         Raylib_cs.Raylib.StopAudioStream(_stream);
         Raylib_cs.Raylib.UnloadAudioStream(_stream);
         Raylib_cs.Raylib.CloseAudioDevice();

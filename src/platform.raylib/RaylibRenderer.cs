@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly MeshPass _meshes;
     private readonly EffectPass _effects;
     private readonly UiPass _ui;
+    private readonly OverlayPass _overlay;
     private readonly UiFont _font;
     private readonly ShadowMap _shadow;
     private readonly ComposePass _compose;
@@ -81,6 +82,7 @@ public sealed class RaylibRenderer : IDisposable
         _effects = new EffectPass();
         _font = new UiFont(log, FontSizeFor(RL.GetScreenHeight()));
         _ui = new UiPass(_font);
+        _overlay = new OverlayPass(_font);
         _shadow = new ShadowMap();
         _compose = new ComposePass();
         _sky = new SkyPass();
@@ -146,6 +148,9 @@ public sealed class RaylibRenderer : IDisposable
             End3D();
         }
         if (offscreen) _compose.End(width, height, profile.Composes, profile.EdgeFilter, profile.Bloom, profile.Grade && lighting.IsPresent() ? lighting : null);
+        // The marks over the view (numbers, bars, the cue's ring) at the window's own size, past the
+        // picture's post-processing, so they stay crisp and keep their colours.
+        if (camera is not null && width > 0 && height > 0) _overlay.Draw(world, offscreen ? SceneView.From(camera, width, height) : view);
         _ui.Draw(engine, height);
         if (--_framesToSweep <= 0)
         {

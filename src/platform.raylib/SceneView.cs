@@ -21,11 +21,10 @@ internal struct SceneView
 
     public static SceneView From(Camera camera, int width, int height)
     {
-        var t = camera.Transform;
-        var rotation = t.WorldRotation;
+        var rotation = camera.ViewRotation;
         var v = new SceneView
         {
-            Position = t.Position,
+            Position = camera.ViewPosition,
             Right = Vector3.Transform(Vector3.UnitX, rotation),
             Up = Vector3.Transform(Vector3.UnitY, rotation),
             Forward = Vector3.Transform(Vector3.UnitZ, rotation),

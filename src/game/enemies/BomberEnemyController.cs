@@ -80,6 +80,7 @@ public class BomberEnemyController : FieldEnemy
             var blast = Instantiate(_explosionFx, at, Quaternion.Identity);
             Destroy(blast, ExplosionFxLifetime);
         }
+        CameraRig.Blast(at);
         // The bomb has gone off in the blast just shown: it leaves the body, so a corpse carries
         // no live-looking bomb and no second shot can strike it.
         _bomb?.GameObject.SetActive(false);

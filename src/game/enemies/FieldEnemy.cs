@@ -22,6 +22,19 @@ public abstract class FieldEnemy : Character
         base.OnCreate();
     }
 
+    // The music follows the fight from the enemies in the world; they tell it as they come and go.
+    protected override void OnEnterWorld()
+    {
+        base.OnEnterWorld();
+        GameObject.Engine?.GetSystem<MusicDirector>()?.Enemies.Add(this);
+    }
+
+    protected override void OnLeaveWorld()
+    {
+        base.OnLeaveWorld();
+        GameObject.Engine?.GetSystem<MusicDirector>()?.Enemies.Remove(this);
+    }
+
     protected override void OnFirstFrame()
     {
         _target = FindFirstObjectOfType<PlayerController>();

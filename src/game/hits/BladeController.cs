@@ -126,14 +126,18 @@ public sealed class BladeController : Behaviour
             if (armour.MaterialArmor == MaterialArmor.Wood)
             {
                 sound?.PlayWoodHit();
+                float woodBefore = armour.Health;
                 armour.Damage(projectile.Damage, rigidbody?.Velocity ?? Vector3.Zero);
+                HitFeedback.ArmourStruck(armour, hitPos, woodBefore);
                 projectile.Stick(other.Transform);
                 fx?.SpawnWoodSpark(hitPos, lookAtProjectile);
                 return;
             }
             sound?.PlayIronHit();
             projectile.IsLaunch = false;
+            float ironBefore = armour.Health;
             armour.Damage(projectile.Damage, rigidbody?.Velocity ?? Vector3.Zero);
+            HitFeedback.ArmourStruck(armour, hitPos, ironBefore);
             var v = rigidbody?.Velocity ?? Vector3.Zero;
             var n = normalRicoshet;
             projectile.Ricochet(v - 2f * Vector3.Dot(v, n) * n);
@@ -166,7 +170,10 @@ public sealed class BladeController : Behaviour
                     fx?.SpawnBloodBody(hitPos, lookAtProjectile);
                     break;
             }
+            float before = character?.Health ?? 0f;
+            bool alive = character is { IsDead: false };
             zone.Damage(projectile.Damage, projectile._rigidbody?.Velocity ?? Vector3.Zero, booster);
+            HitFeedback.ZoneStruck(zone, hitPos, lookAtProjectile, before, alive);
             projectile.Stick(other.Transform);
             return;
         }

@@ -1,7 +1,7 @@
 using System.Globalization;
 
 /// <summary>
-/// The menu's settings: master volume in steps of a tenth, mute, fullscreen. Each change takes
+/// The menu's settings: master volume in steps of a tenth, mute, fullscreen, screen shake. Each change takes
 /// effect at once and is kept in the settings store beside the save, so the next start opens
 /// with it.
 /// </summary>
@@ -15,6 +15,8 @@ public sealed class SettingsPanel : Behaviour
     public TextLabel? fullscreenText;
     public Button? muteButton;
     public Button? fullscreenButton;
+    public TextLabel? screenShakeText;
+    public Button? screenShakeButton;
     public Color onColor = new(0.23f, 0.65f, 0.34f);
     public Color offColor = new(0.45f, 0.45f, 0.42f);
 
@@ -54,6 +56,13 @@ public sealed class SettingsPanel : Behaviour
         Refresh();
     }
 
+    /// <summary>Shake and the aim's push-in on or off (reduced motion).</summary>
+    public void ToggleScreenShake()
+    {
+        ScreenShakeSetting.Set(!ScreenShakeSetting.IsOn);
+        Refresh();
+    }
+
     public void Refresh()
     {
         var sound = Sound;
@@ -64,6 +73,7 @@ public sealed class SettingsPanel : Behaviour
         Switch(muteText, muteButton, "Sound", !muted);
         _shownFullscreen = Engine.Current.Window.Fullscreen;
         Switch(fullscreenText, fullscreenButton, "Fullscreen", _shownFullscreen);
+        Switch(screenShakeText, screenShakeButton, "Screen shake", ScreenShakeSetting.IsOn);
     }
 
     private void Switch(TextLabel? label, Button? button, string what, bool on)

@@ -28,7 +28,26 @@ public sealed class Trajectory : Behaviour
     // The renderer of each dot, looked up once when the pool is built.
     [NoCopy] private readonly List<MeshRenderer?> _renderers = new();
 
+    // What the marked dot's ray met, kept for the on-target cue; none while no dot is marked.
+    [NoCopy] private Collider? _markedCollider;
+    [NoCopy] private Vector3 _markedPoint;
+    [NoCopy] private int _marked = -1;
+    [NoCopy] private Vector3 _markedRayOrigin, _markedRayDirection;
+    [NoCopy] private float _markedRayLength;
+
     public IReadOnlyList<GameObject> Dots => _dots;
+
+    /// <summary>The collider the marked dot's ray met, or null while no dot is marked.</summary>
+    public Collider? MarkedCollider => _markedCollider;
+
+    /// <summary>Where the marked dot's ray met <see cref="MarkedCollider"/>.</summary>
+    public Vector3 MarkedPoint => _markedPoint;
+
+    /// <summary>The index of the marked dot, or −1.</summary>
+    public int MarkedDot => _marked;
+
+    /// <summary>The ray the marked dot cast: from its position along the path, this long.</summary>
+    public (Vector3 Origin, Vector3 Direction, float Length) MarkedRay => (_markedRayOrigin, _markedRayDirection, _markedRayLength);
 
     protected override void OnCreate()
     {
@@ -59,6 +78,8 @@ public sealed class Trajectory : Behaviour
     /// <summary>Hides every dot and gives it back its ordinary colour and size.</summary>
     public void HideTrajectoryPoint()
     {
+        _markedCollider = null;
+        _marked = -1;
         for (int i = 0; i < countTrajectoryDot; i++)
         {
             SetColor(i, _defaultColor);
@@ -88,6 +109,7 @@ public sealed class Trajectory : Behaviour
             var ahead = CalculatePosition(next, force, startPos);
             if (i > 0 && SeesObstacle(position, ahead))
             {
+                _marked = i;
                 SetColor(i, _findColor);
                 dot.Transform.LocalScale = ObstacleDotScale;
                 return;
@@ -108,7 +130,15 @@ public sealed class Trajectory : Behaviour
         float length = delta.Length();
         // A ray along no direction meets nothing (all dots at the hand, at power 0).
         if (length <= 1e-5f) return false;
-        return Physics.Raycast(from, delta / length, out _, MathF.Min(length, LookAhead), _layerMaskTrajectory);
+        var direction = delta / length;
+        float reach = MathF.Min(length, LookAhead);
+        if (!Physics.Raycast(from, direction, out var hit, reach, _layerMaskTrajectory)) return false;
+        _markedCollider = hit.Collider;
+        _markedPoint = hit.Point;
+        _markedRayOrigin = from;
+        _markedRayDirection = direction;
+        _markedRayLength = reach;
+        return true;
     }
 
     private static Vector3 CalculatePosition(float elapsedTime, Vector3 force, Vector3 startPos) =>

@@ -28,6 +28,10 @@ internal sealed class StuckStateWatch
     private int _recoveryStep;
     private Key _recoveryKey;
     private bool _recoveryClick;
+
+    // A panel open over the pause (its settings, the quit question) takes the first Escape; a
+    // player presses it again to resume.
+    private bool _pausePanelTakesEscape;
     private Vector2 _recoveryAt;
     private long _offerOpenFor, _menuPanelFor, _pauseFor, _endPanelFor, _loadingFor;
 
@@ -91,6 +95,7 @@ internal sealed class StuckStateWatch
         if (step == 2)
         {
             _recoveryClick = false;
+            _pausePanelTakesEscape = _recovery == Recovery.Pause && _fuzz.Engine.FindFirstObjectOfType<PauseOverlay>() is { IsSettingsOpen: true } or { IsConfirmingQuit: true };
             _recoveryKey = _recovery switch
             {
                 Recovery.Offer => Key.D1 + _random.Range(0, 3),
@@ -115,6 +120,12 @@ internal sealed class StuckStateWatch
             return;
         }
         if (step < 4) return;
+        if (step == 4 && _pausePanelTakesEscape && !Cleared(_recovery))
+        {
+            _pausePanelTakesEscape = false;
+            _recoveryStep = 2;
+            return;
+        }
         if (Cleared(_recovery))
         {
             var report = _fuzz.Report;

@@ -10,7 +10,7 @@ namespace Tallowfen.Harness;
 /// or bodies out of pixels, and steers its own pointer by it. Nothing of the game changes.
 /// <list type="bullet">
 /// <item>"foe HX HY CX CY FX FY D KIND": the head, the chest and the feet of each living enemy in view, D its distance from the player, KIND archer, swordsman, bomber or dinosaur;</item>
-/// <item>"aim X Y D MEETS": while a shot is aimed, the end of the dotted preview, D its distance from the player, MEETS what the preview runs into there: "enemy", "other" or "none";</item>
+/// <item>"aim X Y D MEETS CUE": while a shot is aimed, the end of the dotted preview, D its distance from the player, MEETS what the preview runs into there: "enemy", "other" or "none", CUE what the on-target cue names: "head", "body", "armour" or "none";</item>
 /// <item>"texts N" and N lines "text X Y WORDS": every label on screen, by its centre; printed only on the frames where any of them changed.</item>
 /// </list>
 /// </summary>
@@ -46,7 +46,7 @@ internal sealed class ScreenSignal
             var p = camera.WorldToScreenPoint(at);
             if (p.Z <= 0f) return;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"aim {p.X:0} {height - p.Y:0} {Vector3.Distance(at, from):0.0} {Meets(preview, dots[i - 1].Transform.Position, at)}"));
+                $"aim {p.X:0} {height - p.Y:0} {Vector3.Distance(at, from):0.0} {Meets(preview, dots[i - 1].Transform.Position, at)} {Cue(preview)}"));
             return;
         }
     }
@@ -69,6 +69,14 @@ internal sealed class ScreenSignal
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"texts {count}"));
         output.Write(texts);
     }
+
+    private static string Cue(Trajectory preview) => preview.GetComponent<AimCue>()?.Zone switch
+    {
+        CueZone.Head => "head",
+        CueZone.Body => "body",
+        CueZone.Armour => "armour",
+        _ => "none",
+    };
 
     /// <summary>What the preview's end dot runs into, by the preview's own test: a ray of 1 unit onwards along the path.</summary>
     private static string Meets(Trajectory preview, Vector3 before, Vector3 end)

@@ -42,6 +42,6 @@ internal sealed class SoundLog
         foreach (var (clip, played) in _started) Console.Out.WriteLine($"sound {frame} {_frameStart} {clip.Name} {played} pull {RaylibAudioOutput.LargestPull} starved {RaylibAudioOutput.FramesStarved}");
         _started.Clear();
         _frameStart = Stopwatch.GetTimestamp();
-        if (frame + 1 == _markerFrame) _player?.Play(_marker);
+        if (frame + 1 == _markerFrame) _player?.Play(_marker, pitch: 1f);
     }
 }

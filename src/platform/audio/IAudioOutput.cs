@@ -32,6 +32,13 @@ public interface IAudioOutput : IDisposable
     /// <summary>Adds <paramref name="samples"/> into the last <c>samples.Length</c> frames submitted (at most <see cref="FramesAddable"/>, asked just before).</summary>
     void AddToQueued(ReadOnlySpan<float> samples) { }
 
+    /// <summary>
+    /// Has the output's own thread mix <paramref name="mixer"/> into every block the device takes
+    /// (the music and the ambience, then the limiter). An output without such a thread ignores it.
+    /// Returns whether the output runs the mixer (and so its limiter).
+    /// </summary>
+    bool Attach(AudioMixer? mixer) => false;
+
     /// <summary>Frames the device has taken so far, for the log; −1 when the output does not know.</summary>
     long FramesPlayed => -1;
 }

@@ -25,6 +25,12 @@ public sealed class SoundPlayer : EngineSystem
     /// <summary>Keys in the settings store (and, from older versions, in the save).</summary>
     public const string VolumeKey = "Audio.MasterVolume";
     public const string MuteKey = "Audio.Muted";
+    public const string MusicVolumeKey = "Audio.MusicVolume";
+    public const string EffectsVolumeKey = "Audio.EffectsVolume";
+
+    /// <summary>Percent, where a player has not set them.</summary>
+    public const int DefaultMusicPercent = 70;
+    public const int DefaultEffectsPercent = 100;
 
     private const int MixBlock = 4096;
 
@@ -37,7 +43,15 @@ public sealed class SoundPlayer : EngineSystem
     private long _played;
     private double _silentCarry;
     private float _masterVolume = 1f;
+    private float _musicVolume = DefaultMusicPercent / 100f;
+    private float _effectsVolume = DefaultEffectsPercent / 100f;
     private bool _muted;
+    private AudioMixer? _mixer;
+    private bool _limited;
+    private bool _mixerFailureLogged;
+    private ulong _pitchRandom = 0xB5AD4ECEDA1CE2A9UL;
+    private AudioClip? _lastVaried;
+    private float _lastVariation;
     private bool _settingsLoaded;
     private bool _runningCompletions;
 
@@ -79,8 +93,45 @@ public sealed class SoundPlayer : EngineSystem
             LoadSettings();
             _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
             Engine?.Settings.SetInt(VolumeKey, (int)MathF.Round(_masterVolume * 100f));
+            PostVolumes();
         }
     }
+
+    /// <summary>The music bus under the master, from 0 to 1; saved at once.</summary>
+    public float MusicVolume
+    {
+        get { LoadSettings(); return _musicVolume; }
+        set
+        {
+            LoadSettings();
+            _musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            Engine?.Settings.SetInt(MusicVolumeKey, (int)MathF.Round(_musicVolume * 100f));
+            PostVolumes();
+        }
+    }
+
+    /// <summary>The effects bus (and the ambience with it) under the master, from 0 to 1; saved at once.</summary>
+    public float EffectsVolume
+    {
+        get { LoadSettings(); return _effectsVolume; }
+        set
+        {
+            LoadSettings();
+            _effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            Engine?.Settings.SetInt(EffectsVolumeKey, (int)MathF.Round(_effectsVolume * 100f));
+            PostVolumes();
+        }
+    }
+
+    /// <summary>
+    /// How far (a share, such as 0.06 for ±6 %) the pitch of an effect played at the default pitch
+    /// is moved, drawn from the player's own generator (never the game's); two plays of one clip
+    /// in a row always differ by at least a third of it. 0 plays every clip at its pitch.
+    /// </summary>
+    public float PitchVariation { get; set; }
+
+    /// <summary>The music and ambience mixer the output runs on its own thread, once one is attached.</summary>
+    public AudioMixer? Mixer => _mixer;
 
     /// <summary>Silences every sound; saved at once.</summary>
     public bool Muted
@@ -91,6 +142,7 @@ public sealed class SoundPlayer : EngineSystem
             LoadSettings();
             _muted = value;
             Engine?.Settings.SetBool(MuteKey, value);
+            PostVolumes();
         }
     }
 
@@ -102,8 +154,34 @@ public sealed class SoundPlayer : EngineSystem
         _settingsLoaded = true;
         TakeOver(engine, VolumeKey);
         TakeOver(engine, MuteKey);
+        // The one volume of older versions is the master: music and effects start at their defaults under it.
         _masterVolume = Math.Clamp(engine.Settings.GetInt(VolumeKey, 100), 0, 100) / 100f;
+        _musicVolume = Math.Clamp(engine.Settings.GetInt(MusicVolumeKey, DefaultMusicPercent), 0, 100) / 100f;
+        _effectsVolume = Math.Clamp(engine.Settings.GetInt(EffectsVolumeKey, DefaultEffectsPercent), 0, 100) / 100f;
         _muted = engine.Settings.GetBool(MuteKey, false);
+        PostVolumes();
+    }
+
+    private void PostVolumes()
+    {
+        if (_mixer is not { } mixer) return;
+        mixer.MasterVolume = _masterVolume;
+        mixer.MusicVolume = _musicVolume;
+        mixer.AmbienceVolume = _effectsVolume;
+        mixer.Muted = _muted;
+    }
+
+    /// <summary>
+    /// Hands <paramref name="mixer"/> to the output, which mixes it on its own thread into what
+    /// this player queues; an output without a thread of its own plays no music. The volumes
+    /// follow the player's.
+    /// </summary>
+    public void UseMixer(AudioMixer mixer)
+    {
+        _mixer = mixer;
+        LoadSettings();
+        PostVolumes();
+        _limited = _output.Attach(mixer);
     }
 
     // Older versions kept these in the game's save: a player's volume and mute move to the
@@ -124,6 +202,7 @@ public sealed class SoundPlayer : EngineSystem
     {
         if (!ReferenceEquals(output, _output)) _output.Dispose();
         _output = output;
+        _limited = _mixer is { } mixer && output.Attach(mixer);
         var line = output.IsAvailable ? $"audio: {output.Description}" : $"audio: {output.Description}; the game plays without sound";
         // Silence is news to whoever started the game; the device in use is for the log.
         if (Engine is { } engine)
@@ -151,16 +230,33 @@ public sealed class SoundPlayer : EngineSystem
         v.DelayFrames = float.IsFinite(delay) && delay > 0f ? delay * _output.SampleRate : 0.0;
         v.Position = 0.0;
         v.Volume = volume >= Default || float.IsNaN(volume) ? DefaultVolume : Math.Max(0f, volume);
-        v.Pitch = pitch >= Default || !float.IsFinite(pitch) ? DefaultPitch : Math.Clamp(pitch, 0.05f, 8f);
+        v.Pitch = pitch >= Default || !float.IsFinite(pitch) ? DefaultPitch * Variation(clip) : Math.Clamp(pitch, 0.05f, 8f);
         v.OnComplete = onComplete;
         v.Duck = duck is { Length: > 0 } ? duck : null;
         v.DuckVolume = Math.Clamp(duckVolume, 0f, 1f);
         v.DuckPitch = float.IsFinite(duckPitch) && duckPitch > 0f ? duckPitch : 1f;
         v.Started = ++_played;
         Started?.Invoke(clip);
+        if (clip.DucksMusic) _mixer?.Duck();
         // An empty looping clip would never end and never sound: treat it as done.
         if (clip.Samples.Length == 0) End(v);
         else StartInQueue(v);
+    }
+
+    private float Variation(AudioClip clip)
+    {
+        float range = PitchVariation;
+        if (!(range > 0f) || clip.Bus != AudioBus.Effects) return 1f;
+        _pitchRandom ^= _pitchRandom >> 12;
+        _pitchRandom ^= _pitchRandom << 25;
+        _pitchRandom ^= _pitchRandom >> 27;
+        float u = ((_pitchRandom * 0x2545F4914F6CDD1DUL) >> 40) / (float)(1 << 24) * 2f - 1f;
+        // The same clip again: at least a third of the range away from its last pitch.
+        if (ReferenceEquals(clip, _lastVaried) && MathF.Abs(u - _lastVariation) < 1f / 3f)
+            u = _lastVariation + (_lastVariation > 0f ? -2f / 3f : 2f / 3f);
+        _lastVaried = clip;
+        _lastVariation = u;
+        return 1f + u * range;
     }
 
     public bool IsPlaying(AudioClip clip)
@@ -207,6 +303,13 @@ public sealed class SoundPlayer : EngineSystem
         float real = engine?.Time.UnscaledDeltaTime ?? dt;
         Pump(real);
         RunCompletions();
+        if (_mixer?.Failure is { } failure && !_mixerFailureLogged)
+        {
+            _mixerFailureLogged = true;
+            var line = $"audio: the music stopped: {failure}";
+            if (engine is not null) engine.Log.Error(line);
+            else Console.Error.WriteLine(line);
+        }
     }
 
     /// <summary>Advances the voices by <paramref name="realSeconds"/> when silent, or by what the device takes.</summary>
@@ -253,13 +356,16 @@ public sealed class SoundPlayer : EngineSystem
     {
         dst.Clear();
         UpdateDucking();
-        float master = _muted ? 0f : _masterVolume;
-        foreach (var v in _voices) MixVoice(v, dst, master, _output.SampleRate);
-        for (int i = 0; i < dst.Length; i++) dst[i] = Math.Clamp(dst[i], -1f, 1f);
+        foreach (var v in _voices) MixVoice(v, dst, _output.SampleRate);
+        // Where the output runs the mixer, its limiter keeps the sum in range, without clipping.
+        if (!_limited)
+            for (int i = 0; i < dst.Length; i++) dst[i] = Math.Clamp(dst[i], -1f, 1f);
     }
 
+    private float BusGain(AudioClip clip) => _muted ? 0f : clip.Bus == AudioBus.Ui ? _masterVolume : _masterVolume * _effectsVolume;
+
     /// <summary>Adds one voice into <paramref name="dst"/>, advancing it; a voice that runs out ends.</summary>
-    private void MixVoice(Voice v, Span<float> dst, float master, int rate)
+    private void MixVoice(Voice v, Span<float> dst, int rate)
     {
         if (v.Clip is not { } clip) return;
         int i = 0;
@@ -274,7 +380,7 @@ public sealed class SoundPlayer : EngineSystem
         var src = clip.Samples;
         int len = src.Length;
         double step = v.Pitch * v.DuckPitchFactor * clip.SampleRate / rate;
-        float gain = v.Volume * v.DuckGain * master;
+        float gain = v.Volume * v.DuckGain * BusGain(clip);
         double pos = v.Position;
         for (; i < dst.Length; i++)
         {
@@ -305,7 +411,7 @@ public sealed class SoundPlayer : EngineSystem
         var early = _early.AsSpan(0, n);
         early.Clear();
         UpdateDucking();
-        MixVoice(v, early, _muted ? 0f : _masterVolume, _output.SampleRate);
+        MixVoice(v, early, _output.SampleRate);
         _output.AddToQueued(early);
     }
 
@@ -368,6 +474,7 @@ public sealed class SoundPlayer : EngineSystem
     {
         foreach (var v in _voices) v.Clear();
         _completed.Clear();
+        _limited = false;
         _output.Dispose();
         _output = new SilentAudioOutput();
     }

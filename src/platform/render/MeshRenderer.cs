@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tallowfen.Platform;
 
 /// <summary>Draws a mesh at its object's transform with a material colour that game code may change at any time.</summary>
@@ -29,6 +31,12 @@ public sealed class MeshRenderer : Component, ISlotted
     /// no shadow of its own. The object stays in the world either way.
     /// </summary>
     public bool BlobShadow;
+
+    /// <summary>
+    /// Presentation only: a world offset the object is drawn at, apart from its transform (a hit's
+    /// flinch). Colliders, rays and rules keep the transform's pose.
+    /// </summary>
+    [NoCopy] public Vector3 DrawOffset;
 
     private bool _static;
     [NoCopy] private int _slot = -1;

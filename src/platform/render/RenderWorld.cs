@@ -34,6 +34,10 @@ public sealed class RenderWorld : EngineSystem
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     private Engine? _engine;
+    private ScreenOverlay? _overlay;
+
+    /// <summary>The marks drawn flat over this frame's view (numbers, bars, cues), outside the scene.</summary>
+    public ScreenOverlay Overlay => _overlay ??= new ScreenOverlay(_engine!);
 
     /// <summary>The world's render lists, added to the engine the first time anything asks.</summary>
     public static RenderWorld For(Engine engine)

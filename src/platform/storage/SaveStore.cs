@@ -108,6 +108,14 @@ public sealed class SaveStore : IDisposable
         Changed();
     }
 
+    private readonly HashSet<string> _undescribed = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Leaves <paramref name="key"/> out of <see cref="DescribeValues"/>: a setting of presentation
+    /// only (how the view moves), kept on disk like any other but no part of what a replay compares.
+    /// </summary>
+    public void KeepOutOfDescription(string key) => _undescribed.Add(key);
+
     /// <summary>Every key and its value, sorted by key ("Coin=12;Equipped=Bow;..."): what a replay compares of the save.</summary>
     public string DescribeValues() => DescribeValues(leaveOut: null);
 
@@ -115,7 +123,7 @@ public sealed class SaveStore : IDisposable
     public string DescribeValues(string? leaveOut)
     {
         var entries = new List<string>(_ints.Count + _strings.Count + _bools.Count);
-        bool Kept(string key) => leaveOut is null || !key.StartsWith(leaveOut, StringComparison.Ordinal);
+        bool Kept(string key) => (leaveOut is null || !key.StartsWith(leaveOut, StringComparison.Ordinal)) && !_undescribed.Contains(key);
         foreach (var (k, v) in _ints) if (Kept(k)) entries.Add(FormattableString.Invariant($"{k}={v}"));
         foreach (var (k, v) in _strings) if (Kept(k)) entries.Add($"{k}=\"{v}\"");
         foreach (var (k, v) in _bools) if (Kept(k)) entries.Add(v ? $"{k}=true" : $"{k}=false");

@@ -20,7 +20,8 @@ public sealed class InputFuzzTests
         try
         {
             using var fuzz = new InputFuzz(dir, seed: 7, minDwell: 600, maxDwell: 900);
-            fuzz.Run(16_000);
+            // Long enough for each scene of the schedule (a menu, a run and the scene, 600-900 frames each) to come round.
+            fuzz.Run(19_000);
             var report = fuzz.Report;
             Assert.True(report.FaultCount == 0, report.ToString());
 

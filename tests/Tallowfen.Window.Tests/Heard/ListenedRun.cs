@@ -20,7 +20,7 @@ internal sealed class ListenedRun : IDisposable
 
     public GameWindow Window { get; }
 
-    public ListenedRun(string dir, string scene, bool marker)
+    public ListenedRun(string dir, string scene, bool marker, string[]? extra = null)
     {
         _dir = dir;
         _sink = new NullSoundSink();
@@ -28,7 +28,7 @@ internal sealed class ListenedRun : IDisposable
         {
             _recorder = new SinkRecorder(_sink);
             Window = new GameWindow(Path.Combine(dir, "save"), configure: _sink.Configure, scene: scene,
-                args: marker ? ["--audio-marker", MarkerFrame.ToString()] : ["--sound-log"]);
+                args: [.. marker ? ["--audio-marker", MarkerFrame.ToString()] : (string[])["--sound-log"], .. extra ?? []]);
             _recorder.WaitUntilRecording();
             Assert.True(Window.WaitFor(() => Window.Log.Contains($"scene {scene}: first frame")), $"the scene {scene} did not show");
             Assert.Contains("audio: sound device open", Window.Log);

@@ -6,7 +6,7 @@ namespace Tallowfen.Tests.Window;
 internal readonly record struct Foe(int HeadX, int HeadY, int ChestX, int ChestY, int FeetX, int FeetY, float Distance, string Kind);
 
 /// <summary>The end of the aim's dotted preview on screen, how far it is from the player, and what it runs into there: "enemy", "other" or "none".</summary>
-internal readonly record struct AimEnd(int X, int Y, float Distance, string Meets);
+internal readonly record struct AimEnd(int X, int Y, float Distance, string Meets, string Cue = "none");
 
 /// <summary>A label on screen, by its centre.</summary>
 internal readonly record struct ShownText(int X, int Y, string Words);
@@ -40,7 +40,7 @@ internal sealed class ScreenLines
                 break;
             case "aim":
                 var a = line.Split(' ');
-                _aim = new AimEnd(Int(a[1]), Int(a[2]), float.Parse(a[3], CultureInfo.InvariantCulture), a[4]);
+                _aim = new AimEnd(Int(a[1]), Int(a[2]), float.Parse(a[3], CultureInfo.InvariantCulture), a[4], a.Length > 5 ? a[5] : "none");
                 break;
             case "texts":
                 _texts.Clear();

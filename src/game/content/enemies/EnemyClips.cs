@@ -17,6 +17,8 @@ public static class EnemyClips
         s.Tone(Waveform.Sine, 52f, Envelope.Swell(0.01f, 1.1f), 0.6f, 0.02f, 1.4f, sweepTo: 28f);
         // Stones and clods landing after the blast.
         s.Layer(1.8f, rain => rain.Grains(24, 0.35f, 1.6f, 0.012f, 0.35f, thinning: 0.6f).BandPass(1800f, 1.5f));
-        return s.Drive(1.6f).Reverb(0.6f, 0.22f).Normalize(0.9f).FadeOut(0.2f).Build("BomberBlast");
+        var boom = s.Drive(1.6f).Reverb(0.6f, 0.22f).Normalize(0.9f).FadeOut(0.2f).Build("BomberBlast");
+        // The music ducks under a blast, so it lands with its full weight.
+        return new AudioClip { Name = boom.Name, SampleRate = boom.SampleRate, Samples = boom.Samples, DucksMusic = true };
     }
 }

@@ -18,6 +18,7 @@ public static class HitsContent
     {
         var fx = GameObject.Create("FxController").AddComponent<FxController>();
         HitFxTemplates.Fill(fx);
+        fx.GameObject.AddComponent<HitFeedback>();
         var sound = GameObject.Create("SoundController").AddComponent<SoundController>();
         HitClips.FillLists(sound);
         GameObject.Create("SceneFracture").AddComponent<SceneFracture>(f => f.Settings = ArmourShards);

@@ -35,6 +35,9 @@ public static class GameScene
         });
         camera.Transform.Position = CameraPosition;
         camera.Transform.LookAt(CameraTarget);
+        // The view itself is framed by the rig, which leaves this object where it stands.
+        camera.AddComponent<CameraRig>();
+        camera.AddComponent<IncomingFire>();
 
         HitsContent.Build();
         EnemyField.Build();

@@ -27,6 +27,7 @@ public static class TrajectoryBuilder
         r.Color = Color.White;
 
         var go = GameObject.Create("Trajectory");
+        go.AddComponent<AimCue>();
         return go.AddComponent<Trajectory>(t =>
         {
             t.prefabDot = dot;

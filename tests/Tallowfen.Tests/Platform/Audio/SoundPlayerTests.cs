@@ -199,4 +199,58 @@ public sealed class SoundPlayerTests : IDisposable
         Assert.Equal(800 + wait, first);
         Assert.All(output.Queue.Skip(first).Take(300), s => Assert.Equal(0.5f, s));
     }
+
+    [Fact]
+    public void The_effects_volume_scales_effects_under_the_master_and_interface_sounds_follow_the_master_alone()
+    {
+        var output = new CapturingOutput();
+        _player.UseOutput(output);
+        _player.MasterVolume = 0.5f;
+        _player.EffectsVolume = 0.4f;
+        _player.Play(Level(0.8f, 200));
+        _player.Play(new AudioClip { Name = "ui", SampleRate = 1000, Samples = Enumerable.Repeat(0.3f, 400).ToArray(), Bus = AudioBus.Ui }, delay: 0.3f);
+        _engine.Tick(0.1f);
+        Assert.Equal(0.8f * 0.5f * 0.4f, output.Received[50], 5);
+        Assert.Equal(0.3f * 0.5f, output.Received[350], 5);
+    }
+
+    [Fact]
+    public void An_older_settings_file_keeps_its_volume_as_the_master_and_the_new_volumes_start_at_their_defaults()
+    {
+        _engine.Dispose();
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), """{"ints":{"Audio.MasterVolume":40},"strings":{},"bools":{"Audio.Muted":false}}""");
+        (_engine, _player) = NewEngine();
+        Assert.Equal((0.4f, SoundPlayer.DefaultMusicPercent / 100f, SoundPlayer.DefaultEffectsPercent / 100f), (_player.MasterVolume, _player.MusicVolume, _player.EffectsVolume));
+        Assert.False(_engine.Settings.HasKey(SoundPlayer.MusicVolumeKey));
+        _player.MusicVolume = 0.3f;
+        _player.EffectsVolume = 0.9f;
+        _engine.Dispose();
+        (_engine, _player) = NewEngine();
+        Assert.Equal((0.4f, 0.3f, 0.9f), (_player.MasterVolume, _player.MusicVolume, _player.EffectsVolume));
+    }
+
+    [Fact]
+    public void A_repeated_cue_varies_its_pitch_within_the_range_never_twice_alike_and_draws_nothing_of_the_games()
+    {
+        var output = new CapturingOutput(block: 4000);
+        _player.UseOutput(output);
+        _player.PitchVariation = 0.06f;
+        var ramp = new AudioClip { Name = "ramp", SampleRate = 1000, Samples = Enumerable.Range(0, 3000).Select(i => i / 3000f).ToArray() };
+        long draws = _engine.Random.Draws;
+        var pitches = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            output.Received.Clear();
+            _player.StopAll();
+            _player.Play(ramp);
+            _engine.Tick(0.1f);
+            // The ramp's slope is its pitch.
+            pitches.Add((output.Received[1000] - output.Received[0]) * 3f);
+        }
+        Assert.Equal(draws, _engine.Random.Draws);
+        Assert.All(pitches, p => Assert.InRange(p, 0.94f - 1e-3f, 1.06f + 1e-3f));
+        for (int i = 1; i < pitches.Count; i++) Assert.True(MathF.Abs(pitches[i] - pitches[i - 1]) >= 0.0195f, $"plays {i} and {i + 1} at {pitches[i - 1]} and {pitches[i]}");
+        Assert.True(pitches.Max() - pitches.Min() > 0.06f, "the pitches hardly vary");
+    }
 }

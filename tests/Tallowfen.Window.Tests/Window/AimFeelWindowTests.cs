@@ -1,0 +1,175 @@
+namespace Tallowfen.Tests.Window;
+
+/// <summary>
+/// How aiming and hitting read in the real window, played with real pointer events on the aim
+/// range (an archer at the farthest start point, a bare-headed dummy 14 units out): the view
+/// pushes in while drawing until the far archer stands 80 pixels tall, the on-target cue's ring
+/// stands over the preview's end in the colour of the zone (pictures keep the hits' numbers and
+/// bars), and the whole session, recorded in the window, replays headless print for print.
+/// </summary>
+public sealed class AimFeelWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-aimfeel-").FullName;
+
+    /// <summary>The pictures go with the folder, unless TALLOWFEN_TEST_PICTURES names a folder to keep them in.</summary>
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("TALLOWFEN_TEST_PICTURES") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var f in Directory.GetFiles(_dir, "*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
+        }
+        Directory.Delete(_dir, true);
+    }
+
+    // Where the drag starts: high enough that the longest pull stays in the window.
+    private const int PressX = 640, PressY = 230;
+
+    [WindowFact("xdotool")]
+    public void Drawing_on_the_far_archer_pushes_in_the_cue_names_the_head_hits_show_and_the_session_replays()
+    {
+        var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
+        var record = Path.Combine(_dir, "aim.rec");
+        // Screen shake (and with it the aim's push-in) switched on in the settings, as a player does.
+        var saveDir = Directory.CreateDirectory(Path.Combine(_dir, "save")).FullName;
+        using (var settings = new SaveStore(saveDir, new EngineLog { EchoToStandardError = false }, fileName: Engine.SettingsFileName))
+            settings.SetBool(ScreenShakeSetting.Key, true);
+        int code;
+        using (var w = new GameWindow(saveDir, configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures,
+            scene: AimRangeScene.Name, args: ["--signal-screen", "--seed", "4", "--record", record]))
+        {
+            Assert.True(w.WaitFor(() => w.Log.Contains($"scene {AimRangeScene.Name}: first frame")), "the aim range did not show");
+            Assert.True(w.WaitFor(() => Archer(w) is not null, 120), "no archer in view");
+            var rest = Archer(w)!.Value;
+            w.Shot(Path.Combine(_dir, "aim-rest.png"));
+
+            // Drawn on the far archer's body: the view pushes in towards it.
+            Steer(w, () => Archer(w), onHead: false);
+            w.WaitFrames(40);
+            var drawn = Archer(w)!.Value;
+            int tall = drawn.FeetY - drawn.HeadY;
+            Assert.True(tall >= 80, $"the archer {drawn.Distance} units out stands {tall} px from head to feet at full draw ({rest.FeetY - rest.HeadY} px at rest)");
+            w.Shot(Path.Combine(_dir, "aim-far-archer.png"));
+            w.Xdo("mouseup", "1");
+            // The arrow comes down on the archer a second or so later: its number rises, its bar shows.
+            w.WaitFrames(75);
+            w.Shot(Path.Combine(_dir, "hit-number.png"));
+            w.WaitFrames(15);
+
+            // Drawn on the dummy's head: a gold ring at the preview's end.
+            Steer(w, () => Dummy(w), onHead: true);
+            var end = w.Screen.Aim;
+            var cue = w.Shot(Path.Combine(_dir, "cue-head.png"));
+            Assert.NotNull(end);
+            Assert.Equal("head", end!.Value.Cue);
+            int gold = Count(cue, end.Value.X, end.Value.Y, 12, (r, g, b) => r > 200 && g is > 150 and < 225 && b < 110);
+            Assert.True(gold >= 12, $"{gold} gold pixels of the cue's ring round the preview's end at ({end.Value.X}, {end.Value.Y})");
+
+            // The hit on the head takes all the dummy's health: the score counts it, and a gold
+            // number rises over the head (the director has sent the next dummy to the same spot).
+            w.Xdo("mouseup", "1");
+            Assert.True(w.WaitFor(() => w.Screen.Texts.Any(t => t.Words == "1" && Math.Abs(t.X - 640) < 40 && t.Y < 120), 150), "the head shot did not fell the dummy");
+            // At once: on a loaded machine a frame may take a tenth of a second, and the number lasts one.
+            var kill = w.Shot(Path.Combine(_dir, "head-kill.png"));
+            Assert.True(w.WaitFor(() => Dummy(w) is not null, 30), "no dummy came back to the spot");
+            var spot = Dummy(w)!.Value;
+            int number = Count(kill, spot.HeadX + 60, spot.HeadY - 40, 110, (r, g, b) => r > 200 && g is > 150 and < 225 && b < 110);
+            Assert.True(number >= 12, $"{number} gold pixels of the number over the struck head at ({spot.HeadX}, {spot.HeadY})");
+            w.WaitFrames(60);
+            code = w.Close();
+        }
+        Assert.Equal(0, code);
+
+        // Every item of the presentation was on in the window; the replay must not see any of it.
+        var (replayed, output, err) = HostProcess.Run("--replay", record);
+        Assert.True(replayed == 0, $"the window recording did not replay: {output} {err}");
+    }
+
+    private static Foe? Archer(GameWindow w) => Pick(w, "archer");
+
+    private static Foe? Dummy(GameWindow w) => Pick(w, "enemy");
+
+    private static Foe? Pick(GameWindow w, string kind)
+    {
+        foreach (var f in w.Screen.Foes)
+            if (f.Kind == kind) return f;
+        return null;
+    }
+
+    /// <summary>
+    /// Presses, pulls down, then steers a frame at a time until the preview ends on the target: on
+    /// its head, or on its body between the head and the knees. The button is left down.
+    /// </summary>
+    private static void Steer(GameWindow w, Func<Foe?> target, bool onHead)
+    {
+        w.MoveTo(PressX, PressY);
+        w.Xdo("mousedown", "1");
+        w.WaitFrames(2);
+        float px = PressX, py = PressY;
+        for (int i = 1; i <= 4; i++) Move(w, px, py += 45);
+        float gainX = -2f, gainD = 0.1f, lastDx = 0f, lastDy = 0f;
+        AimEnd? last = null;
+        int held = 0;
+        for (int step = 0; step < 300; step++)
+        {
+            if (target() is not { } t) { w.WaitFrames(1); continue; }
+            if (w.Screen.Aim is not { } end)
+            {
+                Move(w, px, py = MathF.Min(py + 20f, PressY + 400f));
+                continue;
+            }
+            if (last is { } prev)
+            {
+                if (MathF.Abs(lastDx) >= 3f) gainX = Learn(gainX, (end.X - prev.X) / lastDx, -15f, -0.3f);
+                if (MathF.Abs(lastDy) >= 3f) gainD = Learn(gainD, (end.Distance - prev.Distance) / lastDy, 0.02f, 0.6f);
+            }
+            // The preview's end falls on the top of a head: aim a little under its middle, and wait for the cue to name it.
+            float aimY = onHead ? t.HeadY + 3f : (t.HeadY + t.ChestY) / 2f;
+            if (onHead ? end.Cue == "head" : end.Cue != "none")
+            {
+                // Held still until the drawing arm has settled and the cue still says so.
+                if (++held >= 10) return;
+                w.WaitFrames(1);
+                last = null;
+                continue;
+            }
+            held = 0;
+            float ex = t.ChestX - end.X;
+            // On the target, the pull moves the end up and down it; off it, the pull sets how far out it comes down.
+            lastDx = Math.Clamp(0.5f * ex / gainX, -20f, 20f);
+            // On the target but not yet named as wanted: a slow sweep of the pull up and down it, as a hand feels for the spot.
+            lastDy = end.Meets == "enemy"
+                ? (MathF.Abs(end.Y - aimY) > 6f ? Math.Clamp((end.Y - aimY) * 0.25f, -2f, 2f) : ((step / 6) % 2 == 0 ? 1f : -1f))
+                : Math.Clamp(0.5f * (t.Distance - end.Distance) / gainD, -20f, 20f);
+            // Down at its feet, as far out as it stands: a little more pull lifts the end onto the body.
+            if (end.Meets != "enemy" && MathF.Abs(t.Distance - end.Distance) < 0.8f && end.Y > t.ChestY) lastDy = MathF.Max(lastDy, 3f);
+            px = Math.Clamp(px + lastDx, 5f, 1275f);
+            py = Math.Clamp(py + lastDy, PressY + 40f, PressY + 400f);
+            last = end;
+            Move(w, px, py);
+        }
+        throw new Xunit.Sdk.XunitException($"the preview never settled on the {(onHead ? "head" : "body")}: aim {w.Screen.Aim}, target {target()}");
+    }
+
+    private static float Learn(float gain, float seen, float min, float max) =>
+        float.IsFinite(seen) && seen >= min && seen <= max ? 0.5f * gain + 0.5f * seen : gain;
+
+    private static void Move(GameWindow w, float x, float y)
+    {
+        w.Xdo("mousemove", "--window", w.Id, ((int)MathF.Round(x)).ToString(), ((int)MathF.Round(y)).ToString());
+        w.WaitFrames(1);
+    }
+
+    private static int Count(Png png, int cx, int cy, int radius, Func<byte, byte, byte, bool> match)
+    {
+        int n = 0;
+        for (int y = cy - radius; y <= cy + radius; y++)
+            for (int x = cx - radius; x <= cx + radius; x++)
+            {
+                if (x < 0 || y < 0 || x >= png.Width || y >= png.Height) continue;
+                var (r, g, b) = png.At(x, y);
+                if (match(r, g, b)) n++;
+            }
+        return n;
+    }
+}
