@@ -51,8 +51,8 @@ public sealed class HostileRecordingTests : IDisposable
 
         // A pipe with no writer would hold the replay for ever: the test gives it half a minute.
         using var replay = HostProcess.Start("--replay", path);
-        var errors = replay.StandardError.ReadToEndAsync();
-        _ = replay.StandardOutput.ReadToEndAsync();
+        var errors = replay.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        _ = replay.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
         if (!replay.WaitForExit(30_000))
         {
             replay.Kill(entireProcessTree: true);
