@@ -117,6 +117,7 @@ internal sealed class BloomPass : IDisposable
     }
 
     /// <summary>What the pass holds on the GPU: its two shaders, and its two targets once made.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read with GpuTextures, which is the pass\'s own.")]
     public int GpuShaders => 2;
     public int GpuTextures => (_a.Id != 0 ? 1 : 0) + (_b.Id != 0 ? 1 : 0);
 

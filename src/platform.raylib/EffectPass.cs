@@ -183,7 +183,7 @@ internal sealed class EffectPass : IDisposable
                 Vertex(centre + view.Right * x1 + view.Up * y1, colour, u1, v1);
                 Vertex(centre + view.Right * x1 + view.Up * y0, colour, u1, v0);
             }
-            pen += advance + font.Spacing(f.BaseSize) * scale;
+            pen += advance + UiFont.Spacing(f.BaseSize) * scale;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -131,8 +131,8 @@ internal sealed unsafe class GrassPass : IDisposable
         {
             VertexCount = blades * 3,
             TriangleCount = blades,
-            Vertices = (float*)RL.MemAlloc((uint)(blades * 9 * sizeof(float))),
-            Colors = (byte*)RL.MemAlloc((uint)(blades * 12)),
+            Vertices = (float*)RL.MemAlloc(blades * 9 * sizeof(float)),
+            Colors = (byte*)RL.MemAlloc(blades * 12),
         };
         for (int b = 0; b < blades; b++)
         {

@@ -151,7 +151,7 @@ public sealed class RaylibRenderer : IDisposable
         // The marks over the view (numbers, bars, the cue's ring) at the window's own size, past the
         // picture's post-processing, so they stay crisp and keep their colours.
         if (camera is not null && width > 0 && height > 0) _overlay.Draw(world, offscreen ? SceneView.From(camera, width, height) : view);
-        _ui.Draw(engine, width, height);
+        _ui.Draw(engine, height);
         if (--_framesToSweep <= 0)
         {
             _framesToSweep = SweepFrames;

@@ -115,6 +115,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     /// <summary>What the map holds on the GPU: its depth shader, and its depth and colour textures once made.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read with GpuTextures, which is the pass\'s own.")]
     public int GpuShaders => 1;
     public int GpuTextures => _framebuffer != 0 ? 2 : 0;
 

@@ -94,7 +94,7 @@ internal sealed unsafe class UiFont : IDisposable
         return (adv == 0 ? _font.Recs[index].Width : adv) * scale;
     }
 
-    public float Spacing(float size) => size * 0.02f;
+    public static float Spacing(float size) => size * 0.02f;
 
     /// <summary>Width in pixels of <paramref name="text"/> at a line height of <paramref name="size"/> pixels.</summary>
     public float Measure(string text, float size) => Measure(text.AsSpan(), size);

@@ -29,7 +29,7 @@ internal sealed class UiPass(UiFont font) : IDisposable
     /// <summary>The pictures uploaded as textures and held now.</summary>
     public int TextureCount => _textures.Count;
 
-    public void Draw(Engine engine, int width, int height)
+    public void Draw(Engine engine, int height)
     {
         _height = height;
         var elements = UiSystem.For(engine).Elements;

@@ -17,7 +17,7 @@ internal sealed unsafe class XRawButtons : IDisposable
     private const int XIAllMasterDevices = 1;
 
     private nint _display;
-    private nint _root;
+    private readonly nint _root;
     private readonly int _opcode;
 
     /// <summary>Why raw buttons cannot be read here; null when they can.</summary>
@@ -54,23 +54,24 @@ internal sealed unsafe class XRawButtons : IDisposable
             var root = XDefaultRootWindow(display);
             byte* bits = stackalloc byte[3];
             bits[0] = bits[1] = bits[2] = 0;
-            bits[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
-            bits[XIRawButtonRelease >> 3] |= (byte)(1 << (XIRawButtonRelease & 7));
+            bits[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
+            bits[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 3, Mask = bits };
-            XISelectEvents(display, root, &mask, 1);
-            XFlush(display);
+            if (XISelectEvents(display, root, &mask, 1) != 0) return Fail(display, "the X server refused raw button events");
+            // XFlush says nothing of use: it always returns 1.
+            _ = XFlush(display);
             return new XRawButtons(display, root, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            if (display != 0) XCloseDisplay(display);
+            if (display != 0) _ = XCloseDisplay(display);
             return new XRawButtons($"the X libraries cannot be loaded ({e.Message})");
         }
     }
 
     private static XRawButtons Fail(nint display, string reason)
     {
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         return new XRawButtons(reason);
     }
 
@@ -86,7 +87,7 @@ internal sealed unsafe class XRawButtons : IDisposable
         XEvent e;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, &e);
+            _ = XNextEvent(_display, &e);
             var cookie = (XGenericEventCookie*)&e;
             if (cookie->Type != GenericEvent || cookie->Extension != _opcode) continue;
             if (XGetEventData(_display, cookie) == 0) continue;
@@ -114,7 +115,7 @@ internal sealed unsafe class XRawButtons : IDisposable
     public void Dispose()
     {
         if (_display == 0) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = 0;
     }
 

@@ -5,6 +5,7 @@ public sealed class DinoEnemyController : MeleeEnemyController
     private new void Attack() => Swing();
 
     // Called by the attack animations' event, at the moment the jaws or the tail meet the player.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "The attack clip's event calls it by name.")]
     private void DinoAttack()
     {
         if (Blow()) Invoke(nameof(Attack), AttackPause);

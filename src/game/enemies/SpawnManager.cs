@@ -7,11 +7,11 @@
 /// </summary>
 public sealed class SpawnManager : Behaviour
 {
-    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). The enemy director, made with a run's scene and the showcases; absent in the menu and in a world built without one. Every reader copes with its absence.</summary>
+    /// <summary>This engine's (see <see cref="EngineSingleton"/>). The enemy director, made with a run's scene and the showcases; absent in the menu and in a world built without one. Every reader copes with its absence.</summary>
     public static SpawnManager? Instance
     {
-        get => EngineSingleton<SpawnManager>.Value;
-        set => EngineSingleton<SpawnManager>.Value = value;
+        get => EngineSingleton.Get<SpawnManager>();
+        set => EngineSingleton.Set(value);
     }
 
     public Transform? _pointCenter;

@@ -7,6 +7,7 @@ public sealed class SwordsmanEnemyController : MeleeEnemyController
     private new void Attack() => Swing();
 
     // Called by the attack animations' event, at the moment the blade meets the player.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "The attack clip's event calls it by name.")]
     private void SwordAttack()
     {
         if (Blow()) Invoke(nameof(Attack), AttackPause);

@@ -7,11 +7,11 @@ public sealed class FxController : Behaviour
     public const float PopUpShrinkDelay = 1f;
     public const float PopUpShrinkTime = 0.5f;
 
-    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). Made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one. Every reader copes with its absence.</summary>
+    /// <summary>This engine's (see <see cref="EngineSingleton"/>). Made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one. Every reader copes with its absence.</summary>
     public static FxController? Instance
     {
-        get => EngineSingleton<FxController>.Value;
-        set => EngineSingleton<FxController>.Value = value;
+        get => EngineSingleton.Get<FxController>();
+        set => EngineSingleton.Set(value);
     }
 
     internal List<GameObject> _appleFxPrefabs = new();

@@ -61,8 +61,8 @@ public sealed class HitFeedback : Behaviour
 
     public static HitFeedback? Instance
     {
-        get => EngineSingleton<HitFeedback>.Value;
-        set => EngineSingleton<HitFeedback>.Value = value;
+        get => EngineSingleton.Get<HitFeedback>();
+        set => EngineSingleton.Set(value);
     }
 
     private static readonly string?[] s_numberTexts = new string?[1000];

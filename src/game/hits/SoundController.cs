@@ -3,11 +3,11 @@ public sealed class SoundController : Behaviour
 {
     public const int CueCount = 14;
 
-    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). Made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one. Every reader copes with its absence.</summary>
+    /// <summary>This engine's (see <see cref="EngineSingleton"/>). Made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one. Every reader copes with its absence.</summary>
     public static SoundController? Instance
     {
-        get => EngineSingleton<SoundController>.Value;
-        set => EngineSingleton<SoundController>.Value = value;
+        get => EngineSingleton.Get<SoundController>();
+        set => EngineSingleton.Set(value);
     }
 
     internal List<AudioClip> _launchProjectile = new();

@@ -9,13 +9,13 @@ internal static class LastingInstance
     /// </summary>
     public static bool Claim<T>(T self) where T : Behaviour
     {
-        if (EngineSingleton<T>.Value is { } kept && kept.IsPresent() && kept != self)
+        if (EngineSingleton.Get<T>() is { } kept && kept.IsPresent() && kept != self)
         {
             Component.Destroy(self.GameObject);
             return false;
         }
         self.GameObject.SurviveSceneLoads();
-        EngineSingleton<T>.Value = self;
+        EngineSingleton.Set(self);
         return true;
     }
 }

@@ -1,11 +1,11 @@
 /// <summary>The coin balance, saved on every change, with a change event. One instance lives for the whole application.</summary>
 public sealed class MoneyManager : Behaviour
 {
-    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). Made by the first scene and kept across scene loads, so present in every scene after it; absent only in a world built without the first scene (a test's, a bench's). Every reader copes with its absence.</summary>
+    /// <summary>This engine's (see <see cref="EngineSingleton"/>). Made by the first scene and kept across scene loads, so present in every scene after it; absent only in a world built without the first scene (a test's, a bench's). Every reader copes with its absence.</summary>
     public static MoneyManager? Instance
     {
-        get => EngineSingleton<MoneyManager>.Value;
-        set => EngineSingleton<MoneyManager>.Value = value;
+        get => EngineSingleton.Get<MoneyManager>();
+        set => EngineSingleton.Set(value);
     }
 
     /// <summary>Raised after every assignment of <see cref="Coin"/>.</summary>

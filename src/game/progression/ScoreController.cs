@@ -5,11 +5,11 @@
 /// </summary>
 public sealed class ScoreController : Behaviour
 {
-    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). Made by the first scene and kept across scene loads, so present in every scene after it; absent only in a world built without the first scene (a test's, a bench's). Every reader copes with its absence.</summary>
+    /// <summary>This engine's (see <see cref="EngineSingleton"/>). Made by the first scene and kept across scene loads, so present in every scene after it; absent only in a world built without the first scene (a test's, a bench's). Every reader copes with its absence.</summary>
     public static ScoreController? Instance
     {
-        get => EngineSingleton<ScoreController>.Value;
-        set => EngineSingleton<ScoreController>.Value = value;
+        get => EngineSingleton.Get<ScoreController>();
+        set => EngineSingleton.Set(value);
     }
 
     internal int _deathPlayer;

@@ -3,11 +3,11 @@ using Tallowfen.UpgradeModule;
 /// <summary>The run's statistics, in memory only: a fresh instance with every load of the game scene.</summary>
 public sealed class ScoreCurrentGameController : Behaviour
 {
-    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). The run's, made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one (a test's, a bench's). Every reader copes with its absence.</summary>
+    /// <summary>This engine's (see <see cref="EngineSingleton"/>). The run's, made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one (a test's, a bench's). Every reader copes with its absence.</summary>
     public static ScoreCurrentGameController? Instance
     {
-        get => EngineSingleton<ScoreCurrentGameController>.Value;
-        set => EngineSingleton<ScoreCurrentGameController>.Value = value;
+        get => EngineSingleton.Get<ScoreCurrentGameController>();
+        set => EngineSingleton.Set(value);
     }
 
     internal int _killsEnemy;

@@ -43,8 +43,8 @@ public sealed class CameraRig : Behaviour
 
     public static CameraRig? Instance
     {
-        get => EngineSingleton<CameraRig>.Value;
-        set => EngineSingleton<CameraRig>.Value = value;
+        get => EngineSingleton.Get<CameraRig>();
+        set => EngineSingleton.Set(value);
     }
 
     private Camera? _camera;

@@ -6,11 +6,11 @@ public sealed class LevelController : Behaviour
 {
     public const int TargetFrameRate = 60;
 
-    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). Made by the first scene and kept across scene loads, so present in every scene after it; absent only in a world built without the first scene (a test's, a bench's). Every reader copes with its absence.</summary>
+    /// <summary>This engine's (see <see cref="EngineSingleton"/>). Made by the first scene and kept across scene loads, so present in every scene after it; absent only in a world built without the first scene (a test's, a bench's). Every reader copes with its absence.</summary>
     public static LevelController? Instance
     {
-        get => EngineSingleton<LevelController>.Value;
-        set => EngineSingleton<LevelController>.Value = value;
+        get => EngineSingleton.Get<LevelController>();
+        set => EngineSingleton.Set(value);
     }
 
     /// <summary>Part of this object, so it survives the loads it covers; active only while a load runs.</summary>

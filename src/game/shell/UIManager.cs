@@ -8,11 +8,11 @@ public sealed class UIManager : Behaviour
 {
     public const string RestartScene = "Game";
 
-    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). The run's, made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one (a test's, a bench's). Every reader copes with its absence.</summary>
+    /// <summary>This engine's (see <see cref="EngineSingleton"/>). The run's, made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one (a test's, a bench's). Every reader copes with its absence.</summary>
     public static UIManager? Instance
     {
-        get => EngineSingleton<UIManager>.Value;
-        set => EngineSingleton<UIManager>.Value = value;
+        get => EngineSingleton.Get<UIManager>();
+        set => EngineSingleton.Set(value);
     }
 
     internal bool _isPause;

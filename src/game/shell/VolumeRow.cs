@@ -5,6 +5,7 @@ using System.Globalization;
 /// heard at once and kept in the settings store. It shows whatever the sound player holds, so
 /// a change made elsewhere shows too.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The field holds one of the enum: Bus bus reads as it is.")]
 public sealed class VolumeRow : Behaviour
 {
     public enum Bus { Music, Effects }

@@ -24,11 +24,11 @@ public class PlayerController : Character
     /// <summary>How far the upper body turns, in degrees about the vertical (-90 with no sideways drag).</summary>
     private const float MinTurn = -155f, MaxTurn = -25f;
 
-    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). The player's, made with every scene that has the player (a run, the practice scene, some showcases); absent in the menu and in a world built without the player. Every reader copes with its absence.</summary>
+    /// <summary>This engine's (see <see cref="EngineSingleton"/>). The player's, made with every scene that has the player (a run, the practice scene, some showcases); absent in the menu and in a world built without the player. Every reader copes with its absence.</summary>
     public static PlayerController? Instance
     {
-        get => EngineSingleton<PlayerController>.Value;
-        set => EngineSingleton<PlayerController>.Value = value;
+        get => EngineSingleton.Get<PlayerController>();
+        set => EngineSingleton.Set(value);
     }
 
     public List<WeaponCharacterShop> _weaponCharacterShops = new();

@@ -7,11 +7,11 @@ public sealed class Trajectory : Behaviour
     public static readonly Vector3 DotScale = new(0.1f);
     public static readonly Vector3 ObstacleDotScale = new(0.2f);
 
-    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). The player's, made with every scene that has the player (a run, the practice scene, some showcases); absent in the menu and in a world built without the player. Every reader copes with its absence.</summary>
+    /// <summary>This engine's (see <see cref="EngineSingleton"/>). The player's, made with every scene that has the player (a run, the practice scene, some showcases); absent in the menu and in a world built without the player. Every reader copes with its absence.</summary>
     public static Trajectory? Instance
     {
-        get => EngineSingleton<Trajectory>.Value;
-        set => EngineSingleton<Trajectory>.Value = value;
+        get => EngineSingleton.Get<Trajectory>();
+        set => EngineSingleton.Set(value);
     }
 
     /// <summary>The farthest a dot looks ahead along the path for an obstacle.</summary>

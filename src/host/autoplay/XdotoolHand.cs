@@ -56,7 +56,7 @@ internal sealed class XdotoolHand : IPointerHand, IDisposable
     /// <summary>The X key name of the keys a scripted player taps.</summary>
     private static string KeyName(Key key) => key switch
     {
-        >= Key.D0 and <= Key.D9 => ((int)(key - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        >= Key.D0 and <= Key.D9 => (key - Key.D0).ToString(System.Globalization.CultureInfo.InvariantCulture),
         Key.Escape => "Escape",
         Key.Enter => "Return",
         Key.Left => "Left",

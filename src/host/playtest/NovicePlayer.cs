@@ -68,7 +68,7 @@ internal sealed class NovicePlayer
     {
         _frame++;
         if (PlayerController.Instance is not { IsDead: false } player) return;
-        Watch(player);
+        Watch();
         if (UpgradeController.Instance is { IsOpenUpgradePanel: true })
         {
             if (_holding) Release(false);
@@ -171,7 +171,7 @@ internal sealed class NovicePlayer
     }
 
     /// <summary>Keeps the time each living enemy came into view; forgets the dead and the removed.</summary>
-    private void Watch(PlayerController player)
+    private void Watch()
     {
         var roots = _engine.RootObjects;
         var camera = Camera.Main;

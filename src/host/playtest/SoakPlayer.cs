@@ -150,6 +150,7 @@ internal sealed class SoakPlayer
     }
 
     /// <summary>The player's shots so far (the lifetime count, which lasts over the reloads).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read as one of the player's tallies.")]
     public int Shots => ScoreController.Instance?.Shots ?? 0;
 
     private void StartSegment(int n)

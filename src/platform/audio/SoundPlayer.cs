@@ -16,6 +16,7 @@ namespace Tallowfen.Platform;
 /// next time; values an older version kept in the save are taken over once.
 /// </para>
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Shutdown, which the engine calls on every system as it ends, releases the output.")]
 public sealed class SoundPlayer : EngineSystem
 {
     public const float Default = float.MaxValue;

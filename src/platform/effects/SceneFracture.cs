@@ -6,8 +6,8 @@ public sealed class SceneFracture : Behaviour
     /// <summary>The current engine's, while its fracture object is in the world; absent in worlds built without one.</summary>
     public static SceneFracture? Instance
     {
-        get => EngineSingleton<SceneFracture>.Value;
-        private set => EngineSingleton<SceneFracture>.Value = value;
+        get => EngineSingleton.Get<SceneFracture>();
+        private set => EngineSingleton.Set(value);
     }
 
     public FractureSettings Settings = new();

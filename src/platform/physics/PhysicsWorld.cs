@@ -567,7 +567,7 @@ public sealed class PhysicsWorld : EngineSystem
     internal Vector3 NearestPointOn(PhysicsBody body, Vector3 point, Vector3 fallback)
     {
         EnsureSynced();
-        return _queries.NearestPoint(body, point, fallback);
+        return WorldQueries.NearestPoint(body, point, fallback);
     }
 
     public override void Shutdown() => _world.Dispose();

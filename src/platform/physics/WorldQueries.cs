@@ -180,7 +180,7 @@ internal sealed class WorldQueries
         return results.Count;
     }
 
-    public Vector3 NearestPoint(PhysicsBody body, Vector3 point, Vector3 fallback)
+    public static Vector3 NearestPoint(PhysicsBody body, Vector3 point, Vector3 fallback)
     {
         var shapes = body.Jitter.Shapes;
         if (shapes.Count == 0) return fallback;

@@ -95,7 +95,7 @@ public sealed class StaticBatches
         }
     }
 
-    private StaticBatch Build(List<MeshRenderer> group, int start, int end, int vertexCount, bool unlit)
+    private static StaticBatch Build(List<MeshRenderer> group, int start, int end, int vertexCount, bool unlit)
     {
         int indexCount = 0;
         for (int i = start; i < end; i++) indexCount += group[i].Mesh!.Indices.Length;

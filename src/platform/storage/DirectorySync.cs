@@ -20,17 +20,27 @@ internal static class DirectorySync
     [DllImport("libc", EntryPoint = "close")]
     private static extern int Close(int fd);
 
-    /// <summary>Best effort: a failure here never fails the save, the rename already happened.</summary>
+    private const int InvalidArgument = 22, NotSupported = 95; // EINVAL, EOPNOTSUPP on Linux
+
+    /// <summary>
+    /// Flushes the folder's entries. A folder that cannot be opened, or a file system that cannot
+    /// flush a folder (it says EINVAL or EOPNOTSUPP), is let be: the rename already happened.
+    /// </summary>
+    /// <exception cref="IOException">The disk failed to take the folder's entries.</exception>
     public static void Flush(string directory)
     {
         if (!OperatingSystem.IsLinux()) return;
+        int error;
         try
         {
             int fd = Open(directory, ReadOnly | DirectoryOnly);
             if (fd < 0) return;
-            FSync(fd);
-            Close(fd);
+            error = FSync(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+            // The descriptor is read-only: closing it loses nothing whatever close says.
+            _ = Close(fd);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return; }
+        if (error is not (0 or InvalidArgument or NotSupported))
+            throw new IOException($"the folder's entries could not be flushed to disk (error {error})");
     }
 }

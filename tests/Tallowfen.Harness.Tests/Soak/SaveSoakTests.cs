@@ -4,7 +4,7 @@ using Tallowfen.Tests.Support;
 namespace Tallowfen.Tests.Harness.Soak;
 
 /// <summary>The save store's crash test: the harness's --save-soak writer killed at random moments.</summary>
-public class SaveSoakTests : IDisposable
+public sealed class SaveSoakTests : IDisposable
 {
     private readonly string _dir = HeadlessRun.NewFolder();
 

@@ -7,6 +7,7 @@ namespace Tallowfen.Tests.Game;
 /// main thread. The practice scene's dummies never shoot, so nothing but the player's own shot
 /// spawns anything (the bench measures a field of fighting enemies).
 /// </summary>
+[Collection(MeasuredAlone.Name)]
 public sealed class SteadyFrameTests
 {
     private const float X0 = 640f, Y0 = 400f;

@@ -16,11 +16,11 @@ public sealed class StopSignalTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var log = Path.Combine(_dir, "tallowfen.log");
         using var game = HostProcess.Start("--headless", "--frames", "100000000", "--save-dir", _dir);
-        var err = game.StandardError.ReadToEndAsync();
+        var err = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         try
         {
             var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (!File.Exists(Path.Combine(_dir, SaveStore.FileName)) && !game.HasExited && DateTime.UtcNow < deadline) await Task.Delay(20);
+            while (!File.Exists(Path.Combine(_dir, SaveStore.FileName)) && !game.HasExited && DateTime.UtcNow < deadline) await Task.Delay(20, TestContext.Current.CancellationToken);
             Assert.False(game.HasExited, "the game ended early");
             using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
                 kill.WaitForExit();
@@ -49,7 +49,7 @@ public sealed class StopSignalTests : IDisposable
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
         game.ErrorDataReceived += (_, e) => { if (e.Data is { } l) lines.Enqueue(l); };
         game.BeginErrorReadLine();
-        var output = game.StandardOutput.ReadToEndAsync();
+        var output = game.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
         string? folder = null;
         try
         {
@@ -59,7 +59,7 @@ public sealed class StopSignalTests : IDisposable
                 var said = lines.FirstOrDefault(l => l.Contains("temporary save in ", StringComparison.Ordinal));
                 folder ??= said?.Split("temporary save in ")[1].Split(',')[0];
                 if (folder is not null && File.Exists(Path.Combine(folder, SaveStore.FileName))) break;
-                await Task.Delay(20);
+                await Task.Delay(20, TestContext.Current.CancellationToken);
             }
             Assert.False(game.HasExited, "the autoplay ended early: " + string.Join("\n", lines));
             Assert.NotNull(folder);

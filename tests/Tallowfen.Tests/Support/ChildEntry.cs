@@ -5,7 +5,7 @@ namespace Tallowfen.Tests.Support;
 /// <c>dotnet Tallowfen.Tests.dll physics-replay SEED</c>, it prints the replay scene's fingerprint;
 /// <c>record-scripted FILE SAVEDIR</c> records a headless run of the game scene with scripted shots;
 /// <c>headless-menu-boost SAVEDIR</c> plays a boosted headless run from the menu.
-/// The test runner never calls it; it loads the assembly and finds the tests itself.
+/// Any other command line is the test runner's, which starts the assembly to run its tests.
 /// </summary>
 public static class ChildEntry
 {
@@ -18,7 +18,6 @@ public static class ChildEntry
         }
         if (args.Length == 3 && args[0] == "record-scripted") return Host.Replay.RecordReplayTests.RecordScripted(args[1], args[2]);
         if (args.Length == 2 && args[0] == "headless-menu-boost") return Host.Replay.BoostedReplayTests.PlayFromTheMenu(args[1]);
-        Console.Error.WriteLine("usage: Tallowfen.Tests physics-replay SEED | record-scripted FILE SAVEDIR | headless-menu-boost SAVEDIR");
-        return 2;
+        return Xunit.Runner.InProc.SystemConsole.ConsoleRunner.Run(args).GetAwaiter().GetResult();
     }
 }

@@ -1,7 +1,6 @@
 using Tallowfen.Harness;
 using Tallowfen.Host;
 using Tallowfen.Tests.Window;
-using Xunit.Abstractions;
 
 namespace Tallowfen.Tests.Heard;
 
@@ -9,7 +8,7 @@ namespace Tallowfen.Tests.Heard;
 /// The game heard as a player hears it: a real window whose sound is recorded from a null sink,
 /// checked on the recording against the frames the game logs.
 /// </summary>
-[Collection(nameof(HeardCollection))]
+[Collection(nameof(HeardAlone))]
 public sealed class HeardWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-heard-").FullName;
@@ -21,9 +20,10 @@ public sealed class HeardWindowTests : IDisposable
 
     private static readonly string[] Impacts = ["ImpactBodyProjectile", "ImpactOtherProjectile", "SkullHit", "WoodHit", "IronHit"];
 
-    [HeardFact]
+    [Fact]
     public void A_shot_is_heard_within_50_ms_of_its_release_and_its_impact_as_it_strikes()
     {
+        HeardSkip.UnlessHeard();
         using var run = new ListenedRun(_dir, PracticeScene.Name, marker: true);
         var w = run.Window;
         w.WaitFor(() => run.Sounds().Any(s => s.Name == SoundLog.MarkerName), frames: ListenedRun.MarkerFrame + 60);
@@ -67,9 +67,10 @@ public sealed class HeardWindowTests : IDisposable
         ("sword blow", "AttackSword"), ("kill", "ImpactBodyProjectile"), ("headshot", "SkullHit"), ("shield break", "WoodHit"), ("bomber's blast", "BomberBlast"),
     ];
 
-    [HeardFact]
+    [Fact]
     public void A_kill_a_headshot_a_shield_break_a_sword_blow_and_a_blast_each_sound_unlike_the_others()
     {
+        HeardSkip.UnlessHeard();
         using var run = new ListenedRun(_dir, SoundCheckScene.Name, marker: false);
         var w = run.Window;
         Assert.True(w.WaitFor(() => run.Sounds().Any(s => s.Cue == "BomberBlast"), frames: 60 * 20), "the bomber's blast was not played: " + string.Join(", ", run.Sounds().Select(s => s.Name)));

@@ -28,7 +28,7 @@ internal sealed class ListenedRun : IDisposable
         {
             _recorder = new SinkRecorder(_sink);
             Window = new GameWindow(Path.Combine(dir, "save"), configure: _sink.Configure, scene: scene,
-                args: [.. marker ? ["--audio-marker", MarkerFrame.ToString()] : new[] { "--sound-log" }, .. extra ?? []]);
+                args: [.. marker ? ["--audio-marker", MarkerFrame.ToString()] : (string[])["--sound-log"], .. extra ?? []]);
             _recorder.WaitUntilRecording();
             Assert.True(Window.WaitFor(() => Window.Log.Contains($"scene {scene}: first frame")), $"the scene {scene} did not show");
             Assert.Contains("audio: sound device open", Window.Log);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Xunit.Abstractions;
 
 namespace Tallowfen.Tests.Heard;
 
@@ -37,9 +36,10 @@ public sealed class MusicHeardWindowTests : IDisposable
         Assert.True(timbre.Bands[0] + timbre.Bands[1] + timbre.Bands[2] > 0.9, $"{where}: bands {string.Join(" ", timbre.Bands)}");
     }
 
-    [HeardFact]
+    [Fact]
     public void Music_plays_in_the_menu_and_crosses_into_the_runs_theme_over_the_loading_screen_without_a_gap_or_a_click()
     {
+        HeardSkip.UnlessHeard();
         using var run = new ListenedRun(_dir, "Menu", marker: false);
         WaitSeconds(run, 6);
         long press = Stopwatch.GetTimestamp();
@@ -61,9 +61,10 @@ public sealed class MusicHeardWindowTests : IDisposable
         Assert.True(jump <= 0.1f, $"a click: a step of {jump:F3} between two samples");
     }
 
-    [HeardFact]
+    [Fact]
     public void The_music_ducks_by_more_than_6_dB_as_a_blast_goes_off_and_comes_back_within_about_a_second()
     {
+        HeardSkip.UnlessHeard();
         // With the effects (and the ambience under them) at 0 the recording holds the music alone.
         Settings(ints: "\"Audio.EffectsVolume\":0");
         using var run = new ListenedRun(_dir, Tallowfen.Harness.SoundCheckScene.Name, marker: false);
@@ -82,9 +83,10 @@ public sealed class MusicHeardWindowTests : IDisposable
         Assert.True(Db(back) > -3, $"not back after the blast: {Db(back):F1} dB");
     }
 
-    [HeardFact]
+    [Fact]
     public void Muted_the_game_is_silent()
     {
+        HeardSkip.UnlessHeard();
         Settings(bools: "\"Audio.Muted\":true");
         using var run = new ListenedRun(_dir, "Menu", marker: false);
         WaitSeconds(run, 5);
@@ -92,9 +94,10 @@ public sealed class MusicHeardWindowTests : IDisposable
         Assert.Equal(0.0, m.Peak(0, m.Length));
     }
 
-    [HeardFact]
+    [Fact]
     public void A_three_minute_autoplayed_battle_peaks_under_minus_1_dBFS_and_nothing_is_flattened()
     {
+        HeardSkip.UnlessHeard();
         using var run = new ListenedRun(_dir, "Game", marker: false, extra: ["--autoplay", "--seed", "5"]);
         WaitSeconds(run, 180);
         var (rec, m) = run.Recording("battle");

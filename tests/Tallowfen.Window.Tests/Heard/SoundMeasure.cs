@@ -142,7 +142,7 @@ internal sealed class SoundMeasure
         {
             double magnitude = Math.Sqrt(power[k]);
             total += magnitude;
-            weighted += magnitude * k * (double)Rate / size;
+            weighted += magnitude * k * Rate / size;
         }
         return weighted / Math.Max(total, 1e-30);
     }

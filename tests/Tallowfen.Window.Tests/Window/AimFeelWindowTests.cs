@@ -25,9 +25,10 @@ public sealed class AimFeelWindowTests : IDisposable
     // Where the drag starts: high enough that the longest pull stays in the window.
     private const int PressX = 640, PressY = 230;
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void Drawing_on_the_far_archer_pushes_in_the_cue_names_the_head_hits_show_and_the_session_replays()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
         var record = Path.Combine(_dir, "aim.rec");
         // Screen shake (and with it the aim's push-in) switched on in the settings, as a player does.

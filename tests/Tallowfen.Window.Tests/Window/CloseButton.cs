@@ -50,12 +50,12 @@ internal static class CloseButton
                 Format = 32,
                 Data0 = (nint)XInternAtom(d, "WM_DELETE_WINDOW", 0),
             };
-            XSendEvent(d, (nuint)window, 0, 0, ref e);
-            XFlush(d);
+            if (XSendEvent(d, (nuint)window, 0, 0, ref e) == 0) throw new InvalidOperationException("the X server would not take the close request");
+            _ = XFlush(d);
         }
         finally
         {
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d);
         }
     }
 }

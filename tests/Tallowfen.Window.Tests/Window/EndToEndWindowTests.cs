@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Tallowfen.Host;
-using Xunit.Abstractions;
 
 namespace Tallowfen.Tests.Window;
 
@@ -44,9 +43,10 @@ public sealed class EndToEndWindowTests : IDisposable
     private const string OfferTitle = "Choose an upgrade";
     private const string FallenTitle = "You have fallen";
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void A_session_from_the_loading_screen_through_the_shop_two_runs_and_back_to_the_menu_ends_at_the_close_button_with_the_save_written()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         var save = Directory.CreateDirectory(Path.Combine(_dir, "save")).FullName;
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
         using (var store = new SaveStore(save, new EngineLog())) store.SetInt(SaveKeys.Coin, 100);

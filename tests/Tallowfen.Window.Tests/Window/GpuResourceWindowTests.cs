@@ -14,18 +14,20 @@ public sealed partial class GpuResourceWindowTests : IDisposable
     [GeneratedRegex(@"resources at \d+ s: (\d+) meshes, (\d+) textures, (\d+) shaders on the GPU")]
     private static partial Regex Report();
 
-    [WindowFact]
-    public void The_meshes_of_scenes_gone_leave_the_GPU_and_the_pictures_and_shaders_stay_as_they_are()
+    [Fact]
+    public async Task The_meshes_of_scenes_gone_leave_the_GPU_and_the_pictures_and_shaders_stay_as_they_are()
     {
+        WindowSkip.UnlessInstalled();
         using var display = new VirtualDisplay();
         // The game scene built anew every 30 frames, as runs follow each other in the attract mode;
         // at the preset that holds every pass, so the textures and shaders counted are all made at once.
         var psi = GameWindow.Start(display.Name, "--scene", "Game", "--quality", "High", "--reload-scene", "30", "--frames", "900", "--save-dir", _dir);
         using var game = Process.Start(psi)!;
-        var err = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
+        var errRead = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        _ = game.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
         if (!game.WaitForExit(180_000)) { game.Kill(true); throw new TimeoutException("the window did not finish its frames"); }
-        Assert.True(game.ExitCode == 0, err.Result);
+        string err = await errRead;
+        Assert.True(game.ExitCode == 0, err);
 
         var reports = Report().Matches(File.ReadAllText(Path.Combine(_dir, "tallowfen.log")));
         Assert.True(reports.Count >= 9, $"{reports.Count} reports");

@@ -27,9 +27,10 @@ public sealed class MenuWindowTests : IDisposable
 
     private static JsonElement SaveOf(string save) => JsonDocument.Parse(File.ReadAllText(Path.Combine(save, SaveStore.FileName))).RootElement;
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void A_player_starts_through_the_loading_screen_buys_equips_plays_and_quits_with_the_save_written()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         var save = Path.Combine(_dir, "save");
         Directory.CreateDirectory(save);
         using (var store = new SaveStore(save, new EngineLog())) store.SetInt(SaveKeys.Coin, 50);

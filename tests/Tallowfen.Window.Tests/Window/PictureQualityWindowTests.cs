@@ -16,7 +16,7 @@ public sealed class PictureQualityWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private string? Keep(string name) =>
+    private static string? Keep(string name) =>
         Environment.GetEnvironmentVariable("TALLOWFEN_TEST_PICTURES") is { Length: > 0 } keep ? Path.Combine(Directory.CreateDirectory(keep).FullName, name) : null;
 
     private Png ShotOfScene(string quality)
@@ -58,9 +58,10 @@ public sealed class PictureQualityWindowTests : IDisposable
         return (blended, edges);
     }
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void At_Medium_the_figures_shadow_falls_along_the_sun_and_edges_blend_where_Low_has_hard_steps()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         var low = ShotOfScene("Low");
         var medium = ShotOfScene("Medium");
         Assert.Equal((1280, 720), (medium.Width, medium.Height));
@@ -93,9 +94,10 @@ public sealed class PictureQualityWindowTests : IDisposable
         Assert.True(mediumBlended * 2 > mediumEdges, $"Medium blends {mediumBlended} of {mediumEdges} rows");
     }
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void Auto_draws_at_Low_here_and_a_preset_switched_in_the_settings_changes_the_picture_at_once_and_stays()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         var save = Path.Combine(_dir, "save");
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
         void Configure(ProcessStartInfo psi) => psi.Environment["XDG_PICTURES_DIR"] = pictures;
@@ -127,9 +129,10 @@ public sealed class PictureQualityWindowTests : IDisposable
         }
     }
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void A_run_recorded_at_each_better_preset_replays_headless_with_every_fingerprint_matching()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         foreach (var quality in new[] { "Medium", "High" })
         {
             var file = Path.Combine(_dir, quality + ".rec");

@@ -33,9 +33,10 @@ public sealed class QuickClickWindowTests : IDisposable
         w.Xdo("click", "1");
     }
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void Twenty_clicks_shorter_than_a_frame_each_land_on_PLAY_Buy_and_Resume()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         int plays = 0, buys = 0, resumes = 0;
         for (int game = 0; plays < Trials || buys < Trials || resumes < Trials; game++)
         {
@@ -92,9 +93,10 @@ public sealed class QuickClickWindowTests : IDisposable
         }
     }
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void Twenty_clicks_shorter_than_a_frame_each_take_an_upgrade_card()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         using var w = new GameWindow(Path.Combine(_dir, "save"), scene: "OfferTest", args: ["--signal-screen"]);
         for (int pick = 0; pick < Trials; pick++)
         {

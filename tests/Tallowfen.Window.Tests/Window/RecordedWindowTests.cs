@@ -10,9 +10,10 @@ public sealed class RecordedWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    [WindowFact("xdotool", "xprop")]
+    [Fact]
     public void The_window_shows_our_icon_and_a_session_played_with_real_events_replays_headless()
     {
+        WindowSkip.UnlessInstalled("xdotool", "xprop");
         var file = Path.Combine(_dir, "window.rec");
         int code;
         using (var window = new GameWindow(Path.Combine(_dir, "save"), args: ["--scene", "Game", "--seed", "5", "--record", file]))

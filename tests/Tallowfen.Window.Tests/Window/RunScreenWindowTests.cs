@@ -110,9 +110,10 @@ public sealed class RunScreenWindowTests : IDisposable
         Assert.True(w.Analytics.Contains("game_finished"), "the run did not end");
     }
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void A_run_reads_on_screen_pauses_by_key_and_button_ends_in_its_panel_and_restarts_from_its_button()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         using var w = Play(PracticeScene.Name);
 
         var hud = w.Shot(Path.Combine(_dir, "hud.png"));
@@ -163,9 +164,10 @@ public sealed class RunScreenWindowTests : IDisposable
         Assert.False(w.HasExited);
     }
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void M_on_the_end_of_run_panel_goes_back_to_the_menu()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         using var w = Play(PracticeScene.Name);
         Fall(w);
         var end = w.Shot();

@@ -10,9 +10,10 @@ public sealed class WindowKeyTapTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void F3_F12_and_F11_each_count_a_tap_shorter_than_a_frame()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         var shot = Path.Combine(_dir, "last-frame.png");
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
         using var game = new GameWindow(Path.Combine(_dir, "save"), "1920x1080x24", psi => psi.Environment["XDG_PICTURES_DIR"] = pictures,

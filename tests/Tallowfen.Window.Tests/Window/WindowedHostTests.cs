@@ -8,7 +8,7 @@ namespace Tallowfen.Tests.Window;
 /// Runs the real executable in a window on a virtual X display started here (Xvfb), drives it with
 /// real input events (xdotool) and reads its screenshots back.
 /// </summary>
-public class WindowedHostTests : IDisposable
+public sealed class WindowedHostTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-window-").FullName;
 
@@ -41,9 +41,10 @@ public class WindowedHostTests : IDisposable
         Assert.Contains("the display :97 does not open", err);
     }
 
-    [WindowFact]
+    [Fact]
     public void On_a_display_without_OpenGL_it_says_so_and_exits_with_code_2()
     {
+        WindowSkip.UnlessInstalled();
         using var noGl = new VirtualDisplay("1280x720x24", "-extension", "GLX");
         var (code, err) = RunToEnd(GameWindow.Start(noGl.Name, "--save-dir", _dir, "--frames", "2"));
         Assert.Equal(2, code);
@@ -51,9 +52,10 @@ public class WindowedHostTests : IDisposable
         Assert.Contains("has no OpenGL (GLX)", line);
     }
 
-    [WindowFact("xdotool", "xprop")]
+    [Fact]
     public void The_window_is_titled_resizable_toggles_fullscreen_ignores_Escape_and_closes_from_its_close_button()
     {
+        WindowSkip.UnlessInstalled("xdotool", "xprop");
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
         var started = Directory.CreateDirectory(Path.Combine(_dir, "started-here")).FullName;
         using var game = new GameWindow(Path.Combine(_dir, "save"), "1920x1080x24", psi =>
@@ -96,9 +98,10 @@ public class WindowedHostTests : IDisposable
         Assert.Equal(0, game.Close());
     }
 
-    [WindowFact]
+    [Fact]
     public void The_test_scene_shows_the_sky_on_top_the_red_cube_on_the_right_and_the_button()
     {
+        WindowSkip.UnlessInstalled();
         using var display = new VirtualDisplay();
         var shot = Path.Combine(_dir, "shot.png");
         var (code, err) = RunToEnd(GameWindow.Start(display.Name, "--scene", RenderTestScene.Name, "--save-dir", _dir, "--screenshot", shot, "--frames", "3"));
@@ -117,9 +120,10 @@ public class WindowedHostTests : IDisposable
         Assert.True(button.G > 120 && button.R < 80, $"button: {button}");
     }
 
-    [WindowFact]
+    [Fact]
     public void A_screenshot_that_cannot_be_written_ends_the_run_with_code_1_and_one_line()
     {
+        WindowSkip.UnlessInstalled();
         using var display = new VirtualDisplay();
         // A folder where the picture should go: no file can be written there.
         var shot = Directory.CreateDirectory(Path.Combine(_dir, "taken.png")).FullName;
@@ -128,9 +132,10 @@ public class WindowedHostTests : IDisposable
         Assert.Contains($"screenshot: cannot write {shot}", Assert.Single(Lines(err), l => l.Contains("screenshot")));
     }
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void A_real_click_on_the_button_calls_its_method()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         using var game = new GameWindow(_dir);
         // The button covers 27..267 x 613..693 of a 1280x720 window (y down).
         game.Click(140, 650);
@@ -139,9 +144,10 @@ public class WindowedHostTests : IDisposable
         Assert.Equal(0, game.Close());
     }
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void F12_saves_one_picture_into_the_pictures_folder_and_nothing_into_the_working_folder_or_temp()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
         var working = Directory.CreateDirectory(Path.Combine(_dir, "working")).FullName;
         // What a killed run leaves behind: the scratch folder of a process that is gone.
@@ -169,9 +175,10 @@ public class WindowedHostTests : IDisposable
         Assert.False(Directory.Exists(stale));
     }
 
-    [WindowFact("xdotool")]
+    [Fact]
     public void F3_shows_the_frame_readout_in_the_top_left_corner_and_F12_pictures_leave_it_out()
     {
+        WindowSkip.UnlessInstalled("xdotool");
         var shot = Path.Combine(_dir, "readout.png");
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
         // The run's own picture is of frame 300, five seconds in: the keys come within its first few dozen frames.

@@ -7,11 +7,11 @@ namespace Tallowfen.UpgradeModule;
 /// </summary>
 public sealed class UpgradeController : Behaviour
 {
-    /// <summary>This engine's (see <see cref="EngineSingleton{T}"/>). The run's, made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one (a test's, a bench's). Every reader copes with its absence.</summary>
+    /// <summary>This engine's (see <see cref="EngineSingleton"/>). The run's, made with every scene of play (a run, the practice scene, the showcases); absent in the menu and in a world built without one (a test's, a bench's). Every reader copes with its absence.</summary>
     public static UpgradeController? Instance
     {
-        get => EngineSingleton<UpgradeController>.Value;
-        set => EngineSingleton<UpgradeController>.Value = value;
+        get => EngineSingleton.Get<UpgradeController>();
+        set => EngineSingleton.Set(value);
     }
 
     /// <summary>Raised after every experience gain and after every pick; not by the countdowns.</summary>

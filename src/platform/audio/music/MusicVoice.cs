@@ -219,7 +219,6 @@ internal sealed class MusicVoice
 
     private float DroneSample()
     {
-        float t = Time;
         Advance(0, _hz);
         Advance(1, 0.11f);
         float p = _phase[0];

@@ -29,7 +29,7 @@ public sealed class Sequencer
     private readonly int _rate;
     private readonly ulong _seed;
     private ulong _random;
-    private long _loopSamples;
+    private readonly long _loopSamples;
     private long _position;
     private int _next;
     private long _started;

@@ -10,10 +10,10 @@ public sealed class ScriptedInput : IInput
 {
     public enum Action : byte { Down, Move, Up, KeyDown, KeyUp }
 
-    public readonly record struct Event(long Frame, Action Kind, float X, float Y, Key Key = Key.None);
+    public readonly record struct InputEvent(long Frame, Action Kind, float X, float Y, Key Key = Key.None);
 
-    private readonly List<Event> _script = new();
-    private readonly Queue<Event> _immediate = new();
+    private readonly List<InputEvent> _script = new();
+    private readonly Queue<InputEvent> _immediate = new();
     private readonly HashSet<Key> _keys = new();
     private readonly HashSet<Key> _keysDown = new();
     private int _next;
@@ -25,7 +25,7 @@ public sealed class ScriptedInput : IInput
     /// Adds an event at its frame (frame 1 is the engine's first frame). Events of the same frame
     /// apply in the order they were added, so a down and an up on one frame make a click.
     /// </summary>
-    public ScriptedInput Add(Event e)
+    public ScriptedInput Add(InputEvent e)
     {
         int at = _script.Count;
         while (at > _next && _script[at - 1].Frame > e.Frame) at--;
@@ -33,12 +33,12 @@ public sealed class ScriptedInput : IInput
         return this;
     }
 
-    public ScriptedInput Down(long frame, float x, float y) => Add(new Event(frame, Action.Down, x, y));
-    public ScriptedInput Move(long frame, float x, float y) => Add(new Event(frame, Action.Move, x, y));
-    public ScriptedInput Up(long frame, float x, float y) => Add(new Event(frame, Action.Up, x, y));
+    public ScriptedInput Down(long frame, float x, float y) => Add(new InputEvent(frame, Action.Down, x, y));
+    public ScriptedInput Move(long frame, float x, float y) => Add(new InputEvent(frame, Action.Move, x, y));
+    public ScriptedInput Up(long frame, float x, float y) => Add(new InputEvent(frame, Action.Up, x, y));
 
     /// <summary>Queues an event for the next polled frame.</summary>
-    public void Push(Action kind, float x = 0, float y = 0, Key key = Key.None) => _immediate.Enqueue(new Event(0, kind, x, y, key));
+    public void Push(Action kind, float x = 0, float y = 0, Key key = Key.None) => _immediate.Enqueue(new InputEvent(0, kind, x, y, key));
 
     public void Press(float x, float y) => Push(Action.Down, x, y);
     public void MoveTo(float x, float y) => Push(Action.Move, x, y);
@@ -55,7 +55,7 @@ public sealed class ScriptedInput : IInput
         while (_next < _script.Count && _script[_next].Frame <= _frame) Apply(_script[_next++]);
     }
 
-    private void Apply(Event e)
+    private void Apply(InputEvent e)
     {
         switch (e.Kind)
         {

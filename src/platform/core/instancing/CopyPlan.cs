@@ -317,7 +317,7 @@ internal sealed class CopyPlan
 
     private static T Map<T>(T item, InstanceMap map) => IsPlain<T>() ? item : (T)MapValue(item, map)!;
 
-    private static object CopyListOf<T>(object source, InstanceMap map)
+    private static List<T> CopyListOf<T>(object source, InstanceMap map)
     {
         var s = (List<T>)source;
         if (IsPlain<T>()) return new List<T>(s);
@@ -326,7 +326,7 @@ internal sealed class CopyPlan
         return d;
     }
 
-    private static object CopyDictionaryOf<TKey, TValue>(object source, InstanceMap map) where TKey : notnull
+    private static Dictionary<TKey, TValue> CopyDictionaryOf<TKey, TValue>(object source, InstanceMap map) where TKey : notnull
     {
         var s = (Dictionary<TKey, TValue>)source;
         var d = new Dictionary<TKey, TValue>(s.Count, s.Comparer);
@@ -334,7 +334,7 @@ internal sealed class CopyPlan
         return d;
     }
 
-    private static object CopySetOf<T>(object source, InstanceMap map)
+    private static HashSet<T> CopySetOf<T>(object source, InstanceMap map)
     {
         var s = (HashSet<T>)source;
         var d = new HashSet<T>(s.Comparer);
@@ -342,7 +342,7 @@ internal sealed class CopyPlan
         return d;
     }
 
-    private static object CopyQueueOf<T>(object source, InstanceMap map)
+    private static Queue<T> CopyQueueOf<T>(object source, InstanceMap map)
     {
         var s = (Queue<T>)source;
         var d = new Queue<T>(s.Count);
@@ -350,7 +350,7 @@ internal sealed class CopyPlan
         return d;
     }
 
-    private static object CopyStackOf<T>(object source, InstanceMap map)
+    private static Stack<T> CopyStackOf<T>(object source, InstanceMap map)
     {
         var items = ((Stack<T>)source).ToArray();
         var d = new Stack<T>(items.Length);

@@ -18,7 +18,7 @@ public sealed class CloseQuarterBoostTests
         { 80f, -100f, true, "LowerArm.R" },
     };
 
-    private static (HeadlessRun Run, PlayerController Player, TrainingDummy Swordsman, Projectile Shot) Shoot(Boost boost, float dx, float dy, bool reaching, string part)
+    private static (HeadlessRun Run, PlayerController Player, TrainingDummy Swordsman, Projectile Shot) Shoot(Boost boost, float dx, float dy, bool reaching)
     {
         var run = HeadlessRun.Game(PracticeScene.Name);
         UpgradeController.Instance!.AddUpgradeActives(new SOUpgradeData { Name = "Test" + boost, Boost = boost });
@@ -57,7 +57,7 @@ public sealed class CloseQuarterBoostTests
     [MemberData(nameof(Shots))]
     public void The_players_lightning_into_a_striking_swordsman_never_shocks_the_player(float dx, float dy, bool reaching, string part)
     {
-        var (run, player, swordsman, shot) = Shoot(Boost.Lightning, dx, dy, reaching, part);
+        var (run, player, swordsman, shot) = Shoot(Boost.Lightning, dx, dy, reaching);
         using var _ = run;
         Assert.Equal(part, shot.Transform.Parent?.Parent?.GameObject.Name);
         Assert.True(swordsman.IsShock);
@@ -71,12 +71,12 @@ public sealed class CloseQuarterBoostTests
     [MemberData(nameof(Shots))]
     public void The_players_explosion_at_a_striking_swordsman_hurts_but_does_not_kill_the_player(float dx, float dy, bool reaching, string part)
     {
-        var (run, player, swordsman, _) = Shoot(Boost.Explode, dx, dy, reaching, part);
+        var (run, player, swordsman, _) = Shoot(Boost.Explode, dx, dy, reaching);
         using var __ = run;
         run.Step(2);
         Assert.InRange(player.Health, 1f, PlayerBuilder.StartHealth - 1f);
         Assert.False(player.IsDead);
-        Assert.True(swordsman.Health < TargetBuilder.DummyHealth);
+        Assert.True(swordsman.Health < TargetBuilder.DummyHealth, $"the blast at the {part} left the swordsman unhurt");
     }
 
     [Fact]

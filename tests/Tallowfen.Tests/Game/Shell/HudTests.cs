@@ -1,6 +1,7 @@
 namespace Tallowfen.Tests.Game.Shell;
 
 /// <summary>What the HUD reads off the run without changing it: the player's health, the way to the next upgrade.</summary>
+[Collection(MeasuredAlone.Name)]
 public sealed class HudTests
 {
     [Fact]

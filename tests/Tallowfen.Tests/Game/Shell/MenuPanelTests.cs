@@ -28,7 +28,7 @@ public sealed class MenuPanelTests
         var stats = menu.statistics!;
         Assert.True(stats.GameObject.ActiveInHierarchy);
         Assert.Equal(
-            new[] { "31", "45", "6", "12", "180", "25" },
+            (string[])["31", "45", "6", "12", "180", "25"],
             new[] { stats.bestScore!.Text, stats.kills!.Text, stats.deaths!.Text, stats.headShots!.Text, stats.shots!.Text, stats.killsPerHundredShots!.Text });
         Assert.Equal(Enumerable.Range(4, 10).Select(i => i.ToString()), stats.barLabels.Select(l => l.Text));
         Assert.True(stats.bars[9].Size.Y > stats.bars[0].Size.Y);

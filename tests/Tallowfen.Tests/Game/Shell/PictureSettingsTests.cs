@@ -4,7 +4,7 @@ using Tallowfen.Tests.Support;
 namespace Tallowfen.Tests.Game.Shell;
 
 /// <summary>The settings panel's picture row: what it keeps, and that a replay never sees it.</summary>
-public class PictureSettingsTests : IDisposable
+public sealed class PictureSettingsTests : IDisposable
 {
     private readonly string _dir = HeadlessRun.NewFolder();
 

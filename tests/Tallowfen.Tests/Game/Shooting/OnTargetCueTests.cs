@@ -1,5 +1,4 @@
 using Tallowfen.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Tallowfen.Tests.Game.Shooting;
 

@@ -43,8 +43,8 @@ public sealed class BoostedReplayTests : IDisposable
     internal static int PlayFromTheMenu(string saveFolder)
     {
         var script = new ScriptedInput();
-        script.Add(new ScriptedInput.Event(40, ScriptedInput.Action.KeyDown, 0, 0, Key.Enter));
-        script.Add(new ScriptedInput.Event(44, ScriptedInput.Action.KeyUp, 0, 0, Key.Enter));
+        script.Add(new ScriptedInput.InputEvent(40, ScriptedInput.Action.KeyDown, 0, 0, Key.Enter));
+        script.Add(new ScriptedInput.InputEvent(44, ScriptedInput.Action.KeyUp, 0, 0, Key.Enter));
         var options = new HostOptions { Headless = true, Frames = 200, Seed = 1, Scene = "Menu", Boost = Boost.Fire, SaveDirectory = saveFolder };
         return Program.RunHeadless(options, script);
     }

@@ -12,7 +12,7 @@ public sealed class HostileRecordingTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private string Head(params string[] files)
+    private static string Head(params string[] files)
     {
         var text = new StringBuilder();
         text.Append(RunRecording.Magic).Append("\ngame ").Append(GameVersion.Text).Append("\nseed 1\nscene -\nboost -\nspawn -\n");
@@ -51,8 +51,8 @@ public sealed class HostileRecordingTests : IDisposable
 
         // A pipe with no writer would hold the replay for ever: the test gives it half a minute.
         using var replay = HostProcess.Start("--replay", path);
-        var errors = replay.StandardError.ReadToEndAsync();
-        _ = replay.StandardOutput.ReadToEndAsync();
+        var errors = replay.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        _ = replay.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
         if (!replay.WaitForExit(30_000))
         {
             replay.Kill(entireProcessTree: true);

@@ -31,8 +31,8 @@ public class RecordReplayTests : IClassFixture<RecordedRun>
         // The window's keys: fullscreen on by F11, off by Alt+Enter, on again.
         void Keys(long frame, params Key[] keys)
         {
-            foreach (var k in keys) script.Add(new ScriptedInput.Event(frame, ScriptedInput.Action.KeyDown, 0, 0, k));
-            foreach (var k in keys) script.Add(new ScriptedInput.Event(frame + 4, ScriptedInput.Action.KeyUp, 0, 0, k));
+            foreach (var k in keys) script.Add(new ScriptedInput.InputEvent(frame, ScriptedInput.Action.KeyDown, 0, 0, k));
+            foreach (var k in keys) script.Add(new ScriptedInput.InputEvent(frame + 4, ScriptedInput.Action.KeyUp, 0, 0, k));
         }
         Keys(100, Key.F11);
         Keys(200, Key.LeftAlt, Key.Enter);

@@ -7,6 +7,7 @@ public class AnimationEventTests
         public readonly List<long> Blows = new();
 
         // Private, as the game's attack receivers are: events find non-public methods too.
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "The attack clip's event calls it by name.")]
         private void SwordAttack() => Blows.Add(Engine.Current.Time.FrameCount);
     }
 

@@ -24,6 +24,6 @@ public class HeadlessRunTests
         // Added out of order on purpose; the click on frame 6 must stay down-then-up.
         run.Input.Down(6, 5, 5).Up(6, 7, 7).Down(2, 10, 20).Move(3, 30, 40).Up(4, 30, 40);
         run.Step(8);
-        Assert.Equal(new[] { "2 down 10,20", "4 up 30,40", "6 down 7,7", "6 up 7,7" }, probe.Seen);
+        Assert.Equal<string>(["2 down 10,20", "4 up 30,40", "6 down 7,7", "6 up 7,7"], probe.Seen);
     }
 }

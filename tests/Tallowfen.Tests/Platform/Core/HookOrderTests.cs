@@ -141,7 +141,7 @@ public class HookOrderTests
         run.Step(1);
 
         var frames = journal.Lines.Where(l => l.EndsWith(":frame")).ToList();
-        Assert.Equal(new[] { "p0:frame", "p1:frame", "p2:frame", "p3:frame", "p4:frame", "p6:frame", "p7:frame", "child:frame" }, frames);
+        Assert.Equal<string>(["p0:frame", "p1:frame", "p2:frame", "p3:frame", "p4:frame", "p6:frame", "p7:frame", "child:frame"], frames);
         Assert.Equal(1, journal.Lines.Count(l => l == "p5:disable"));
         Assert.Equal(1, journal.Lines.Count(l => l == "p1:disable"));
         Assert.DoesNotContain("new:frame", journal.Lines);

@@ -153,7 +153,7 @@ public class InstancingTests
         Assert.NotSame(source.Array[0], copy.Array[0]);
         Assert.Equal("bolt", copy.Array[0].Kind);
         Assert.Equal(new[] { blade, outside }, copy.Refs);
-        Assert.Equal(new[] { 4, 5 }, copy.Numbers);
+        Assert.Equal<int>([4, 5], copy.Numbers);
         Assert.NotSame(source.Fixed, copy.Fixed);
         Assert.Equal("fixed", copy.Fixed.Kind);
         Assert.NotSame(source.Kit.Items, copy.Kit.Items);

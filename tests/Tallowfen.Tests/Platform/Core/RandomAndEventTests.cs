@@ -53,7 +53,7 @@ public class RandomAndEventTests
             Assert.InRange(r.Range(-1f, 1f), -1f, 1f);
             Assert.True(r.InsideUnitSphere.LengthSquared() <= 1f);
         }
-        Assert.Equal(new[] { 2, 3, 4 }, ints.Order());
+        Assert.Equal<int>([2, 3, 4], ints.Order());
         Assert.InRange(lo, 0f, 1e-3f);
         Assert.InRange(hi, 1f - 1e-3f, 1f);
         Assert.Equal(5, r.Range(5, 5));
@@ -75,10 +75,10 @@ public class RandomAndEventTests
         });
         e.AddListener(b);
         e.Invoke();
-        Assert.Equal(new[] { "a", "b" }, calls);
+        Assert.Equal<string>(["a", "b"], calls);
         calls.Clear();
         e.RemoveListener(c);
         e.Invoke();
-        Assert.Equal(new[] { "a" }, calls);
+        Assert.Equal<string>(["a"], calls);
     }
 }

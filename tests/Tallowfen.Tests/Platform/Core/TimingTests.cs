@@ -36,7 +36,7 @@ public class TimingTests
         run.Step(29);
         Assert.Empty(a.Seen);
         run.Step(1);
-        Assert.Equal(new[] { "ping@30" }, a.Seen);
+        Assert.Equal<string>(["ping@30"], a.Seen);
 
         a.Seen.Clear();
         run.Time.TimeScale = 0f;
@@ -106,7 +106,7 @@ public class TimingTests
         var a = Make();
         a.StartRoutine(a.Steps(Wait.NextFrame));
         run.Step(2);
-        Assert.Equal(new[] { "start@1", "resumed@2" }, a.Seen);
+        Assert.Equal<string>(["start@1", "resumed@2"], a.Seen);
 
         run.Time.TimeScale = 0f;
         var game = Make();

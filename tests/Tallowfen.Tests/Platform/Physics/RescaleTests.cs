@@ -1,6 +1,7 @@
 namespace Tallowfen.Tests.Platform.PhysicsTests;
 
 /// <summary>A simulated body whose object is scaled as it moves, as a fading shard is shrunk every frame.</summary>
+[Collection(MeasuredAlone.Name)]
 public class RescaleTests
 {
     [Theory]

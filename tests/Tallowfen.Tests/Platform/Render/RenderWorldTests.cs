@@ -1,6 +1,6 @@
 namespace Tallowfen.Tests.Platform.Render;
 
-public class RenderWorldTests : IDisposable
+public sealed class RenderWorldTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-render-").FullName;
     private readonly Engine _engine;

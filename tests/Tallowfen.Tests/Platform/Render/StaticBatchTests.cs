@@ -1,7 +1,7 @@
 namespace Tallowfen.Tests.Platform.Render;
 
 /// <summary>Static scenery merged for drawing: what is merged, how, and what happens when a piece changes after all.</summary>
-public class StaticBatchTests : IDisposable
+public sealed class StaticBatchTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-static-").FullName;
     private readonly Engine _engine;

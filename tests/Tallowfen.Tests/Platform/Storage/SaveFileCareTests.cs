@@ -197,8 +197,8 @@ public sealed class SaveFileCareTests : IDisposable
                 break;
         }
         // A pipe with no writer would hold the start for ever: the test gives it ten seconds.
-        var load = Task.Run(() => new SaveStore(_dir, _log));
-        Assert.True(await Task.WhenAny(load, Task.Delay(10_000)) == load, $"{what}: the store did not open");
+        var load = Task.Run(() => new SaveStore(_dir, _log), TestContext.Current.CancellationToken);
+        Assert.True(await Task.WhenAny(load, Task.Delay(10_000, TestContext.Current.CancellationToken)) == load, $"{what}: the store did not open");
         var store = await load;
         AssertOneCleanLine(_log.Lines);
         Assert.Single(Aside("unreadable"));

@@ -3,7 +3,7 @@ using Tallowfen.Tests.Support;
 
 namespace Tallowfen.Tests.Platform.Storage;
 
-public class SaveStoreTests : IDisposable
+public sealed class SaveStoreTests : IDisposable
 {
     private readonly string _dir = HeadlessRun.NewFolder();
     private readonly EngineLog _log = new() { EchoToStandardError = false };

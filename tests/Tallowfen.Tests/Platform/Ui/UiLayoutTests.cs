@@ -2,7 +2,7 @@ using Tallowfen.Platform.Raylib;
 
 namespace Tallowfen.Tests.Platform.Ui;
 
-public class UiLayoutTests : IDisposable
+public sealed class UiLayoutTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-ui-").FullName;
     private readonly ScriptedInput _input = new();

@@ -1,5 +1,5 @@
 namespace Tallowfen.Tests.Heard;
 
 /// <summary>The listening tests, run after the other window tests and with none beside them: they measure when the game's sounds come.</summary>
-[CollectionDefinition(nameof(HeardCollection), DisableParallelization = true)]
-public sealed class HeardCollection;
+[CollectionDefinition(nameof(HeardAlone), DisableParallelization = true)]
+public sealed class HeardAlone;
