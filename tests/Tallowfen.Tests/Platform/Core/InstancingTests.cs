@@ -192,7 +192,7 @@ public class InstancingTests
 
         var copy = Component.Instantiate(template).GetComponent<PackedGauge>()!;
 
-        Assert.Equal((true, (byte)200, 'x', -2.5, (IntPtr)77, DayOfWeek.Friday), (copy.A, copy.B, copy.C, copy.D, copy.Handle, copy.Day));
+        Assert.Equal((true, (byte)200, 'x', -2.5, 77, DayOfWeek.Friday), (copy.A, copy.B, copy.C, copy.D, copy.Handle, copy.Day));
         Assert.Equal((short)-3, copy.BaseMarks);
         // Fields marked not to be copied keep what the copy's own constructor gave them.
         Assert.True(copy.Skipped);
