@@ -70,7 +70,10 @@ public sealed class AimFeelWindowTests : IDisposable
             // number rises over the head (the director has sent the next dummy to the same spot).
             w.Xdo("mouseup", "1");
             Assert.True(w.WaitFor(() => w.Screen.Texts.Any(t => t.Words == "1" && Math.Abs(t.X - 640) < 40 && t.Y < 120), 150), "the head shot did not fell the dummy");
-            // At once: on a loaded machine a frame may take a tenth of a second, and the number lasts one.
+            // Two frames on, not at once: the score's line comes as its frame is drawn, which may be
+            // before that frame reaches the screen, and the number is born in that same frame. Two
+            // frames are a fifth of a second at the most on a loaded machine; the number lasts a second.
+            w.WaitFrames(2);
             var kill = w.Shot(Path.Combine(_dir, "head-kill.png"));
             Assert.True(w.WaitFor(() => Dummy(w) is not null, 30), "no dummy came back to the spot");
             var spot = Dummy(w)!.Value;
