@@ -7,6 +7,7 @@ namespace Tallowfen.Tests.Window;
 /// stands over the preview's end in the colour of the zone (pictures keep the hits' numbers and
 /// bars), and the whole session, recorded in the window, replays headless print for print.
 /// </summary>
+[Collection(nameof(SeenAlone))]
 public sealed class AimFeelWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-aimfeel-").FullName;
