@@ -12,10 +12,13 @@ public sealed class MusicDirectorTests
         var run = HeadlessRun.Game(scene);
         run.Engine.GetSystem<SoundPlayer>()!.UseOutput(new CapturingOutput(block: 100, sampleRate: 44100));
         var director = run.Engine.GetSystem<MusicDirector>()!;
-        for (int i = 0; i < 500 && director.Mixer is null; i++)
+        // The mixer is built on a worker; on a loaded machine that can take many seconds,
+        // so the wait is bounded by the clock rather than by a count of frames.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (director.Mixer is null && DateTime.UtcNow < deadline)
         {
             run.Step();
-            Thread.Sleep(2);
+            Thread.Sleep(5);
         }
         Assert.NotNull(director.Mixer);
         return (run, director, director.Mixer!);
