@@ -84,43 +84,35 @@ public sealed class SoundPlayer : EngineSystem
         }
     }
 
+    /// <summary>Clamps a bus's volume into 0 to 1 (1 for a value that is not a number), keeps it as a
+    /// whole percent in the settings and tells the mixer.</summary>
+    private void SetVolume(ref float volume, string key, float value)
+    {
+        LoadSettings();
+        volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        Engine?.Settings.SetInt(key, (int)MathF.Round(volume * 100f));
+        PostVolumes();
+    }
+
     /// <summary>From 0 to 1; saved at once.</summary>
     public float MasterVolume
     {
         get { LoadSettings(); return _masterVolume; }
-        set
-        {
-            LoadSettings();
-            _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
-            Engine?.Settings.SetInt(VolumeKey, (int)MathF.Round(_masterVolume * 100f));
-            PostVolumes();
-        }
+        set => SetVolume(ref _masterVolume, VolumeKey, value);
     }
 
     /// <summary>The music bus under the master, from 0 to 1; saved at once.</summary>
     public float MusicVolume
     {
         get { LoadSettings(); return _musicVolume; }
-        set
-        {
-            LoadSettings();
-            _musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
-            Engine?.Settings.SetInt(MusicVolumeKey, (int)MathF.Round(_musicVolume * 100f));
-            PostVolumes();
-        }
+        set => SetVolume(ref _musicVolume, MusicVolumeKey, value);
     }
 
     /// <summary>The effects bus (and the ambience with it) under the master, from 0 to 1; saved at once.</summary>
     public float EffectsVolume
     {
         get { LoadSettings(); return _effectsVolume; }
-        set
-        {
-            LoadSettings();
-            _effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
-            Engine?.Settings.SetInt(EffectsVolumeKey, (int)MathF.Round(_effectsVolume * 100f));
-            PostVolumes();
-        }
+        set => SetVolume(ref _effectsVolume, EffectsVolumeKey, value);
     }
 
     /// <summary>
