@@ -5,7 +5,9 @@ namespace Tallowfen.Tests.Window;
 /// range (an archer at the farthest start point, a bare-headed dummy 14 units out): the view
 /// pushes in while drawing until the far archer stands 80 pixels tall, the on-target cue's ring
 /// stands over the preview's end in the colour of the zone (pictures keep the hits' numbers and
-/// bars), and the whole session, recorded in the window, replays headless print for print.
+/// bars), and the whole session, recorded in the window, replays headless print for print. Each
+/// frame runs a sixtieth of a second of the game (--steady-frames), so the hand steers at the same
+/// pace and a number lives the same frames however loaded the machine is.
 /// </summary>
 [Collection(nameof(SeenAlone))]
 public sealed class AimFeelWindowTests : IDisposable
@@ -38,7 +40,7 @@ public sealed class AimFeelWindowTests : IDisposable
             settings.SetBool(ScreenShakeSetting.Key, true);
         int code;
         using (var w = new GameWindow(saveDir, configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures,
-            scene: AimRangeScene.Name, args: ["--signal-screen", "--seed", "4", "--record", record]))
+            scene: AimRangeScene.Name, args: ["--signal-screen", "--steady-frames", "--seed", "4", "--record", record]))
         {
             Assert.True(w.WaitUntil(() => w.Log.Contains($"scene {AimRangeScene.Name}: first frame"), TimeSpan.FromSeconds(60)), "the aim range did not show");
             Assert.True(w.WaitUntil(() => Archer(w) is not null, TimeSpan.FromSeconds(30)), "no archer in view");
