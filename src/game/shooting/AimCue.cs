@@ -66,20 +66,95 @@ public sealed class AimCue : Behaviour
         if (zone == CueZone.None) return zone;
         var side = Vector3.Normalize(Vector3.Cross(direction, MathF.Abs(direction.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitX));
         var up = Vector3.Cross(side, direction);
+        float lift = Lift(origin);
         for (int i = 0; i < 4; i++)
         {
-            var shift = (i < 2 ? side : up) * (i % 2 == 0 ? GrazeMargin : -GrazeMargin);
+            var shift = i < 2 ? side * (i == 0 ? GrazeMargin : -GrazeMargin) : up * (i == 2 ? GrazeMargin + lift : -GrazeMargin);
             if (Classify(origin + shift, direction, length, _preview._layerMaskTrajectory, out var other) != zone || other != target)
             {
                 target = null;
                 return CueZone.None;
             }
         }
+        if (MeetsOnTheWay(origin, lift))
+        {
+            target = null;
+            return CueZone.None;
+        }
         return zone;
     }
 
+    /// <summary>
+    /// Whether the flight over the dots before the marked one may meet something before it gets
+    /// there: the preview looks along the chords between its dots, and the path bends above them
+    /// while the projectile's own look runs above the path ahead of it (a shot falling onto a leg
+    /// may clip the rim of a shield held over it on the way). The chords over the stretch that
+    /// look reaches back over are looked along again, halfway and all the way up to how far the
+    /// path and the look may run above them.
+    /// </summary>
+    private bool MeetsOnTheWay(Vector3 marked, float lift)
+    {
+        if (_preview is null) return false;
+        float speed = MathF.Max(1f, PlayerController.Instance?.Power * 0.5f ?? 1f);
+        float back = 0f;
+        var to = marked;
+        for (int i = _preview.MarkedDot - 1, chords = 0; i >= 0 && chords < MaxChordsBack && back < _reach + GrazeMargin; i--, chords++)
+        {
+            var from = _preview.Dots[i].Transform.Position;
+            var chord = to - from;
+            float length = chord.Length();
+            if (length <= 1e-4f) break;
+            var direction = chord / length;
+            var side = Vector3.Cross(direction, MathF.Abs(direction.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitX);
+            var up = Vector3.Normalize(Vector3.Cross(Vector3.Normalize(side), direction));
+            // The path's greatest height over a chord it takes t to fly: g t² / 8.
+            float t = length / speed;
+            float raise = GrazeMargin + lift + -Physics.Gravity.Y * t * t / 8f;
+            for (int k = 1; k <= 2; k++)
+                if (Physics.Raycast(from + up * (raise * k * 0.5f), direction, out _, length, _preview._layerMaskTrajectory)) return true;
+            back += length;
+            to = from;
+        }
+        return false;
+    }
+
+    /// <summary>At most this many chords before the marked dot are looked along again.</summary>
+    public const int MaxChordsBack = 4;
     /// <summary>How far off the marked ray the path may run and still meet the same zone, world units.</summary>
     public const float GrazeMargin = 0.02f;
+
+    /// <summary>The longest frame over which the projectile's heading is taken to lag its flight, seconds.</summary>
+    public const float LongestTurnLag = 1f / 20f;
+
+    private Projectile? _reachOf;
+    private float _reach;
+
+    /// <summary>
+    /// How far above the marked ray the projectile's own look may pass where the ray meets its
+    /// target. Its head looks along its heading, from behind its head to just past it: a tangent
+    /// to the path, which runs above the path ahead of the projectile's middle (the line the
+    /// preview traces), by more the farther the look reaches ahead and the slower the flight; and
+    /// the heading follows the flight once a frame, so it points a frame's turn higher still. An
+    /// arrow's short reach keeps within the graze margin; a spear's long head does not.
+    /// </summary>
+    private float Lift(Vector3 at)
+    {
+        if (PlayerController.Instance is not { IsDestroyed: false } player || player.Weapon?.Projectile is not { } projectile || _preview is null) return 0f;
+        if (projectile != _reachOf)
+        {
+            _reachOf = projectile;
+            var blade = projectile.GetComponentInChildren<BladeController>(true);
+            _reach = blade is null ? 0f : MathF.Max(0f, blade.Transform.LocalPosition.Z + ProjectileTemplates.RayPastHead);
+        }
+        if (_reach <= 0f) return 0f;
+        // The speed where the ray meets the target, from the launch speed and the height gained.
+        float g = -Physics.Gravity.Y;
+        float launch = player.Power * 0.5f;
+        float rise = at.Y - _preview.Dots[0].Transform.Position.Y;
+        float speed = MathF.Sqrt(MathF.Max(1f, launch * launch - 2f * g * rise));
+        float lag = Math.Clamp(Time.DeltaTime, 1f / 60f, LongestTurnLag);
+        return g * _reach * _reach / (2f * speed * speed) + _reach * g * lag / speed;
+    }
 
     // One engine per thread; the cue reads its hits to the end before anything can cast again.
     [ThreadStatic] private static List<RaycastHit>? t_hits;
