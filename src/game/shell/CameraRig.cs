@@ -6,10 +6,10 @@
 /// </summary>
 public sealed class CameraRig : Behaviour
 {
-    /// <summary>The resting view: the scene's own camera pose, behind the player's back and drawing hand.</summary>
-    public static readonly Vector3 RestPosition = GameScene.CameraPosition;
-    public static readonly Vector3 RestTarget = GameScene.CameraTarget;
-    public const float RestFieldOfView = 55f;
+    /// <summary>The resting view: behind and above the player's left shoulder, the field filling the middle of the picture.</summary>
+    public static readonly Vector3 RestPosition = new(-3.0f, 4.8f, -9f);
+    public static readonly Vector3 RestTarget = new(-0.8f, -0.4f, 15f);
+    public const float RestFieldOfView = 34f;
 
     /// <summary>At full draw: the field of view, how far the view moves towards the shot, and how far it turns to face it.</summary>
     public const float AimFieldOfView = 22f;

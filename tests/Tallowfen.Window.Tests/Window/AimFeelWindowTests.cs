@@ -56,8 +56,9 @@ public sealed class AimFeelWindowTests : IDisposable
             w.Shot(Path.Combine(_dir, "aim-far-archer.png"));
             w.Xdo("mouseup", "1");
             // The arrow comes down on the archer a second or so later: its number rises, its bar shows.
-            w.WaitFrames(75);
-            w.Shot(Path.Combine(_dir, "hit-number.png"));
+            Assert.True(w.WaitUntil(() => w.Screen.Marks.Count > 0, TimeSpan.FromSeconds(30)), "no number rose from the shot at the archer");
+            w.WaitFrames(8);
+            w.ShotAtOnce(Path.Combine(_dir, "hit-number.png"));
             w.WaitFrames(15);
 
             // Drawn on the dummy's head: a gold ring at the preview's end; the shot takes all the
