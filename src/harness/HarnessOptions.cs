@@ -44,7 +44,9 @@ public sealed record HarnessOptions
     public const string Help =
         """
         The harness: the game with what the tests, the soaks and packaging need beside it; it takes
-        every option of the game as well, and its window knows the scenes RenderTest and SoundCheck.
+        every option of the game as well, and its window knows the scenes RenderTest, SoundCheck,
+        OfferTest, ShadowTest and Lineup.VIEW.LOOK (every enemy kind standing still: VIEW Near, Far,
+        Close or Gear, LOOK Summer, Autumn or Winter).
 
           --signal-frames     print "frame N" as each frame of the window ends, and
                               "scene NAME" before it once a scene load is drawn

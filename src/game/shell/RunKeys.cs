@@ -5,8 +5,10 @@ using Tallowfen.UpgradeModule;
 /// Esc is the pause button (but first closes the pause overlay's settings or its question to
 /// quit, as Esc closes a panel in the menu), 1, 2 and 3 pick the cards from the left, and once the
 /// run is over Enter or R restarts and M returns to the menu (each through the player's
-/// bindings). Over the pause, the offer and the end panel, Tab and the arrows move the focus over
-/// the panel's buttons and Enter presses the focused one, in place of the panel's own key.
+/// bindings, the gamepad's buttons with the keys: Start pauses). Over the pause, the offer and the
+/// end panel, Tab and the arrows move the focus over the panel's buttons and Enter presses the
+/// focused one, in place of the panel's own key. A pad pulled out of a run under way pauses it as
+/// the pause button would (never over the end panel).
 /// </summary>
 public sealed class RunKeys : Behaviour
 {
@@ -14,9 +16,14 @@ public sealed class RunKeys : Behaviour
 
     private static readonly GameAction[] CardKeys = [GameAction.Card1, GameAction.Card2, GameAction.Card3];
 
+    [NoCopy] private bool _padWasConnected;
+
     protected override void OnFrame()
     {
         if (UIManager.Instance is not { } ui) return;
+        var pad = Input.Pad;
+        bool unplugged = _padWasConnected && !pad.Connected;
+        _padWasConnected = pad.Connected;
         // The way to the menu is already under way: a second key would only start a second load.
         if (LevelController.Instance is { IsSceneComing: true }) return;
         if (ui.IsEndPanelOpen)
@@ -28,6 +35,7 @@ public sealed class RunKeys : Behaviour
         }
 
         if ((Controls.Pressed(GameAction.Back) || Controls.Pressed(GameAction.Pause)) && _pause?.CloseOpenPanel() != true) ui.Pause();
+        else if (unplugged && !ui.IsPause) ui.Pause();
 
         var upgrades = UpgradeController.Instance is { IsOpenUpgradePanel: true } open ? open : null;
         // While the run is played the arrows aim: the focus is the panels' only.

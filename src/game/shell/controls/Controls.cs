@@ -22,14 +22,18 @@ public static class Controls
         var table = Bindings;
         var key = table.KeyFor(action);
         if (key != Key.None && Input.GetKeyDown(key) && !(key == Key.Enter && AltHeld)) return true;
-        return false;
+        var pad = table.PadFor(action);
+        return pad != PadButton.None && Input.Pad.IsPressed(pad);
     }
 
     /// <summary>Whether the action's key or button is held now.</summary>
     public static bool Held(GameAction action)
     {
-        var key = Bindings.KeyFor(action);
-        return key != Key.None && Input.GetKey(key);
+        var table = Bindings;
+        var key = table.KeyFor(action);
+        if (key != Key.None && Input.GetKey(key)) return true;
+        var pad = table.PadFor(action);
+        return pad != PadButton.None && Input.Pad.IsHeld(pad);
     }
 
     public static bool AltHeld => Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
