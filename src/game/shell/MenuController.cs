@@ -1,6 +1,7 @@
 /// <summary>
 /// The menu's panels and its desktop keys (through the player's bindings): the left and right
-/// arrows browse the shop, Enter starts a run, Escape closes an open panel or, with none open,
+/// arrows browse the shop, Enter starts a run, Escape closes an open panel (the Controls panel back
+/// to the settings) or, with none open,
 /// quits (the save is written as the window's close button writes it). Tab and the up and down
 /// arrows move the focus over the menu's buttons (every arrow over an open panel's), and Enter
 /// presses the focused button in place of starting the run.
@@ -27,6 +28,7 @@ public sealed class MenuController : Behaviour
     {
         CloseAll();
         settings!.Refresh();
+        settings.CloseControls();
         settings.GameObject.SetActive(true);
     }
 
@@ -41,9 +43,11 @@ public sealed class MenuController : Behaviour
     {
         // Keys wait while a scene loads behind the loading screen; from the frame the new scene is
         // in they count, though the screen goes only after this hook.
-        if (LevelController.Instance is { IsSceneComing: true }) return;
+        if (LevelController.Instance is { IsSceneComing: true } || KeyCapture.Busy) return;
         if (Controls.Pressed(GameAction.Back))
         {
+            // The Controls panel goes back to the settings it opened from.
+            if (settings is not null && settings.CloseControls()) return;
             if (IsPanelOpen) CloseAll();
             else Engine.Current.Window.Quit();
             return;

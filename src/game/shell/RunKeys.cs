@@ -26,6 +26,8 @@ public sealed class RunKeys : Behaviour
         _padWasConnected = pad.Connected;
         // The way to the menu is already under way: a second key would only start a second load.
         if (LevelController.Instance is { IsSceneComing: true }) return;
+        // The Controls panel is taking a key to bind.
+        if (KeyCapture.Busy) return;
         if (ui.IsEndPanelOpen)
         {
             if (FocusKeys.Feed()) return;

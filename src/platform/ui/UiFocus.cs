@@ -146,16 +146,17 @@ public sealed class UiFocus
             if (ReferenceEquals(b, Focused)) continue;
             var r = b.Rect;
             var p = r.Centre;
-            float along, across;
+            float along, across, offCentre;
             switch (way)
             {
-                case FocusRequest.Up: along = p.Y - c.Y; across = Gap(from.X, from.Right, r.X, r.Right); break;
-                case FocusRequest.Down: along = c.Y - p.Y; across = Gap(from.X, from.Right, r.X, r.Right); break;
-                case FocusRequest.Left: along = c.X - p.X; across = Gap(from.Y, from.Top, r.Y, r.Top); break;
-                default: along = p.X - c.X; across = Gap(from.Y, from.Top, r.Y, r.Top); break;
+                case FocusRequest.Up: along = p.Y - c.Y; across = Gap(from.X, from.Right, r.X, r.Right); offCentre = p.X - c.X; break;
+                case FocusRequest.Down: along = c.Y - p.Y; across = Gap(from.X, from.Right, r.X, r.Right); offCentre = p.X - c.X; break;
+                case FocusRequest.Left: along = c.X - p.X; across = Gap(from.Y, from.Top, r.Y, r.Top); offCentre = p.Y - c.Y; break;
+                default: along = p.X - c.X; across = Gap(from.Y, from.Top, r.Y, r.Top); offCentre = p.Y - c.Y; break;
             }
             if (along <= 1f) continue;
-            float score = across > 0f ? OffLine + along + 3f * across : along;
+            // Of two in line at one distance, the one straight ahead.
+            float score = (across > 0f ? OffLine + along + 3f * across : along) + 0.01f * MathF.Abs(offCentre);
             if (score < bestScore)
             {
                 bestScore = score;

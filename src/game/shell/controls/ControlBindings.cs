@@ -3,7 +3,9 @@
 /// game's own keys; a binding the player changes is kept in the settings as
 /// "Controls.ACTION.Key" or "Controls.ACTION.Pad" with the key's or button's name, and one put
 /// back to its default is taken out again, so a player who never rebinds keeps a file without them.
-/// No key or button does two actions, and the window's own keys (F3, F11, F12, Alt) do none.
+/// No key or button does two actions where both apply (see <see cref="Where"/>: the end panel's
+/// keys may be the run's, never the moves' or the press's), and the window's own keys (F3, F11,
+/// F12, Alt) do none.
 /// </summary>
 public sealed class ControlBindings
 {
@@ -27,6 +29,27 @@ public sealed class ControlBindings
 
     public Key KeyFor(GameAction action) => _keys[(int)action];
     public PadButton PadFor(GameAction action) => _pads[(int)action];
+
+    /// <summary>The screens an action applies on.</summary>
+    [Flags]
+    public enum Screens
+    {
+        Menu = 1,
+        Run = 2,
+        End = 4,
+        All = Menu | Run | End,
+    }
+
+    /// <summary>Where <paramref name="action"/> does something: the moves and the press everywhere, Back in the menu and the run (not over the end panel), the rest where their buttons are.</summary>
+    public static Screens Where(GameAction action) => action switch
+    {
+        GameAction.Back => Screens.Menu | Screens.Run,
+        GameAction.Loose or GameAction.Pause or GameAction.Card1 or GameAction.Card2 or GameAction.Card3 => Screens.Run,
+        GameAction.PlayAgain or GameAction.Menu => Screens.End,
+        _ => Screens.All,
+    };
+
+    private static bool Meet(int a, int b) => (Where(Actions[a]) & Where(Actions[b])) != 0;
 
     public static Key DefaultKey(GameAction action) => action switch
     {
@@ -58,6 +81,8 @@ public sealed class ControlBindings
         GameAction.Back => PadButton.East,
         GameAction.Pause => PadButton.Start,
         GameAction.Next => PadButton.RightShoulder,
+        GameAction.PlayAgain => PadButton.Start,
+        GameAction.Menu => PadButton.East,
         _ => PadButton.None,
     };
 
@@ -80,7 +105,7 @@ public sealed class ControlBindings
         if (key == Key.None) return "no key was pressed";
         if (Reserved(key) is { } why) return why;
         for (int i = 0; i < _keys.Length; i++)
-            if (i != (int)action && _keys[i] == key) return $"{KeyNames.Of(key)} is already the key of {ActionNames.Of(Actions[i])}";
+            if (i != (int)action && _keys[i] == key && Meet(i, (int)action)) return $"{KeyNames.Of(key)} is already the key of {ActionNames.Of(Actions[i])}";
         _keys[(int)action] = key;
         Keep(action, KeySuffix, key == DefaultKey(action) ? null : key.ToString());
         return null;
@@ -91,7 +116,7 @@ public sealed class ControlBindings
     {
         if (button == PadButton.None) return "no button was pressed";
         for (int i = 0; i < _pads.Length; i++)
-            if (i != (int)action && _pads[i] == button) return $"{PadNames.Of(button)} is already the button of {ActionNames.Of(Actions[i])}";
+            if (i != (int)action && _pads[i] == button && Meet(i, (int)action)) return $"{PadNames.Of(button)} is already the button of {ActionNames.Of(Actions[i])}";
         _pads[(int)action] = button;
         Keep(action, PadSuffix, button == DefaultPad(action) ? null : button.ToString());
         return null;
@@ -162,7 +187,7 @@ public sealed class ControlBindings
         for (int i = 0; i < values.Length; i++)
             for (int j = i + 1; j < values.Length; j++)
             {
-                if (EqualityComparer<T>.Default.Equals(values[i], default) || !EqualityComparer<T>.Default.Equals(values[i], values[j])) continue;
+                if (EqualityComparer<T>.Default.Equals(values[i], default) || !EqualityComparer<T>.Default.Equals(values[i], values[j]) || !Meet(i, j)) continue;
                 if (kept[j] is not null) drop = j;
                 else if (kept[i] is not null) drop = i;
             }
