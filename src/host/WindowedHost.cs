@@ -31,6 +31,8 @@ public static class WindowedHost
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
         using var keeper = RunKeeper.Start(engine, options, started);
+        using var watcher = new RunWatcher(engine);
+        IKeptRuns.Instance = new KeptRunFiles(engine.DataDirectory, engine.Log, watcher.Begin);
         extras?.Install(engine);
         GameLauncher.CollectAsRunsLoad(engine);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
@@ -67,8 +69,11 @@ public static class WindowedHost
                 PlayTestSpawn.Apply(engine, options.ControlledSpawn);
                 return true;
             },
+            Guest = watcher,
             AfterFrame = frame =>
             {
+                // A watched run's engine ran this frame: what follows reads the window's own.
+                engine.MakeCurrent();
                 shown.AfterFrame();
                 recorder?.AfterFrame();
                 keeper?.AfterFrame();

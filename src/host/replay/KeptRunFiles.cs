@@ -10,9 +10,9 @@ internal sealed class KeptRunFiles : IKeptRuns
 {
     private readonly string _folder;
     private readonly EngineLog _log;
-    private readonly Action<RunWatch> _watch;
+    private readonly Action<RunWatch, KeptRunKind> _watch;
 
-    public KeptRunFiles(string folder, EngineLog log, Action<RunWatch> watch)
+    public KeptRunFiles(string folder, EngineLog log, Action<RunWatch, KeptRunKind> watch)
     {
         _folder = folder;
         _log = log;
@@ -29,7 +29,7 @@ internal sealed class KeptRunFiles : IKeptRuns
 
     public void Watch(KeptRunKind kind)
     {
-        if (Open(kind) is { } watch) _watch(watch);
+        if (Open(kind) is { } watch) _watch(watch, kind);
     }
 
     /// <summary>The run opened to watch, or null after moving an unplayable file aside.</summary>

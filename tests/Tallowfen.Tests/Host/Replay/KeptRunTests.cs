@@ -43,7 +43,7 @@ public sealed class KeptRunTests : IClassFixture<KeptSession>
     public void Watching_the_best_run_reaches_an_end_panel_with_the_same_figures_and_touches_none_of_the_players_files()
     {
         var before = KeptSession.ReadJson(_session.Folder);
-        var files = new KeptRunFiles(_session.Folder, new EngineLog { EchoToStandardError = false }, _ => { });
+        var files = new KeptRunFiles(_session.Folder, new EngineLog { EchoToStandardError = false }, (_, _) => { });
         using var watch = files.Open(KeptRunKind.Best);
         Assert.NotNull(watch);
         Assert.True(watch.Catching);
@@ -70,6 +70,51 @@ public sealed class KeptRunTests : IClassFixture<KeptSession>
         Assert.DoesNotContain("warning", err);
     }
 
+    /// <summary>
+    /// A kept run from another version whose run has changed since: the banner says which version
+    /// made it, and the watch stops at the first fingerprint that differs, said once, instead of
+    /// showing another run as this one.
+    /// </summary>
+    [Fact]
+    public void A_run_from_another_version_says_so_and_stops_where_it_parts_from_its_fingerprints()
+    {
+        var folder = HeadlessRun.NewFolder();
+        var path = Path.Combine(folder, KeptRunWriter.BestFile);
+        var lines = new List<string>();
+        using (var reader = new StreamReader(new GZipStream(File.OpenRead(_session.BestFile), CompressionMode.Decompress)))
+            while (reader.ReadLine() is { } line) lines.Add(line);
+        int game = lines.FindIndex(l => l.StartsWith("game ", StringComparison.Ordinal));
+        lines[game] = "game Tallowfen Archery 0.0.9";
+        // The run's third fingerprint holds more health than the run will have.
+        var prints = Enumerable.Range(0, lines.Count).Where(i => lines[i].StartsWith("p ", StringComparison.Ordinal)).ToList();
+        int print = prints[2];
+        lines[print] = lines[print].Replace(" health=", " health=1", StringComparison.Ordinal);
+        using (var zip = new GZipStream(File.Create(path), CompressionLevel.Fastest))
+        using (var text = new StreamWriter(zip))
+            foreach (var line in lines) text.Write(line + "\n");
+
+        using var own = new Engine(new EngineOptions { SaveDirectory = folder, EchoLog = false });
+        using var watcher = new RunWatcher(own);
+        var files = new KeptRunFiles(folder, own.Log, watcher.Begin);
+        files.Watch(KeptRunKind.Best);
+        Assert.True(watcher.Watching);
+        Assert.Contains("made with 0.0.9; this one may play differently", watcher.Banner);
+        var window = new ScriptedInput();
+        for (int i = 0; i < 20_000 && !own.Log.Lines.Any(l => l.Contains("plays differently in this version", StringComparison.Ordinal)); i++)
+            watcher.Frame(window, 1f / 60f);
+        var said = Assert.Single(own.Log.Lines, l => l.Contains("plays differently in this version", StringComparison.Ordinal));
+        Assert.Contains("health", said);
+        Assert.Contains(watcher.Banner, l => l.StartsWith("This version plays the run differently", StringComparison.Ordinal));
+        // It stays stopped, and Esc ends it with the window's own engine current again.
+        for (int i = 0; i < 5; i++) watcher.Frame(window, 1f / 60f);
+        Assert.Single(own.Log.Lines, l => l.Contains("plays differently in this version", StringComparison.Ordinal));
+        window.PressKey(Key.Escape);
+        watcher.Frame(window, 1f / 60f);
+        Assert.False(watcher.Watching);
+        Assert.Same(own, Engine.Current);
+        Directory.Delete(folder, recursive: true);
+    }
+
     public static TheoryData<string, string> Unplayable => new()
     {
         { "cut in half", "half" },
@@ -94,7 +139,7 @@ public sealed class KeptRunTests : IClassFixture<KeptSession>
                 break;
         }
         var log = new EngineLog { EchoToStandardError = false };
-        var files = new KeptRunFiles(folder, log, _ => Assert.Fail("an unplayable file was watched"));
+        var files = new KeptRunFiles(folder, log, (_, _) => Assert.Fail("an unplayable file was watched"));
         Assert.True(files.Has(KeptRunKind.Best));
         files.Watch(KeptRunKind.Best);
         Assert.False(files.Has(KeptRunKind.Best), what);
