@@ -38,13 +38,18 @@ public sealed record HarnessOptions
     /// <summary>In the window: the scene is loaded again every this many frames, and the log notes the renderer's GPU counts every second.</summary>
     public int? ReloadSceneFrames { get; init; }
 
+    /// <summary>For the check that the game makes no code: compile ahead as the window does (see <see cref="JitPrewarm"/>), wait for it, then go on.</summary>
+    public bool Prewarm { get; init; }
+
     public const string Usage =
-        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--reload-scene FRAMES] [--write-icon FILE.png]";
+        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--reload-scene FRAMES] [--prewarm] [--write-icon FILE.png]";
 
     public const string Help =
         """
         The harness: the game with what the tests, the soaks and packaging need beside it; it takes
-        every option of the game as well, and its window knows the scenes RenderTest and SoundCheck.
+        every option of the game as well, and its window knows the scenes RenderTest, SoundCheck,
+        OfferTest, ShadowTest and Lineup.VIEW.LOOK (every enemy kind standing still: VIEW Near, Far,
+        Close or Gear, LOOK Summer, Autumn or Winter).
 
           --signal-frames     print "frame N" as each frame of the window ends, and
                               "scene NAME" before it once a scene load is drawn
@@ -59,6 +64,8 @@ public sealed record HarnessOptions
           --input-fuzz FRAMES random input over every scene, the game checked after each frame
           --reload-scene N    in the window, load the scene again every N frames and note in the
                               log every second what the renderer holds on the GPU
+          --prewarm           compile ahead as the window does and wait for it before the game
+                              starts (headless too)
           --write-icon FILE   write the game's icon to FILE (a PNG) and quit
         """;
 
@@ -75,6 +82,7 @@ public sealed record HarnessOptions
                 case "--sound-log": h = h with { SoundLog = true }; return true;
                 case "--save-soak": h = h with { SaveSoak = true }; return true;
                 case "--report-saves": h = h with { ReportSaves = true }; return true;
+                case "--prewarm": h = h with { Prewarm = true }; return true;
                 case "--audio-marker":
                     if (!long.TryParse(next(), out var marker) || marker < 1) error = "--audio-marker needs a frame number of at least 1";
                     else h = h with { AudioMarker = marker, SoundLog = true };

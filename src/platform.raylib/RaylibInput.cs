@@ -12,7 +12,9 @@ namespace Tallowfen.Platform.Raylib;
 /// frames (a quick tap on a slow frame) still counts as pressed on the next frame: raylib's key
 /// states only show where a key ended up, so its queue of presses is read too.
 /// A click that went down and up between two frames is taken from the display's raw button events
-/// (<see cref="QuickClicks"/>), where the display offers them.
+/// (<see cref="QuickClicks"/>), where the display offers them. The gamepad is the first one
+/// raylib has (kept while it stays plugged in), mapped by <see cref="PadMap"/>; one plugged in or
+/// pulled out while the game runs is found on the next frame.
 /// </summary>
 public sealed class RaylibInput : IInput, IDisposable
 {
@@ -22,10 +24,14 @@ public sealed class RaylibInput : IInput, IDisposable
     private readonly HashSet<KeyboardKey> _tapped = new();
     private readonly XRawButtons _raw;
     private readonly QuickClicks _quick = new();
+    private readonly EngineLog _log;
+    private int _padIndex = -1;
+    private PadFrame _pad;
 
     /// <summary>Opens the display's raw buttons where it has them; says once in <paramref name="log"/> when it does not.</summary>
     public RaylibInput(EngineLog log)
     {
+        _log = log;
         _raw = XRawButtons.Open();
         log.Write(_raw.Unavailable is { } why
             ? $"input: quick clicks are not read ({why}); a click shorter than a frame may be lost"
@@ -46,6 +52,7 @@ public sealed class RaylibInput : IInput, IDisposable
             _up[i] = RL.IsMouseButtonReleased(Buttons[i]);
         }
         ReadQuickClicks();
+        ReadPad();
         int height = RL.GetScreenHeight();
         _position = PointerMath.ToGame(RL.GetMousePosition(), height) * PointerUnits.PerPixel(height);
     }
@@ -68,6 +75,31 @@ public sealed class RaylibInput : IInput, IDisposable
         _quick.Apply(_down, _held, _up);
     }
 
+    private void ReadPad()
+    {
+        int was = _padIndex;
+        if (_padIndex < 0 || !RL.IsGamepadAvailable(_padIndex))
+        {
+            _padIndex = -1;
+            for (int i = 0; i < 4 && _padIndex < 0; i++)
+                if (RL.IsGamepadAvailable(i)) _padIndex = i;
+        }
+        if (_padIndex != was)
+            _log.Write(_padIndex < 0 ? "input: the gamepad was unplugged" : $"input: gamepad {_padIndex} ({RL.GetGamepadName_(_padIndex)})");
+        if (_padIndex < 0)
+        {
+            _pad = default;
+            return;
+        }
+        Span<float> axes = stackalloc float[PadMap.AxisCount];
+        int count = Math.Min(PadMap.AxisCount, RL.GetGamepadAxisCount(_padIndex));
+        for (int a = 0; a < count; a++) axes[a] = RL.GetGamepadAxisMovement(_padIndex, (GamepadAxis)a);
+        int down = 0;
+        for (int b = 1; b <= (int)GamepadButton.RightThumb; b++)
+            if (RL.IsGamepadButtonDown(_padIndex, (GamepadButton)b)) down |= 1 << b;
+        _pad = PadMap.Read(_pad, true, axes[..count], down);
+    }
+
     private bool OverFocusedWindow()
     {
         if (!RL.IsWindowFocused() || !_raw.PointerOnScreen(out int x, out int y)) return false;
@@ -81,6 +113,7 @@ public sealed class RaylibInput : IInput, IDisposable
     public bool GetButton(int button) => (uint)button < 3u && (_held[button] || _down[button]);
     public bool GetButtonUp(int button) => (uint)button < 3u && _up[button];
     public Vector3 PointerPosition => _position;
+    public PadFrame Pad => _pad;
 
     public bool GetKey(Key key) => key != Key.None && RL.IsKeyDown(KeyMap.ToRaylib(key));
     public bool GetKeyDown(Key key)

@@ -4,7 +4,8 @@ using Tallowfen.UpgradeModule;
 /// The keyboard of a desktop run. Each key calls the operation its button calls and nothing more:
 /// Esc is the pause button (but first closes the pause overlay's settings or its question to
 /// quit, as Esc closes a panel in the menu), 1, 2 and 3 pick the cards from the left, and once the
-/// run is over Enter or R restarts and M returns to the menu.
+/// run is over Enter or R restarts and M returns to the menu. The gamepad's Start is Esc, and a
+/// pad pulled out of a run under way pauses it as the pause button would (never over the end panel).
 /// </summary>
 public sealed class RunKeys : Behaviour
 {
@@ -12,9 +13,14 @@ public sealed class RunKeys : Behaviour
 
     private static readonly Key[] CardKeys = [Key.D1, Key.D2, Key.D3];
 
+    [NoCopy] private bool _padWasConnected;
+
     protected override void OnFrame()
     {
         if (UIManager.Instance is not { } ui) return;
+        var pad = Input.Pad;
+        bool unplugged = _padWasConnected && !pad.Connected;
+        _padWasConnected = pad.Connected;
         // The way to the menu is already under way: a second key would only start a second load.
         if (LevelController.Instance is { IsSceneComing: true }) return;
         if (ui.IsEndPanelOpen)
@@ -26,7 +32,8 @@ public sealed class RunKeys : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.Escape) && _pause?.CloseOpenPanel() != true) ui.Pause();
+        if ((Input.GetKeyDown(Key.Escape) || pad.IsPressed(PadControls.Pause)) && _pause?.CloseOpenPanel() != true) ui.Pause();
+        else if (unplugged && !ui.IsPause) ui.Pause();
 
         if (UpgradeController.Instance is not { IsOpenUpgradePanel: true } upgrades) return;
         var cards = upgrades.PanelItems;

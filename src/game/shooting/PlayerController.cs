@@ -54,6 +54,9 @@ public class PlayerController : Character
     // press point the offer cleared (the window's corner) and let go as a full-power shot never aimed.
     internal bool _aiming;
 
+    [NoCopy] private readonly StickDrag _stick = new();
+    [NoCopy] private bool _stickDrives;
+
     public float Power => _power;
     public float AngleUpDown => _angleUpDown;
     public float AngleLeftRight => _angleLeftRight;
@@ -119,6 +122,8 @@ public class PlayerController : Character
             _firstPosClick = Vector3.Zero;
             _lastPosClick = Vector3.Zero;
             _aiming = false;
+            _stick.Cancel();
+            _stickDrives = false;
             return;
         }
         if (IsDead) return;
@@ -128,29 +133,32 @@ public class PlayerController : Character
         if (_typeCharacter is not (TypeCharacter.Archer or TypeCharacter.Spearman or TypeCharacter.AxeThrower)) return;
         var held = Weapon;
 
+        bool paused = UIManager.Instance is { IsPausedNow: true };
+        var drag = ReadDrag(paused);
+
         // The paused field takes no shot: a press there is no aim (nor is it when held on through
         // the resume), and a drag let go there ends as a weak one does, the projectile kept in the
         // hand. A drag held through the pause and the resume goes on from its own press point. A
         // press here also ends the drag a same-frame release and press may have left standing.
-        if (UIManager.Instance is { IsPausedNow: true })
+        if (paused)
         {
-            if (Input.GetMouseButtonUp(0) || Input.GetMouseButtonDown(0)) _aiming = false;
+            if (drag.Up || drag.Down) _aiming = false;
             return;
         }
 
-        if (Input.GetMouseButtonDown(0))
+        if (drag.Down)
         {
             _aiming = true;
-            _firstPosClick = Input.PointerPosition * 0.5f;
+            _firstPosClick = drag.PressAt * 0.5f;
             if (held is not null)
             {
                 _animator?.Play(held.WeaponType == WeaponType.Bow ? "AimBow" : "AimSpear");
                 held.StartAttack();
             }
         }
-        if (_aiming && Input.GetMouseButton(0))
+        if (_aiming && drag.Held)
         {
-            _lastPosClick = Input.PointerPosition * 0.5f;
+            _lastPosClick = drag.At * 0.5f;
             Rotation();
             // The preview is drawn from the projectile in the hand, and the release launches it
             // from the pose written from these angles: posed from the last frame's, the dots would
@@ -158,12 +166,29 @@ public class PlayerController : Character
             Pose();
             if (held is not null && held.WeaponType is WeaponType.Bow or WeaponType.Spear or WeaponType.Axe) UpPower();
         }
-        if (Input.GetMouseButtonUp(0) && _aiming)
+        if (drag.Up && _aiming)
         {
             // A press in the same frame may be the next drag's (let go and pressed again within one frame).
-            if (!Input.GetMouseButtonDown(0)) _aiming = false;
+            if (!drag.Down) _aiming = false;
             Attack();
         }
+    }
+
+    /// <summary>
+    /// This frame's drag: the pointer's, or the stick's while the stick has a drag under way and
+    /// the pointer none. Both go through the same steps above, so they aim by the same rules.
+    /// </summary>
+    private AimDrag ReadDrag(bool paused)
+    {
+        _stick.Update(Input.Pad, Time.UnscaledDeltaTime, mayLoose: !paused);
+        bool pointerDown = Input.GetMouseButtonDown(0), pointerHeld = Input.GetMouseButton(0), pointerUp = Input.GetMouseButtonUp(0);
+        // The stick keeps a drag it started until that drag ends, or until the pointer is pressed
+        // and takes over; it starts one only while the pointer has none.
+        if (_stickDrives) _stickDrives = !pointerDown && (_stick.Held || _stick.Up);
+        else _stickDrives = _stick.Down && !pointerHeld && !pointerUp;
+        if (_stickDrives) return new AimDrag(_stick.Down, _stick.Held, _stick.Up, Vector3.Zero, _stick.Position);
+        var at = Input.PointerPosition;
+        return new AimDrag(pointerDown, pointerHeld, pointerUp, at, at);
     }
 
     /// <summary>Tilts and turns the upper body from the stored angles, within their limits.</summary>

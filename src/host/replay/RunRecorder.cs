@@ -96,7 +96,14 @@ internal sealed class RunRecorder : IDisposable
         if (_failed) return;
         try
         {
-            int n = frame.Format(_line);
+            int n;
+            if (frame.Pad.Connected)
+            {
+                n = frame.Pad.Format(_line);
+                _file.Write(_line, 0, n);
+                _file.WriteLine();
+            }
+            n = frame.Format(_line);
             _file.Write(_line, 0, n);
             _file.WriteLine();
             _frames++;

@@ -119,6 +119,9 @@ internal static class RunReplayer
         long limit = options.Frames ?? long.MaxValue;
         long frames = 0, checks = 0;
         bool started = false, ended = false, cut = false;
+        // A connected pad's line comes before its frame's.
+        PadFrame pad = default;
+        bool padRead = false;
         string? line;
         while (frames < limit && (line = reader.ReadLine()) is not null)
         {
@@ -129,9 +132,16 @@ internal static class RunReplayer
                 cut = true;
                 break;
             }
-            if (line.StartsWith("f ", StringComparison.Ordinal))
+            if (line.StartsWith(PadFrame.LineStart, StringComparison.Ordinal))
+            {
+                if (recording.Format < 6 || padRead || !PadFrame.TryParse(line, out pad)) return Unreadable(path, lineNumber, "a frame of the gamepad");
+                padRead = true;
+            }
+            else if (line.StartsWith("f ", StringComparison.Ordinal))
             {
                 if (!InputFrame.TryParse(line, out var frame)) return Unreadable(path, lineNumber, "a frame");
+                frame = frame with { Pad = padRead ? pad : default };
+                padRead = false;
                 engine.ScreenWidth = frame.ScreenWidth;
                 engine.ScreenHeight = frame.ScreenHeight;
                 // The first scene is built with the window's size known, as the window does it.
@@ -146,6 +156,7 @@ internal static class RunReplayer
                 engine.Tick(frame.RealDelta);
                 frames++;
             }
+            else if (padRead) return Unreadable(path, lineNumber, "the frame the gamepad's line comes before");
             else if (line.StartsWith("p ", StringComparison.Ordinal))
             {
                 int gap = line.IndexOf(' ', 2);

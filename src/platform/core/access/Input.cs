@@ -11,4 +11,5 @@ public static class Input
     public static Vector3 PointerPosition => Engine.Current.Input.PointerPosition;
     public static bool GetKey(Key key) => Engine.Current.Input.GetKey(key);
     public static bool GetKeyDown(Key key) => Engine.Current.Input.GetKeyDown(key);
+    public static PadFrame Pad => Engine.Current.Input.Pad;
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tallowfen.Platform;
 
 /// <summary>
-/// Pointer and keyboard state for one frame. Pointer positions have the origin at the bottom-left,
+/// Pointer, keyboard and gamepad state for one frame. Pointer positions have the origin at the bottom-left,
 /// y up, z = 0, in units of the UI's reference canvas (<see cref="PointerUnits"/>). Button 0 is the left mouse button or the first touch.
 /// </summary>
 public interface IInput
@@ -18,4 +18,7 @@ public interface IInput
 
     bool GetKey(Key key);
     bool GetKeyDown(Key key);
+
+    /// <summary>The gamepad as read this frame (not <see cref="PadFrame.Connected"/> when there is none).</summary>
+    PadFrame Pad { get; }
 }

@@ -8,10 +8,14 @@ namespace Tallowfen.Platform;
 /// pointer and the keyboard answered. One line of text each in a recording:
 /// <c>f DT WIDTH HEIGHT X Y BUTTONS HELD PRESSED</c>, the buttons as bits (pressed, held, released
 /// for each of the three), the keys as hexadecimal bit sets by <see cref="Key"/> value. Floats are
-/// written so that they read back to the same bits.
+/// written so that they read back to the same bits. A connected gamepad's frame has a line of its
+/// own before this one (<see cref="PadFrame"/>).
 /// </summary>
 public readonly record struct InputFrame(float RealDelta, int ScreenWidth, int ScreenHeight, Vector3 Pointer, int Buttons, UInt128 KeysHeld, UInt128 KeysPressed)
 {
+    /// <summary>The gamepad's frame; default (not connected) when there was none.</summary>
+    public PadFrame Pad { get; init; }
+
     /// <summary>The pointer buttons recorded: left, right, middle.</summary>
     public const int ButtonCount = 3;
 
@@ -49,7 +53,7 @@ public readonly record struct InputFrame(float RealDelta, int ScreenWidth, int S
             if (input.GetKey(k)) held |= UInt128.One << (int)k;
             if (input.GetKeyDown(k)) pressed |= UInt128.One << (int)k;
         }
-        return new InputFrame(realDelta, width, height, input.PointerPosition, buttons, held, pressed);
+        return new InputFrame(realDelta, width, height, input.PointerPosition, buttons, held, pressed) { Pad = input.Pad };
     }
 
     /// <summary>Writes the frame's line into <paramref name="line"/> (128 characters are enough); returns its length.</summary>

@@ -34,4 +34,5 @@ public sealed class RecordingInput : IInput
     public System.Numerics.Vector3 PointerPosition => _inner.PointerPosition;
     public bool GetKey(Key key) => _inner.GetKey(key);
     public bool GetKeyDown(Key key) => _inner.GetKeyDown(key);
+    public PadFrame Pad => _inner.Pad;
 }

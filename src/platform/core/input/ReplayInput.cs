@@ -18,4 +18,5 @@ public sealed class ReplayInput : IInput
     public System.Numerics.Vector3 PointerPosition => _current.Pointer;
     public bool GetKey(Key key) => _current.KeyHeld(key);
     public bool GetKeyDown(Key key) => _current.KeyPressed(key);
+    public PadFrame Pad => _current.Pad;
 }
