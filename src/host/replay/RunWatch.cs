@@ -81,15 +81,22 @@ internal sealed class RunWatch : IDisposable
             using var reader = new RecordingLineReader(RecordingStream.Open(path));
             head = RunRecording.ReadHead(reader);
             if (head.Kept is not { } kept) return Fail(out problem, "it is not a run the game kept (it has no \"kept\" line)");
-            bool ended = false;
+            bool ended = false, padRead = false;
+            PadFrame pad = default;
             string? line;
             while ((line = reader.ReadLine()) is not null)
             {
                 if (reader.LastLineCut) return Fail(out problem, $"it stops in the middle of line {reader.LineNumber}");
-                if (line.StartsWith("f ", StringComparison.Ordinal))
+                if (line.StartsWith(PadFrame.LineStart, StringComparison.Ordinal))
+                {
+                    if (head.Format < 6 || padRead || !PadFrame.TryParse(line, out pad)) return Fail(out problem, $"line {reader.LineNumber} is not a frame of the gamepad");
+                    padRead = true;
+                }
+                else if (line.StartsWith("f ", StringComparison.Ordinal))
                 {
                     if (!InputFrame.TryParse(line, out var frame)) return Fail(out problem, $"line {reader.LineNumber} is not a frame");
-                    frames.Add(frame);
+                    frames.Add(frame with { Pad = padRead ? pad : default });
+                    padRead = false;
                 }
                 else if (line.StartsWith("p ", StringComparison.Ordinal))
                 {

@@ -104,7 +104,15 @@ internal sealed class SessionRecording
         int p = 0;
         for (int i = 0; i < frames; i++)
         {
-            int n = _frames[i].Format(line);
+            int n;
+            // A connected pad's line comes before its frame's, as the file recorder writes it.
+            if (_frames[i].Pad.Connected)
+            {
+                n = _frames[i].Pad.Format(line);
+                w.Write(line[..n]);
+                w.Write('\n');
+            }
+            n = _frames[i].Format(line);
             w.Write(line[..n]);
             w.Write('\n');
             for (; p < prints && _printAfter[p] == i + 1; p++)

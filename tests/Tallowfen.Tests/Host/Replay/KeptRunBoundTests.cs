@@ -7,18 +7,22 @@ namespace Tallowfen.Tests.Host.Replay;
 /// <summary>What a kept run may cost: its file on disk, and a session longer than the recording holds.</summary>
 public sealed class KeptRunBoundTests
 {
-    /// <summary>A pointer that never rests and a key now and then: frames that compress as badly as play does.</summary>
+    /// <summary>A pointer and a pad's stick that never rest and a key now and then: frames that compress worse than play does.</summary>
     private sealed class RestlessInput : IInput
     {
         private readonly GameRandom _random = new(3);
         private Vector3 _pointer = new(900f, 500f, 0f);
+        private Vector2 _stick;
         private int _frame;
 
         public void Poll()
         {
             _frame++;
             _pointer += new Vector3(_random.Range(-9f, 9f), _random.Range(-9f, 9f), 0f);
+            _stick = Vector2.Clamp(_stick + new Vector2(_random.Range(-0.05f, 0.05f), _random.Range(-0.05f, 0.05f)), -Vector2.One, Vector2.One);
         }
+
+        public PadFrame Pad => new(true, _stick, Vector2.Zero, 0f, _frame % 120 < 30 ? 1f : 0f, 0, 0);
 
         public bool GetButtonDown(int button) => button == 0 && _frame % 97 == 0;
         public bool GetButton(int button) => button == 0 && _frame % 97 < 40;
@@ -55,8 +59,14 @@ public sealed class KeptRunBoundTests
             keeper.Writer.Keep(keeper.Session.Head with { Kept = new KeptRun(DateTimeOffset.UtcNow, 40, 0) }, keeper.Session.FrameCount, keeper.Session.PrintCount, best: false);
             keeper.Writer.Flush();
         }
-        long size = new FileInfo(Path.Combine(folder, KeptRunWriter.LastFile)).Length;
-        Assert.InRange(size, 1, 2 * 1024 * 1024);
+        var file = Path.Combine(folder, KeptRunWriter.LastFile);
+        Assert.InRange(new FileInfo(file).Length, 1, 2 * 1024 * 1024);
+        // Every frame reads back, its pad's line with it.
+        using (var watch = RunWatch.Open(file, out var problem))
+        {
+            Assert.True(watch is not null, problem);
+            Assert.Equal(10 * 60 * 60, watch.Total);
+        }
         Directory.Delete(folder, recursive: true);
     }
 
