@@ -83,6 +83,8 @@ public static class KeepBench
         Console.WriteLine(string.Create(inv, $"  input recorded at the seam: {seamMs * 1000d:F2} us a frame (the script's own poll included), {seamBytes / (double)Frames:F1} bytes a frame"));
         Console.WriteLine(string.Create(inv, $"  keeper after a frame without a print: {keeperMs * 1000d / Math.Max(1, plainFrames):F2} us, {keeperBytes / (double)Math.Max(1, plainFrames):F1} bytes a frame ({plainFrames} frames)"));
         Console.WriteLine(string.Create(inv, $"  fingerprint once a second: {printMs / Math.Max(1, printFrames):F3} ms and {printBytes / Math.Max(1, printFrames)} bytes each ({printFrames} taken), {printMs / Frames:F4} ms a frame on average"));
+        int frameBytes = System.Runtime.CompilerServices.Unsafe.SizeOf<InputFrame>();
+        Console.WriteLine(string.Create(inv, $"  a frame kept: {frameBytes} bytes; the session's {keeper.Session.FrameCapacity} frames: {(long)frameBytes * keeper.Session.FrameCapacity / 1048576d:F1} MB reserved, touched as they fill ({frameBytes * 216000L / 1048576d:F1} MB an hour)"));
         Console.WriteLine(string.Create(inv, $"  recording's share of a frame: {seamMs + (keeperMs + printMs) / Frames:F4} ms (goal: under 0.05 ms)"));
 
         // Ten minutes of frames handed to the writer: the main thread's hand-over, the writer's work.
