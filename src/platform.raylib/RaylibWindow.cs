@@ -179,8 +179,9 @@ public static class RaylibWindow
             engine.ScreenHeight = RL.GetScreenHeight();
             double now = clock.Elapsed.TotalSeconds;
             var guest = options.Guest?.Engine;
-            if (guest is null) engine.Tick((float)(now - last));
-            else options.Guest!.Frame(input, (float)(now - last));
+            float delta = options.FrameTime ?? (float)(now - last);
+            if (guest is null) engine.Tick(delta);
+            else options.Guest!.Frame(input, delta);
             double ticked = clock.Elapsed.TotalSeconds;
             frame++;
             if (input.GetKeyDown(Key.F3)) stats.Visible = !stats.Visible;
