@@ -35,11 +35,21 @@ public sealed record HarnessOptions
     /// <summary>For robustness: this many rounds of the game killed outright at a random moment of a session soak and started again (see <see cref="PlayKillSoak"/>).</summary>
     public int? KillRounds { get; init; }
 
+    /// <summary>
+    /// For the window tests that steer by the frames they see: every frame of the window runs a
+    /// sixtieth of a second of the game, however long it took, so a loaded machine slows the game
+    /// with the test's hand instead of letting the game run on between the hand's moves.
+    /// </summary>
+    public bool SteadyFrames { get; init; }
+
     /// <summary>In the window: the scene is loaded again every this many frames, and the log notes the renderer's GPU counts every second.</summary>
     public int? ReloadSceneFrames { get; init; }
 
+    /// <summary>For the check that the game makes no code: compile ahead as the window does (see <see cref="JitPrewarm"/>), wait for it, then go on.</summary>
+    public bool Prewarm { get; init; }
+
     public const string Usage =
-        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--reload-scene FRAMES] [--write-icon FILE.png]";
+        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--steady-frames] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--reload-scene FRAMES] [--prewarm] [--write-icon FILE.png]";
 
     public const string Help =
         """
@@ -51,6 +61,8 @@ public sealed record HarnessOptions
           --signal-frames     print "frame N" as each frame of the window ends, and
                               "scene NAME" before it once a scene load is drawn
           --signal-screen     with each frame, print where the enemies, the aim and the labels stand
+          --steady-frames     in the window, every frame runs 1/60 s of the game, however long
+                              it took to draw
           --sound-log         print each sound as it starts in the window
           --audio-marker N    with --sound-log, play a marker tone as frame N begins
           --save-soak         raise a counter in the save of --save-dir as fast as it can, printing
@@ -61,6 +73,8 @@ public sealed record HarnessOptions
           --input-fuzz FRAMES random input over every scene, the game checked after each frame
           --reload-scene N    in the window, load the scene again every N frames and note in the
                               log every second what the renderer holds on the GPU
+          --prewarm           compile ahead as the window does and wait for it before the game
+                              starts (headless too)
           --write-icon FILE   write the game's icon to FILE (a PNG) and quit
         """;
 
@@ -75,8 +89,10 @@ public sealed record HarnessOptions
                 case "--signal-frames": h = h with { SignalFrames = true }; return true;
                 case "--signal-screen": h = h with { SignalScreen = true }; return true;
                 case "--sound-log": h = h with { SoundLog = true }; return true;
+                case "--steady-frames": h = h with { SteadyFrames = true }; return true;
                 case "--save-soak": h = h with { SaveSoak = true }; return true;
                 case "--report-saves": h = h with { ReportSaves = true }; return true;
+                case "--prewarm": h = h with { Prewarm = true }; return true;
                 case "--audio-marker":
                     if (!long.TryParse(next(), out var marker) || marker < 1) error = "--audio-marker needs a frame number of at least 1";
                     else h = h with { AudioMarker = marker, SoundLog = true };
@@ -110,6 +126,7 @@ public sealed record HarnessOptions
         if (game is null) return null;
         h = h with { Game = game };
         if (h.ReportSaves && h.SoakRuns is null) { error = "--report-saves reports the saves of --soak-runs; add --soak-runs"; return null; }
+        if (h.SteadyFrames && game.Headless) { error = "--steady-frames steadies the window's frames; headless frames are steady already"; return null; }
         if (h.SoundLog && game.Headless) { error = "--sound-log and --audio-marker listen to the window; leave out --headless"; return null; }
         if (h.SaveSoak && (game.Autoplay || game.Record is not null || game.Frames is not null))
         {
