@@ -14,7 +14,10 @@ namespace Tallowfen.Platform.Raylib;
 /// </summary>
 public static class RaylibWindow
 {
-    /// <summary>Opens the window, runs until it is closed or the frames are done; 2 when the window cannot open.</summary>
+    /// <summary>
+    /// Opens the window, runs until it is closed or the frames are done; 2 when the window cannot
+    /// open, said in one line (where GLFW cannot make it, the process ends inside InitWindow, see <see cref="WindowOpening"/>).
+    /// </summary>
     public static int Run(Engine engine, WindowOptions options)
     {
         var problem = DisplayProbe.FindProblem();
@@ -25,14 +28,23 @@ public static class RaylibWindow
         }
         RaylibLogBridge.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        OpenWindowInScratch(options);
+        WindowOpening.Begin(engine.Log, beforeExit: () => EmptyScratch(remove: true));
         try
         {
+            OpenWindowInScratch(options);
             if (!RL.IsWindowReady())
             {
-                Console.Error.WriteLine(DisplayProbe.Message("the window did not open"));
-                return 2;
+                WindowOpening.Fail(DisplayProbe.Message("the window did not open"));
+                return WindowOpening.ExitCode;
             }
+            // raylib's own shader is the first the driver compiles; without it nothing can be drawn.
+            if (Rlgl.GetShaderIdDefault() == 0)
+            {
+                WindowOpening.Fail(WindowOpening.ShaderMessage());
+                RL.CloseWindow();
+                return WindowOpening.ExitCode;
+            }
+            WindowOpening.End(RaylibLogBridge.PassOn);
             RL.SetExitKey(KeyboardKey.Null);
             FitToWorkArea();
             if (options.Icon is { } icon) SetIcon(icon);
@@ -47,6 +59,7 @@ public static class RaylibWindow
         }
         finally
         {
+            if (WindowOpening.Active) WindowOpening.End(RaylibLogBridge.PassOn);
             EmptyScratch(remove: true);
         }
     }
@@ -178,13 +191,17 @@ public static class RaylibWindow
             engine.ScreenWidth = RL.GetScreenWidth();
             engine.ScreenHeight = RL.GetScreenHeight();
             double now = clock.Elapsed.TotalSeconds;
-            engine.Tick(options.FrameTime ?? (float)(now - last));
+            var guest = options.Guest?.Engine;
+            float delta = options.FrameTime ?? (float)(now - last);
+            if (guest is null) engine.Tick(delta);
+            else options.Guest!.Frame(input, delta);
             double ticked = clock.Elapsed.TotalSeconds;
             frame++;
             if (input.GetKeyDown(Key.F3)) stats.Visible = !stats.Visible;
 
             RL.BeginDrawing();
-            renderer.Draw(engine);
+            if (guest is null) renderer.Draw(engine);
+            else DrawGuest(renderer, engine, guest, options);
             stats.Record(now - last, (ticked - now) * 1000d, (clock.Elapsed.TotalSeconds - ticked) * 1000d, renderer);
             // The player's picture shows the game alone: it is taken before the readout is drawn
             // over the frame. --screenshot keeps the frame as the window shows it.
@@ -219,6 +236,17 @@ public static class RaylibWindow
             if (options.Frames is { } n && frame >= n) break;
         }
         return code;
+    }
+
+    // The guest's own settings are part of what it replays; the picture follows the player's.
+    private static void DrawGuest(RaylibRenderer renderer, Engine own, Engine guest, WindowOptions options)
+    {
+        var (quality, scale) = (renderer.QualityOverride, renderer.ScaleOverride);
+        renderer.QualityOverride = options.Quality ?? RenderSettings.Quality(own.Settings);
+        renderer.ScaleOverride = RenderSettings.Scale(own.Settings);
+        renderer.Draw(guest);
+        (renderer.QualityOverride, renderer.ScaleOverride) = (quality, scale);
+        GuestBanner.Draw(renderer.Font, options.Guest!.Banner);
     }
 
     private static void ReportResources(EngineLog log, RaylibRenderer renderer, double seconds)
