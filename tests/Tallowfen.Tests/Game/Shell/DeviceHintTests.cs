@@ -1,0 +1,95 @@
+namespace Tallowfen.Tests.Game.Shell;
+
+/// <summary>The hints show the controls of the device last used: the pointer's, the keyboard's or the gamepad's glyphs.</summary>
+public sealed class DeviceHintTests
+{
+    private static void Use(PlayedRun play, string device)
+    {
+        var input = play.Run.Input;
+        switch (device)
+        {
+            case "stick":
+                input.SetPad(ScriptedInput.PadHolding(new Vector2(0.7f, 0f)));
+                play.Run.Step();
+                input.SetPad(ScriptedInput.PadHolding(Vector2.Zero));
+                play.Run.Step();
+                break;
+            case "north":
+                input.SetPad(ScriptedInput.PadHolding(Vector2.Zero, 0f, PadButton.North));
+                play.Run.Step();
+                input.SetPad(ScriptedInput.PadHolding(Vector2.Zero));
+                play.Run.Step();
+                break;
+            // A pad lying still (a worn stick a little off centre) is not being used.
+            case "still pad":
+                input.SetPad(ScriptedInput.PadHolding(new Vector2(0.12f, -0.1f)));
+                play.Run.Step(3);
+                break;
+            case "key": play.Press(Key.Up); break;
+            // The window's own keys are nobody's controls.
+            case "f11": play.Press(Key.F11); break;
+            case "move":
+                input.MoveTo(700f, 500f);
+                play.Run.Step();
+                input.MoveTo(760f, 540f);
+                play.Run.Step();
+                break;
+            default: throw new ArgumentException(device);
+        }
+    }
+
+    [Theory]
+    [InlineData("", InputDevice.Pointer)]
+    [InlineData("stick", InputDevice.Pad)]
+    [InlineData("north", InputDevice.Pad)]
+    [InlineData("still pad", InputDevice.Pointer)]
+    [InlineData("key", InputDevice.Keyboard)]
+    [InlineData("stick key", InputDevice.Keyboard)]
+    [InlineData("key stick f11", InputDevice.Pad)]
+    [InlineData("stick move", InputDevice.Pointer)]
+    [InlineData("move still pad", InputDevice.Pointer)]
+    public void Every_hint_shows_the_version_of_the_device_last_used(string used, InputDevice device)
+    {
+        using var play = new PlayedRun();
+        foreach (var d in used.Replace("still pad", "still_pad", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries)) Use(play, d.Replace('_', ' '));
+        play.Run.Step();
+        Assert.Equal(device, DeviceInUse.Current);
+
+        string version = device switch { InputDevice.Keyboard => "Keyboard", InputDevice.Pad => "Pad", _ => "Pointer" };
+        var hint = play.Run.Engine.FindFirstObjectOfType<FirstShotHint>()!.Transform;
+        var shown = new List<string>();
+        foreach (var child in hint.Children)
+            if (child.GameObject.ActiveSelf && child.GameObject.Name is "Pointer" or "Keyboard" or "Pad") shown.Add(child.GameObject.Name);
+        Assert.Equal([version], shown);
+
+        // The offer's line and badges, and the end panel's keys: the keyboard's are the pointer's.
+        bool pad = device == InputDevice.Pad;
+        play.Kill(play.Upgrades.ExperienceForOpenUpgrade);
+        play.Run.Step(2);
+        Assert.Equal(!pad, play.Run.Engine.Find("How to pick") is not null);
+        Assert.Equal(!pad, play.Run.Engine.Find("Key 2") is not null);
+        Assert.Equal(pad, play.Run.Engine.Find("How to pick by pad") is not null);
+        play.Press(Key.D1);
+        if (pad) Use(play, "north");
+        play.Player.Dead();
+        play.Run.StepSeconds(1.05f);
+        Assert.Equal(!pad, play.Run.Engine.Find("Restart Keys") is not null);
+        Assert.Equal(pad, play.Run.Engine.Find("Restart Button") is not null);
+    }
+
+    [Theory]
+    [InlineData(PadButton.Start, "Game")]
+    [InlineData(PadButton.East, "Menu")]
+    public void On_the_end_panel_Start_plays_again_and_the_east_button_goes_back_to_the_menu(PadButton button, string scene)
+    {
+        using var play = new PlayedRun();
+        var ended = play.Ui;
+        play.Player.Dead();
+        play.Run.StepSeconds(1.05f);
+        play.Run.Input.SetPad(ScriptedInput.PadHolding(Vector2.Zero, 0f, button));
+        play.Run.Step();
+        play.Run.Input.SetPad(ScriptedInput.PadHolding(Vector2.Zero));
+        // A restart makes a new run screen at once; the menu comes behind the loading screen.
+        play.Run.StepUntil(() => Scenes.ActiveScene == scene && (scene == MenuScene.Name || UIManager.Instance != ended), 600);
+    }
+}
