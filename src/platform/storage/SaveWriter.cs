@@ -83,6 +83,9 @@ internal sealed class SaveWriter : IDisposable
                 while (_waitingLength < 0 && !_stopping) Monitor.Wait(_gate);
                 if (_waitingLength < 0) return;
                 (_waiting, _writing) = (_writing, _waiting);
+                // The buffer handed back to the game may be the smaller one; growing it here keeps
+                // the game's thread from allocating the next time it hands over a snapshot of that size.
+                if (_waiting.Length < _writing.Length) _waiting = new byte[_writing.Length];
                 length = _waitingLength;
                 _waitingLength = -1;
                 _busy = true;
