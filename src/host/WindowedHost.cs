@@ -47,7 +47,7 @@ public static class WindowedHost
             Width = StartWidth,
             Height = StartHeight,
             Icon = GameIcon.Paint(64),
-            Input = recorder is null ? null : recorder.Wrap,
+            Input = WrapInput(extras?.WrapInput, recorder),
             Frames = options.Frames,
             Screenshot = options.Screenshot,
             Quality = options.Quality,
@@ -70,5 +70,11 @@ public static class WindowedHost
         }));
         stop.Report(engine.Log);
         return code;
+    }
+
+    private static Func<IInput, IInput>? WrapInput(Func<IInput, IInput>? extra, RunRecorder? recorder)
+    {
+        if (extra is null) return recorder is null ? null : recorder.Wrap;
+        return recorder is null ? extra : input => recorder.Wrap(extra(input));
     }
 }

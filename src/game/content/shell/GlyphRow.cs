@@ -1,6 +1,6 @@
 /// <summary>
 /// A line of a hint that mixes the pad's glyphs with words, laid left to right round a centre:
-/// each glyph a square a little taller than the text, each run of words a left-aligned label as
+/// each glyph a square taller than the text, each run of words a left-aligned label as
 /// wide as its text is likely to be (half the font size a character, the UI font's average).
 /// </summary>
 public static class GlyphRow
@@ -11,7 +11,7 @@ public static class GlyphRow
     /// <summary>The row's parts: a <see cref="Picture"/> is a glyph, a string is words.</summary>
     public static List<UiElement> Build(GameObject parent, string name, Anchor anchor, Vector2 centre, float fontSize, Color color, params object[] parts)
     {
-        float glyph = fontSize * 1.35f;
+        float glyph = fontSize * 1.6f;
         float total = -Gap;
         foreach (var part in parts) total += Width(part, fontSize, glyph) + Gap;
         float x = centre.X - total * 0.5f;

@@ -38,22 +38,21 @@ public static class PadGlyphs
 
     public static readonly Picture Trigger = IconPainter.Paint("Trigger Glyph", 96, p =>
     {
-        // The trigger's curved face, wider at the top, with an arrow pulling it down.
-        static float Face(Vector2 q) => IconPainter.SmoothUnion(
-            IconPainter.Circle(q, new Vector2(0.5f, 0.36f), 0.24f),
-            Box(q, new Vector2(0.5f, 0.5f), new Vector2(0.17f, 0.16f)), 0.08f);
-        p.Outlined(Face, Lit, Edge, 0.035f);
-        p.Shape(q => IconPainter.Capsule(q, new Vector2(0.5f, 0.68f), new Vector2(0.5f, 0.8f), 0.03f), Edge);
-        p.Shape(q => IconPainter.Polygon(q, [new(0.38f, 0.8f), new(0.62f, 0.8f), new(0.5f, 0.94f)]), Edge);
+        // A shoulder trigger seen from behind the pad: a wide tab rounded on top, and the finger's pull down.
+        static float Tab(Vector2 q) => MathF.Max(IconPainter.Circle(q, new Vector2(0.5f, 0.6f), 0.36f), q.Y - 0.6f);
+        p.Outlined(Tab, Lit, Edge, 0.035f);
+        p.Shape(q => IconPainter.Capsule(q, new Vector2(0.32f, 0.5f), new Vector2(0.68f, 0.5f), 0.02f), Edge);
+        p.Shape(q => IconPainter.Capsule(q, new Vector2(0.5f, 0.66f), new Vector2(0.5f, 0.78f), 0.035f), Lit);
+        p.Shape(q => IconPainter.Polygon(q, [new(0.36f, 0.76f), new(0.64f, 0.76f), new(0.5f, 0.93f)]), Lit);
     });
 
     public static readonly Picture Stick = IconPainter.Paint("Stick Glyph", 96, p =>
     {
-        var c = new Vector2(0.5f, 0.5f);
-        p.Outlined(q => MathF.Abs(IconPainter.Circle(q, c, 0.36f)) - 0.04f, Dim, Edge, 0.025f);
-        // The cap pushed down towards the drawing hand, as a drag pulls.
-        p.Outlined(q => IconPainter.Circle(q, c + new Vector2(0f, 0.1f), 0.2f), Lit, Edge, 0.035f);
-        p.Shape(q => MathF.Abs(IconPainter.Circle(q, c + new Vector2(0f, 0.1f), 0.11f)) - 0.015f, Edge);
+        var c = new Vector2(0.5f, 0.42f);
+        // The stick's well, the cap tipped towards the bottom of it, and which way it is pushed.
+        p.Outlined(q => IconPainter.Circle(q, c, 0.34f), Dim, Edge, 0.03f);
+        p.Outlined(q => IconPainter.Circle(q, c + new Vector2(0f, 0.1f), 0.2f), Lit, Edge, 0.03f);
+        p.Shape(q => IconPainter.Polygon(q, [new(0.38f, 0.82f), new(0.62f, 0.82f), new(0.5f, 0.96f)]), Lit);
     });
 
     private static Picture FaceButtons(string name, Vector2 lit) => IconPainter.Paint(name, 96, p =>
