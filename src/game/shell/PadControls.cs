@@ -1,8 +1,7 @@
 /// <summary>
 /// Which gamepad button does what, in one place: the d-pad moves through a screen's buttons,
 /// the south button presses the one in focus (and looses a drawn shot in a run, as either trigger
-/// does), the east button goes back, Start pauses; over the end panel Start plays again and the
-/// east button goes back to the menu.
+/// does), the east button goes back, Start pauses.
 /// </summary>
 public static class PadControls
 {
@@ -11,7 +10,6 @@ public static class PadControls
     public const PadButton Press = PadButton.South;
     public const PadButton Back = PadButton.East;
     public const PadButton Pause = PadButton.Start;
-    public const PadButton PlayAgain = PadButton.Start;
 
     /// <summary>Whether this frame's pad looses a drawn shot.</summary>
     public static bool Looses(PadFrame pad) => pad.IsPressed(Loose) || pad.IsPressed(LooseToo) || pad.IsPressed(Press);

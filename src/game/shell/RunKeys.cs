@@ -4,8 +4,8 @@ using Tallowfen.UpgradeModule;
 /// The keyboard of a desktop run. Each key calls the operation its button calls and nothing more:
 /// Esc is the pause button (but first closes the pause overlay's settings or its question to
 /// quit, as Esc closes a panel in the menu), 1, 2 and 3 pick the cards from the left, and once the
-/// run is over Enter or R restarts and M returns to the menu (on the gamepad Start and the east
-/// button). The gamepad's Start is Esc while the run goes on, and a
+/// run is over Enter or R restarts and M returns to the menu. The gamepad's Start is Esc, its
+/// south button Enter, and a
 /// pad pulled out of a run under way pauses it as the pause button would (never over the end panel).
 /// </summary>
 public sealed class RunKeys : Behaviour
@@ -28,8 +28,8 @@ public sealed class RunKeys : Behaviour
         {
             // Alt+Enter belongs to the window (fullscreen).
             bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-            if ((Input.GetKeyDown(Key.Enter) && !alt) || Input.GetKeyDown(Key.R) || pad.IsPressed(PadControls.PlayAgain)) ui.Reload();
-            else if (Input.GetKeyDown(Key.M) || pad.IsPressed(PadControls.Back)) ui.ReturnToMenu();
+            if ((Input.GetKeyDown(Key.Enter) && !alt) || Input.GetKeyDown(Key.R) || pad.IsPressed(PadControls.Press)) ui.Reload();
+            else if (Input.GetKeyDown(Key.M)) ui.ReturnToMenu();
             return;
         }
 

@@ -249,8 +249,8 @@ public static class RunScreenBuilder
         UiKit.Label(keys, "Restart Keys", Anchor.Bottom, new Vector2(-220f, 34f), new Vector2(400f, 40f), "Enter or R", 30f, UiPalette.Muted, outline: true);
         UiKit.Label(keys, "Menu Key", Anchor.Bottom, new Vector2(220f, 34f), new Vector2(400f, 40f), "M", 30f, UiPalette.Muted, outline: true);
         var padKeys = b.CreateChild("Pad Buttons");
-        GlyphRow.Build(padKeys, "Restart Button", Anchor.Bottom, new Vector2(-220f, 54f), 30f, UiPalette.Muted, PadGlyphs.Start);
-        GlyphRow.Build(padKeys, "Menu Button", Anchor.Bottom, new Vector2(220f, 54f), 30f, UiPalette.Muted, PadGlyphs.East);
+        // The pad moves the focus over the two buttons and presses the one in focus.
+        GlyphRow.Build(padKeys, "Focus Buttons", Anchor.Bottom, new Vector2(0f, 54f), 30f, UiPalette.Muted, PadGlyphs.Dpad, "chooses,", PadGlyphs.South, "presses");
         b.AddComponent<DeviceHint>(d =>
         {
             d._pointer = keys;

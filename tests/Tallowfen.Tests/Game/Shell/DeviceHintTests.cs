@@ -74,22 +74,6 @@ public sealed class DeviceHintTests
         play.Player.Dead();
         play.Run.StepSeconds(1.05f);
         Assert.Equal(!pad, play.Run.Engine.Find("Restart Keys") is not null);
-        Assert.Equal(pad, play.Run.Engine.Find("Restart Button") is not null);
-    }
-
-    [Theory]
-    [InlineData(PadButton.Start, "Game")]
-    [InlineData(PadButton.East, "Menu")]
-    public void On_the_end_panel_Start_plays_again_and_the_east_button_goes_back_to_the_menu(PadButton button, string scene)
-    {
-        using var play = new PlayedRun();
-        var ended = play.Ui;
-        play.Player.Dead();
-        play.Run.StepSeconds(1.05f);
-        play.Run.Input.SetPad(ScriptedInput.PadHolding(Vector2.Zero, 0f, button));
-        play.Run.Step();
-        play.Run.Input.SetPad(ScriptedInput.PadHolding(Vector2.Zero));
-        // A restart makes a new run screen at once; the menu comes behind the loading screen.
-        play.Run.StepUntil(() => Scenes.ActiveScene == scene && (scene == MenuScene.Name || UIManager.Instance != ended), 600);
+        Assert.Equal(pad, play.Run.Engine.Find("Focus Buttons") is not null);
     }
 }
