@@ -257,15 +257,18 @@ public static class BattleBench
         Line("the player's release", records, shots);
         Line("other objects made, or the upgrade panel", records, made);
         Line("steady (no object made)", records, steady);
-        int allocating = 0;
-        long steadyBytes = 0;
+        int allocating = 0, drawing = 0;
+        long steadyBytes = 0, drawBytes = 0;
         foreach (int i in steady)
         {
             long b = records[i].TickBytes + records[i].DrawBytes;
             if (b != 0) allocating++;
+            if (records[i].DrawBytes != 0) drawing++;
             steadyBytes += b;
+            drawBytes += records[i].DrawBytes;
         }
-        Console.WriteLine($"    steady frames that allocate: {allocating} of {steady.Count}, {steadyBytes} bytes in all");
+        Console.WriteLine($"    steady frames that allocate: {allocating} of {steady.Count}, {steadyBytes} bytes in all; "
+            + $"in the draw {drawBytes} bytes over {drawing} frames, in the tick {steadyBytes - drawBytes}");
         if (trace is null) return;
         // The runtime names one allocation in about every 100 KB: those that fell in steady frames show what allocates there.
         var named = new Dictionary<string, int>();

@@ -41,13 +41,18 @@ public sealed record HarnessOptions
     /// <summary>The window's F5 to F10 stand in for a gamepad's buttons (<see cref="KeysAsPad"/>).</summary>
     public bool KeysAsPad { get; init; }
 
+    /// <summary>For the check that the game makes no code: compile ahead as the window does (see <see cref="JitPrewarm"/>), wait for it, then go on.</summary>
+    public bool Prewarm { get; init; }
+
     public const string Usage =
-        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--reload-scene FRAMES] [--keys-as-pad] [--write-icon FILE.png]";
+        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--reload-scene FRAMES] [--keys-as-pad] [--prewarm] [--write-icon FILE.png]";
 
     public const string Help =
         """
         The harness: the game with what the tests, the soaks and packaging need beside it; it takes
-        every option of the game as well, and its window knows the scenes RenderTest and SoundCheck.
+        every option of the game as well, and its window knows the scenes RenderTest, SoundCheck,
+        OfferTest, ShadowTest and Lineup.VIEW.LOOK (every enemy kind standing still: VIEW Near, Far,
+        Close or Gear, LOOK Summer, Autumn or Winter).
 
           --signal-frames     print "frame N" as each frame of the window ends, and
                               "scene NAME" before it once a scene load is drawn
@@ -65,6 +70,8 @@ public sealed record HarnessOptions
           --keys-as-pad       in the window, a gamepad plugged in whose buttons are F5 (south),
                               F6 (east), F7 (Start), F8 (the stick pushed down), F9 (a trigger)
                               and F10 (the d-pad's right)
+          --prewarm           compile ahead as the window does and wait for it before the game
+                              starts (headless too)
           --write-icon FILE   write the game's icon to FILE (a PNG) and quit
         """;
 
@@ -82,6 +89,7 @@ public sealed record HarnessOptions
                 case "--save-soak": h = h with { SaveSoak = true }; return true;
                 case "--report-saves": h = h with { ReportSaves = true }; return true;
                 case "--keys-as-pad": h = h with { KeysAsPad = true }; return true;
+                case "--prewarm": h = h with { Prewarm = true }; return true;
                 case "--audio-marker":
                     if (!long.TryParse(next(), out var marker) || marker < 1) error = "--audio-marker needs a frame number of at least 1";
                     else h = h with { AudioMarker = marker, SoundLog = true };

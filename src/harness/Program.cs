@@ -25,6 +25,7 @@ public static class Program
         if (options.KillRounds is { } killRounds) return PlayKillSoak.Run(game, killRounds);
         if (options.SoakRuns is { } soakRuns) return PlaySessionSoak.Run(game, soakRuns, options.ReportSaves);
         if (options.FuzzFrames is { } fuzzFrames) return PlayFuzz.Run(game, fuzzFrames);
+        if (options.Prewarm) GameLauncher.StartJitPrewarm(typeof(RaylibWindow).Assembly).Join();
         // The window tests' hands aim by watching the preview on a still view; a test of the aim
         // camera turns the switch on in the settings file, as a player does.
         ScreenShakeSetting.DefaultOn = false;

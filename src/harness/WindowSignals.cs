@@ -13,6 +13,7 @@ internal sealed class WindowSignals(HarnessOptions options) : IWindowExtras
         engine.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         engine.Scenes.Register(OfferTestScene.Name, OfferTestScene.Build);
         engine.Scenes.Register(ShadowTestScene.Name, ShadowTestScene.Build);
+        LineupScene.Register(engine);
         _screen = options.SignalScreen ? new ScreenSignal() : null;
         _sounds = options.SoundLog ? new SoundLog(engine, options.AudioMarker ?? 0) : null;
         if (options.SignalFrames) engine.SceneLoaded += name => _loaded = name;

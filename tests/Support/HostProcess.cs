@@ -33,9 +33,16 @@ internal static class HostProcess
     /// <summary>Runs to the end; returns the exit code and both outputs.</summary>
     public static (int Code, string Out, string Err) Run(params string[] args) => Run(null, args);
 
-    public static (int Code, string Out, string Err) Run(IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static (int Code, string Out, string Err) Run(IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunToEnd(Start(environment, args));
+
+    /// <summary>Runs the harness to the end with <paramref name="environment"/> added; returns the exit code and both outputs.</summary>
+    public static (int Code, string Out, string Err) RunHarness(IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunToEnd(Start(Path.Combine(AppContext.BaseDirectory, "Tallowfen.Harness.dll"), environment, args));
+
+    private static (int Code, string Out, string Err) RunToEnd(Process started)
     {
-        using var p = Start(environment, args);
+        using var p = started;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(60_000)) p.Kill(entireProcessTree: true);

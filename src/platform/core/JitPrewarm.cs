@@ -99,10 +99,13 @@ public static class JitPrewarm
         foreach (var argument in arguments) Name(argument, named);
         var definition = type.GetGenericTypeDefinition();
         // A list of values sorts through the runtime's sort helper for that value type, and a
-        // dictionary or set compares its keys through the default comparer, made on first use.
+        // dictionary or set compares its keys through the default comparer, made by its type's
+        // static constructor. That constructor is run here directly: reading the comparer through
+        // reflection would have the runtime generate an invoke stub after the second read, a
+        // dynamic method that crashed the runtime under Wine when finalised.
         if (definition == typeof(List<>) && arguments[0].IsValueType && SortHelper?.MakeGenericType(arguments) is { } helper) named.Add(helper);
         if (definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>))
-            _ = typeof(EqualityComparer<>).MakeGenericType(arguments[0]).GetProperty(nameof(EqualityComparer<int>.Default))?.GetValue(null);
+            RuntimeHelpers.RunClassConstructor(typeof(EqualityComparer<>).MakeGenericType(arguments[0]).TypeHandle);
     }
 
     private static readonly Type? SortHelper = typeof(List<>).Assembly.GetType("System.Collections.Generic.ArraySortHelper`1");

@@ -23,6 +23,19 @@ public static class BoneMeshMerge
         foreach (var c in containers) Merge(c);
     }
 
+    /// <summary>
+    /// The mesh <see cref="Apply"/> makes of <paramref name="container"/>'s plain pieces, but with
+    /// <paramref name="leftOut"/> left out: another look of the same bone, to change to later.
+    /// Taken before the merge, while the pieces are still there.
+    /// </summary>
+    public static Mesh MergedWithout(GameObject container, GameObject[] leftOut)
+    {
+        var pieces = new List<GameObject>();
+        foreach (var child in container.Transform.Children)
+            if (Plain(child.GameObject) && Array.IndexOf(leftOut, child.GameObject) < 0) pieces.Add(child.GameObject);
+        return Bake(container.Name, pieces, coarse: false).WithCoarser(Bake(container.Name, pieces, coarse: true), CoarserBelowPixels);
+    }
+
     private static void Collect(GameObject go, GameObject? keep, List<GameObject> into)
     {
         if (go == keep) return;

@@ -6,18 +6,18 @@
 /// </summary>
 public static class MeleeEnemyTemplates
 {
-    public static GameObject Swordsman() => BuildSwordsman("Swordsman", SwordsmanLooks.Basic);
+    public static GameObject Swordsman() => BuildSwordsman("Swordsman", SwordsmanLooks.Basic, SwordsmanOutfits.Beret);
 
-    public static GameObject SwordsmanMedium() => BuildSwordsman("SwordsmanMedium", SwordsmanLooks.Medium);
+    public static GameObject SwordsmanMedium() => BuildSwordsman("SwordsmanMedium", SwordsmanLooks.Medium, SwordsmanOutfits.Cowl);
 
-    public static GameObject SwordsmanWoman() => BuildSwordsman("SwordsmanWoman", SwordsmanLooks.Woman);
+    public static GameObject SwordsmanWoman() => BuildSwordsman("SwordsmanWoman", SwordsmanLooks.Woman, SwordsmanOutfits.Braids);
 
-    public static GameObject SwordsmanBig() => BuildSwordsman("SwordsmanBig", SwordsmanLooks.Big);
+    public static GameObject SwordsmanBig() => BuildSwordsman("SwordsmanBig", SwordsmanLooks.Big, SwordsmanOutfits.HornedCap);
 
     /// <summary>How a body breaks when it shatters: chunky pieces that read from the player's spot.</summary>
     public static readonly FractureSettings BodyShards = new() { Shards = 40, Force = 2.2f, Lift = 2f, Lifetime = 3f, Fade = 1f, ShardScale = 1.1f };
 
-    private static GameObject BuildSwordsman(string name, MeleeLook look)
+    private static GameObject BuildSwordsman(string name, MeleeLook look, Func<Humanoid, MeleeLook, GameObject[]> dress)
     {
         float s = look.Body.Scale;
         var root = GameObject.CreateTemplate(name);
@@ -25,7 +25,9 @@ public static class MeleeEnemyTemplates
         body.AddHitZones(head: 2f, body: 1f, arm: 0.6f, leg: 0.6f);
         MeleeGear.Sword(body.HandR, look, s);
         if (look.Armoured) MeleeGear.Armour(body, look, s);
+        var hat = dress(body, look);
         var helmet = MeleeGear.Helmet(body.Head, s, look.Body.Trim);
+        HatUnderHelmet.Fit(helmet, hat);
         var shield = MeleeGear.Shield(body.Chest, s, look.Body.Trim);
         var apple = MeleeGear.Apple(body.Hips, s);
         root.AddComponent<Fracture>(f => f.Settings = BodyShards);

@@ -46,15 +46,16 @@ public static class RangedEnemyTemplates
         return root;
     }
 
-    private static GameObject BuildArcher(string name, EnemyLook look, Action<Humanoid, EnemyLook> dress)
+    private static GameObject BuildArcher(string name, EnemyLook look, Func<Humanoid, EnemyLook, GameObject[]> dress)
     {
         var root = GameObject.CreateTemplate(name);
         var body = Figure(root, look);
-        dress(body, look);
+        var hat = dress(body, look);
         var arrow = EnemyGear.Arrow(name + "Arrow", look.Fletch);
         var bow = EnemyBowBuilder.Bow(body.HandL, arrow, look.BowWood, look.Body.Trim * 0.7f, look.BowHeight * look.Body.Scale);
         WeaponBuilder.Quiver(body.Chest, look.Fletch);
         var helmet = EnemyGear.Helmet(body.Head, look.Body.Hood ? 0.03f : 0f);
+        HatUnderHelmet.Fit(helmet, hat);
         var apple = EnemyGear.Apple(body.Hips);
         root.AddComponent<Animator>(a => a.Controller = RangedEnemyAnimations.Archer());
         root.AddComponent<ArcherEnemyController>(c =>
