@@ -98,7 +98,7 @@ at() { echo $((wx + ww * $1 / 1000)) $((wy + wh * $2 / 1000)); }
 DOTNET_JitDisasmSummary=1 DOTNET_JitStdOutFile="$(win "$work/compiled.txt")" wine "$game" >"$work/window.out" 2>"$work/window.err" &
 pid=$!
 wait_log "scene Menu: first frame"
-window=$(xdotool search --sync --onlyvisible --name '^Tallowfen Archery$' | head -n 1)
+window=$(timeout 30 xdotool search --sync --onlyvisible --name '^Tallowfen Archery$' | head -n 1) || fail "the game's window is not on the display"
 eval "$(xdotool getwindowgeometry --shell "$window")"
 wx=$X wy=$Y ww=$WIDTH wh=$HEIGHT
 sleep 1

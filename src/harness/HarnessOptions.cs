@@ -35,6 +35,13 @@ public sealed record HarnessOptions
     /// <summary>For robustness: this many rounds of the game killed outright at a random moment of a session soak and started again (see <see cref="PlayKillSoak"/>).</summary>
     public int? KillRounds { get; init; }
 
+    /// <summary>
+    /// For the window tests that steer by the frames they see: every frame of the window runs a
+    /// sixtieth of a second of the game, however long it took, so a loaded machine slows the game
+    /// with the test's hand instead of letting the game run on between the hand's moves.
+    /// </summary>
+    public bool SteadyFrames { get; init; }
+
     /// <summary>In the window: the scene is loaded again every this many frames, and the log notes the renderer's GPU counts every second.</summary>
     public int? ReloadSceneFrames { get; init; }
 
@@ -45,7 +52,7 @@ public sealed record HarnessOptions
     public bool Prewarm { get; init; }
 
     public const string Usage =
-        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--reload-scene FRAMES] [--keys-as-pad] [--prewarm] [--write-icon FILE.png]";
+        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--steady-frames] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--reload-scene FRAMES] [--keys-as-pad] [--prewarm] [--write-icon FILE.png]";
 
     public const string Help =
         """
@@ -57,6 +64,8 @@ public sealed record HarnessOptions
           --signal-frames     print "frame N" as each frame of the window ends, and
                               "scene NAME" before it once a scene load is drawn
           --signal-screen     with each frame, print where the enemies, the aim and the labels stand
+          --steady-frames     in the window, every frame runs 1/60 s of the game, however long
+                              it took to draw
           --sound-log         print each sound as it starts in the window
           --audio-marker N    with --sound-log, play a marker tone as frame N begins
           --save-soak         raise a counter in the save of --save-dir as fast as it can, printing
@@ -86,6 +95,7 @@ public sealed record HarnessOptions
                 case "--signal-frames": h = h with { SignalFrames = true }; return true;
                 case "--signal-screen": h = h with { SignalScreen = true }; return true;
                 case "--sound-log": h = h with { SoundLog = true }; return true;
+                case "--steady-frames": h = h with { SteadyFrames = true }; return true;
                 case "--save-soak": h = h with { SaveSoak = true }; return true;
                 case "--report-saves": h = h with { ReportSaves = true }; return true;
                 case "--keys-as-pad": h = h with { KeysAsPad = true }; return true;
@@ -123,6 +133,7 @@ public sealed record HarnessOptions
         if (game is null) return null;
         h = h with { Game = game };
         if (h.ReportSaves && h.SoakRuns is null) { error = "--report-saves reports the saves of --soak-runs; add --soak-runs"; return null; }
+        if (h.SteadyFrames && game.Headless) { error = "--steady-frames steadies the window's frames; headless frames are steady already"; return null; }
         if (h.SoundLog && game.Headless) { error = "--sound-log and --audio-marker listen to the window; leave out --headless"; return null; }
         if (h.SaveSoak && (game.Autoplay || game.Record is not null || game.Frames is not null))
         {

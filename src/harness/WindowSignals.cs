@@ -19,6 +19,8 @@ internal sealed class WindowSignals(HarnessOptions options) : IWindowExtras
         if (options.SignalFrames) engine.SceneLoaded += name => _loaded = name;
     }
 
+    public float? FrameTime => options.SteadyFrames ? HeadlessHost.FrameTime : null;
+
     public double? ResourceReportSeconds => options.ReloadSceneFrames is null ? null : 1d;
 
     public Func<IInput, IInput>? WrapInput => options.KeysAsPad ? input => new KeysAsPad(input) : null;

@@ -12,6 +12,9 @@ public interface IWindowExtras
     /// <summary>Runs after frame <paramref name="frame"/> is shown, after the game's own work for it.</summary>
     void AfterFrame(Engine engine, long frame);
 
+    /// <summary>The game time every frame runs, whatever the clock says (window tests that steer frame by frame); the clock's when null.</summary>
+    float? FrameTime => null;
+
     /// <summary>How often the log notes what the renderer holds on the GPU; never when null (the attract mode notes it every minute).</summary>
     double? ResourceReportSeconds => null;
 

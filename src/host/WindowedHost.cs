@@ -51,6 +51,7 @@ public static class WindowedHost
             Frames = options.Frames,
             Screenshot = options.Screenshot,
             Quality = options.Quality,
+            FrameTime = extras?.FrameTime,
             // The attract mode may run all night: once a minute the log shows whether anything piles up.
             ResourceReportSeconds = options.Autoplay ? 60d : extras?.ResourceReportSeconds,
             Start = () =>

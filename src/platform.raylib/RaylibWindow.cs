@@ -178,7 +178,7 @@ public static class RaylibWindow
             engine.ScreenWidth = RL.GetScreenWidth();
             engine.ScreenHeight = RL.GetScreenHeight();
             double now = clock.Elapsed.TotalSeconds;
-            engine.Tick((float)(now - last));
+            engine.Tick(options.FrameTime ?? (float)(now - last));
             double ticked = clock.Elapsed.TotalSeconds;
             frame++;
             if (input.GetKeyDown(Key.F3)) stats.Visible = !stats.Visible;

@@ -32,7 +32,8 @@ internal sealed class UiPass(UiFont font) : IDisposable
     public void Draw(Engine engine, int height)
     {
         _height = height;
-        var elements = UiSystem.For(engine).Elements;
+        var ui = UiSystem.For(engine);
+        var elements = ui.Elements;
         for (int i = 0; i < elements.Count; i++)
         {
             _fade = elements[i].Fade;
@@ -48,6 +49,29 @@ internal sealed class UiPass(UiFont font) : IDisposable
                 case TextLabel t: DrawLabel(t); break;
             }
         }
+        if (ui.Focus.Focused is { } focused) FocusRing(focused);
+    }
+
+    /// <summary>
+    /// The ring round the focused button, over everything: a bright band with a dark edge either
+    /// side, so it reads on the light plates, the dark boards and the field alike.
+    /// </summary>
+    private void FocusRing(Button b)
+    {
+        _fade = b.Fade;
+        if (_fade <= 0f) return;
+        float s = b.Scale;
+        float grow = (b.IsHovered && b.Interactable ? b.HoverGrow : 0f) * s;
+        var r = b.Rect;
+        float radius = b.CornerRadius * s + grow;
+        Ring(r, grow + 13f * s, radius, 12f * s, new Color(0.05f, 0.05f, 0.08f, 0.85f));
+        Ring(r, grow + 10f * s, radius, 6f * s, new Color(1f, 0.93f, 0.45f));
+    }
+
+    private void Ring(UiRect r, float outward, float radius, float width, Color c)
+    {
+        var grown = new UiRect(r.X - outward, r.Y - outward, r.Width + outward * 2f, r.Height + outward * 2f);
+        Outline(grown, c, width, MathF.Max(radius + outward, width));
     }
 
     /// <summary>The element's colour as drawn: its canvas's fade applied.</summary>

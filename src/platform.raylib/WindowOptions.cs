@@ -16,6 +16,9 @@ public sealed record WindowOptions
     /// <summary>The picture's quality preset for this run whatever the settings say (play-tests, benches); the settings' when null.</summary>
     public RenderQuality? Quality { get; init; }
 
+    /// <summary>The game time each frame runs, however long it took (for tests that steer frame by frame); the clock's time between frames when null.</summary>
+    public float? FrameTime { get; init; }
+
     /// <summary>Ends the run after this many frames.</summary>
     public long? Frames { get; init; }
 

@@ -17,6 +17,7 @@ public class HarnessOptionsTests
             new HarnessOptions { SoakRuns = 3, ReportSaves = true, Game = new HostOptions { SaveDirectory = Path.GetFullPath("d") } }
         },
         { ["--kill-soak", "5", "--input-fuzz", "100"], new HarnessOptions { KillRounds = 5, FuzzFrames = 100 } },
+        { ["--signal-screen", "--steady-frames"], new HarnessOptions { SignalScreen = true, SteadyFrames = true } },
     };
 
     [Theory]
@@ -35,6 +36,7 @@ public class HarnessOptionsTests
     [InlineData("--audio-marker")]
     [InlineData("--audio-marker", "0")]
     [InlineData("--sound-log", "--headless")]
+    [InlineData("--steady-frames", "--headless")]
     [InlineData("--write-icon")]
     [InlineData("--save-soak", "--autoplay")]
     [InlineData("--save-soak", "--save-dir", "d", "--frames", "10")]

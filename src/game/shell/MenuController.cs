@@ -1,7 +1,10 @@
 /// <summary>
-/// The menu's panels and its desktop keys: the arrow keys browse the shop, Enter starts a run,
-/// Escape closes an open panel or, with none open, quits (the save is written as the window's
-/// close button writes it).
+/// The menu's panels and its desktop keys (through the player's bindings): the left and right
+/// arrows browse the shop, Enter starts a run, Escape closes an open panel (the Controls panel back
+/// to the settings) or, with none open,
+/// quits (the save is written as the window's close button writes it). Tab and the up and down
+/// arrows move the focus over the menu's buttons (every arrow over an open panel's), and Enter
+/// presses the focused button in place of starting the run.
 /// </summary>
 public sealed class MenuController : Behaviour
 {
@@ -25,6 +28,7 @@ public sealed class MenuController : Behaviour
     {
         CloseAll();
         settings!.Refresh();
+        settings.CloseControls();
         settings.GameObject.SetActive(true);
     }
 
@@ -39,17 +43,20 @@ public sealed class MenuController : Behaviour
     {
         // Keys wait while a scene loads behind the loading screen; from the frame the new scene is
         // in they count, though the screen goes only after this hook.
-        if (LevelController.Instance is { IsSceneComing: true }) return;
-        if (Input.GetKeyDown(Key.Escape))
+        if (LevelController.Instance is { IsSceneComing: true } || KeyCapture.Busy) return;
+        if (Controls.Pressed(GameAction.Back))
         {
+            // The Controls panel goes back to the settings it opened from.
+            if (settings is not null && settings.CloseControls()) return;
             if (IsPanelOpen) CloseAll();
             else Engine.Current.Window.Quit();
             return;
         }
-        if (IsPanelOpen || shop is null) return;
-        if (Input.GetKeyDown(Key.Left)) shop.NextWeapon(false);
-        else if (Input.GetKeyDown(Key.Right)) shop.NextWeapon(true);
-        // Alt+Enter is the window's fullscreen switch, not a start.
-        else if (Input.GetKeyDown(Key.Enter) && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt)) shop.Play();
+        bool panel = IsPanelOpen;
+        if (FocusKeys.Feed(sideways: panel)) return;
+        if (panel || shop is null) return;
+        if (Controls.Pressed(GameAction.Left)) shop.NextWeapon(false);
+        else if (Controls.Pressed(GameAction.Right)) shop.NextWeapon(true);
+        else if (Controls.Pressed(GameAction.Press)) shop.Play();
     }
 }

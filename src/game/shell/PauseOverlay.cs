@@ -29,6 +29,7 @@ public sealed class PauseOverlay : Behaviour
         if (_settings is null) return;
         _confirmQuit?.SetActive(false);
         _settings.Refresh();
+        _settings.CloseControls();
         _settings.GameObject.SetActive(true);
         ShowMenu();
     }
@@ -64,9 +65,10 @@ public sealed class PauseOverlay : Behaviour
         if (UIManager.Instance is { } ui) ui.QuitToMenu();
     }
 
-    /// <summary>Closes the settings or the confirmation if one is open (Esc does this before it resumes); false when neither was.</summary>
+    /// <summary>Closes the Controls panel back to the settings, else the settings or the confirmation if one is open (Esc does this before it resumes); false when none was.</summary>
     public bool CloseOpenPanel()
     {
+        if (IsSettingsOpen && _settings!.CloseControls()) return true;
         if (!IsSettingsOpen && !IsConfirmingQuit) return false;
         CloseSettings();
         KeepPlaying();

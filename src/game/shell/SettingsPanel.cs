@@ -1,8 +1,8 @@
 using System.Globalization;
 
 /// <summary>
-/// The menu's settings: master volume in steps of a tenth, mute, fullscreen, screen shake. Each change takes
-/// effect at once and is kept in the settings store beside the save, so the next start opens
+/// The menu's settings: master volume in steps of a tenth, mute, fullscreen, screen shake, and the
+/// way to the Controls panel, which opens over it. Each change takes effect at once and is kept in the settings store beside the save, so the next start opens
 /// with it.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
@@ -17,6 +17,7 @@ public sealed class SettingsPanel : Behaviour
     public Button? fullscreenButton;
     public TextLabel? screenShakeText;
     public Button? screenShakeButton;
+    public ControlsPanel? controls;
     public Color onColor = new(0.23f, 0.65f, 0.34f);
     public Color offColor = new(0.45f, 0.45f, 0.42f);
 
@@ -61,6 +62,16 @@ public sealed class SettingsPanel : Behaviour
     {
         ScreenShakeSetting.Set(!ScreenShakeSetting.IsOn);
         Refresh();
+    }
+
+    public void OpenControls() => controls?.Open();
+
+    /// <summary>Closes the Controls panel over this one; false when it was not open.</summary>
+    public bool CloseControls()
+    {
+        if (controls is not { IsOpen: true }) return false;
+        controls.Close();
+        return true;
     }
 
     public void Refresh()

@@ -56,6 +56,8 @@ public class PlayerController : Character
 
     [NoCopy] private readonly StickDrag _stick = new();
     [NoCopy] private bool _stickDrives;
+    [NoCopy] private readonly KeyDrag _keys = new();
+    [NoCopy] private bool _keysDrive;
 
     public float Power => _power;
     public float AngleUpDown => _angleUpDown;
@@ -124,6 +126,8 @@ public class PlayerController : Character
             _aiming = false;
             _stick.Cancel();
             _stickDrives = false;
+            _keys.Cancel();
+            _keysDrive = false;
             return;
         }
         if (IsDead) return;
@@ -176,7 +180,7 @@ public class PlayerController : Character
 
     /// <summary>
     /// This frame's drag: the pointer's, or the stick's while the stick has a drag under way and
-    /// the pointer none. Both go through the same steps above, so they aim by the same rules.
+    /// the pointer none, or the arrow keys' while neither has. All go through the same steps above, so they aim by the same rules.
     /// </summary>
     private AimDrag ReadDrag(bool paused)
     {
@@ -186,7 +190,19 @@ public class PlayerController : Character
         // and takes over; it starts one only while the pointer has none.
         if (_stickDrives) _stickDrives = !pointerDown && (_stick.Held || _stick.Up);
         else _stickDrives = _stick.Down && !pointerHeld && !pointerUp;
-        if (_stickDrives) return new AimDrag(_stick.Down, _stick.Held, _stick.Up, Vector3.Zero, _stick.Position);
+        if (_stickDrives)
+        {
+            _keys.Cancel();
+            _keysDrive = false;
+            return new AimDrag(_stick.Down, _stick.Held, _stick.Up, Vector3.Zero, _stick.Position);
+        }
+        // The arrow keys likewise, while neither the pointer nor the stick has a drag; either taking
+        // over ends the keys' drag with no shot.
+        _keys.Update(Time.UnscaledDeltaTime, active: !paused);
+        if (_keysDrive) _keysDrive = !pointerDown && (_keys.Held || _keys.Up);
+        else _keysDrive = _keys.Down && !pointerHeld && !pointerUp;
+        if (_keysDrive) return new AimDrag(_keys.Down, _keys.Held, _keys.Up, Vector3.Zero, _keys.Position);
+        if (_keys.Held) _keys.Cancel();
         var at = Input.PointerPosition;
         return new AimDrag(pointerDown, pointerHeld, pointerUp, at, at);
     }

@@ -12,6 +12,8 @@ namespace Tallowfen.Harness;
 /// <item>"foe HX HY CX CY FX FY D KIND": the head, the chest and the feet of each living enemy in view, D its distance from the player, KIND archer, swordsman, bomber or dinosaur;</item>
 /// <item>"aim X Y D MEETS CUE": while a shot is aimed, the end of the dotted preview, D its distance from the player, MEETS what the preview runs into there: "enemy", "other" or "none", CUE what the on-target cue names: "head", "body", "armour" or "none";</item>
 /// <item>"texts N" and N lines "text X Y WORDS": every label on screen, by its centre; printed only on the frames where any of them changed.</item>
+/// <item>"mark X Y SIZE ALPHA RRGGBB WORDS": each word drawn over the view at a world point (a hit's rising number), by its centre, SIZE its height in pixels, ALPHA and RRGGBB the colour it is drawn in: they are the renderer's, not labels;</item>
+/// <item>"picture": the frame was the one F12 took the player's picture of.</item>
 /// </list>
 /// </summary>
 internal sealed class ScreenSignal
@@ -23,6 +25,8 @@ internal sealed class ScreenSignal
     {
         int height = engine.ScreenHeight;
         PrintTexts(engine, output, height);
+        if (engine.Input.GetKeyDown(Key.F12)) output.WriteLine("picture");
+        if (Camera.Main is { } view) PrintMarks(engine, view, output, height);
         if (Camera.Main is not { } camera || PlayerController.Instance is not { IsDestroyed: false } player) return;
         var from = player.Transform.Position;
         var roots = engine.RootObjects;
@@ -50,6 +54,25 @@ internal sealed class ScreenSignal
             return;
         }
     }
+
+    /// <summary>The overlay's words where the window draws them: the world point as the view projects it, moved by the mark's shift in reference units.</summary>
+    private static void PrintMarks(Engine engine, Camera camera, TextWriter output, int height)
+    {
+        var marks = RenderWorld.For(engine).Overlay.Marks;
+        float k = height / 1080f;
+        for (int i = 0; i < marks.Length; i++)
+        {
+            ref readonly var m = ref marks[i];
+            if (m.Kind != OverlayMarkKind.Text || m.Text is not { Length: > 0 } words) continue;
+            var p = camera.WorldToScreenPoint(m.World);
+            if (p.Z <= 0f) continue;
+            var c = m.Color;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"mark {p.X + m.Shift.X * k:0} {height - p.Y - m.Shift.Y * k:0} {m.Size.Y * k:0} {c.A:0.00} {Byte(c.R):x2}{Byte(c.G):x2}{Byte(c.B):x2} {words}"));
+        }
+    }
+
+    private static int Byte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     private void PrintTexts(Engine engine, TextWriter output, int height)
     {

@@ -88,6 +88,16 @@ public sealed class SaveStore : IDisposable
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
     public bool GetBool(string key, bool defaultValue = false) => _bools.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Adds to <paramref name="into"/> every key that starts with <paramref name="prefix"/>, of whatever kind, sorted.</summary>
+    public void KeysStartingWith(string prefix, List<string> into)
+    {
+        int from = into.Count;
+        foreach (var k in _ints.Keys) if (k.StartsWith(prefix, StringComparison.Ordinal)) into.Add(k);
+        foreach (var k in _strings.Keys) if (k.StartsWith(prefix, StringComparison.Ordinal)) into.Add(k);
+        foreach (var k in _bools.Keys) if (k.StartsWith(prefix, StringComparison.Ordinal)) into.Add(k);
+        into.Sort(from, into.Count - from, StringComparer.Ordinal);
+    }
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key) || _bools.ContainsKey(key);
 
     public void SetInt(string key, int value)

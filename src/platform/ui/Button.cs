@@ -15,6 +15,12 @@ public sealed class Button : UiElement
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
     public bool Interactable = true;
 
+    /// <summary>Whether the keys and the gamepad can move the focus onto it (see <see cref="UiFocus"/>).</summary>
+    public bool Focusable = true;
+
+    /// <summary>Where the focus lands first on its screen, before any other button.</summary>
+    public bool FocusFirst;
+
     /// <summary>Drawn tinted by <see cref="CurrentColor"/> in place of a plain rectangle (a rounded plate, a badge).</summary>
     public Picture? Picture;
 

@@ -6,7 +6,7 @@ namespace Tallowfen.Platform;
 /// Lays out the canvases after the late frame hooks, for the window size of this frame, and turns
 /// the pointer into button clicks: the button under a press is remembered, and a release over the
 /// same button clicks it. The press still reaches the game as a press. The renderer draws
-/// <see cref="Elements"/> in order, later ones on top.
+/// <see cref="Elements"/> in order, later ones on top, and the ring of the <see cref="Focus"/>'s button over them.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -19,6 +19,11 @@ public sealed class UiSystem : EngineSystem
     private Engine? _engine;
     private Button? _pressed;
     private Button? _hovered;
+
+    public UiSystem() => Focus = new UiFocus(this);
+
+    /// <summary>The button the keys and the gamepad act on.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The elements of every active canvas as laid out last, in drawing order.</summary>
     public IReadOnlyList<UiElement> Elements => _elements;
@@ -39,6 +44,7 @@ public sealed class UiSystem : EngineSystem
         if (_engine is null) return;
         Layout(_engine.ScreenWidth, _engine.ScreenHeight);
         HandlePointer(_engine.Input);
+        Focus.Check();
     }
 
     /// <summary>Lays out every active canvas for a window of <paramref name="width"/>×<paramref name="height"/>.</summary>
@@ -150,6 +156,7 @@ public sealed class UiSystem : EngineSystem
 
         if (input.GetButtonDown(0))
         {
+            Focus.Clear();
             _pressed = over is { Interactable: true } ? over : null;
             if (_pressed is not null) _pressed._pressed = true;
         }
@@ -165,7 +172,7 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    private void SafeClick(Button button)
+    internal void SafeClick(Button button)
     {
         if (_engine is null || _engine.RethrowHookExceptions) { button.Click(); return; }
         try { button.Click(); }
@@ -176,5 +183,6 @@ public sealed class UiSystem : EngineSystem
     {
         _pressed = null;
         _hovered = null;
+        Focus.Clear();
     }
 }

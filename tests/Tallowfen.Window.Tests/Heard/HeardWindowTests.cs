@@ -26,12 +26,16 @@ public sealed class HeardWindowTests : IDisposable
         HeardSkip.UnlessHeard();
         using var run = new ListenedRun(_dir, PracticeScene.Name, marker: true);
         var w = run.Window;
-        w.WaitFor(() => run.Sounds().Any(s => s.Name == SoundLog.MarkerName), frames: ListenedRun.MarkerFrame + 60);
+        Assert.True(w.WaitUntil(() => run.Sounds().Any(s => s.Name == SoundLog.MarkerName), TimeSpan.FromSeconds(60)), "the marker was not played");
         foreach (var (x, y) in new[] { (540, 600), (740, 610), (600, 560) })
         {
+            int before = run.Sounds().Count(s => Impacts.Contains(s.Cue));
             w.Drag(640, 360, x, y);
-            w.WaitFrames(70);
+            // Each arrow comes down (on the dummy or the ground) before the next is drawn.
+            w.WaitUntil(() => run.Sounds().Count(s => Impacts.Contains(s.Cue)) > before, TimeSpan.FromSeconds(10));
+            w.WaitFrames(10);
         }
+        run.WaitUntilRecorded(run.Sounds()[^1].Clock, TimeSpan.FromMilliseconds(600));
         var (rec, m) = run.Recording("shots");
         var sounds = run.Sounds();
         foreach (var s in w.Printed("sound ")) _out.WriteLine(s);
@@ -73,10 +77,10 @@ public sealed class HeardWindowTests : IDisposable
         HeardSkip.UnlessHeard();
         using var run = new ListenedRun(_dir, SoundCheckScene.Name, marker: false);
         var w = run.Window;
-        Assert.True(w.WaitFor(() => run.Sounds().Any(s => s.Cue == "BomberBlast"), frames: 60 * 20), "the bomber's blast was not played: " + string.Join(", ", run.Sounds().Select(s => s.Name)));
+        Assert.True(w.WaitUntil(() => run.Sounds().Any(s => s.Cue == "BomberBlast"), TimeSpan.FromSeconds(90)), "the bomber's blast was not played: " + string.Join(", ", run.Sounds().Select(s => s.Name)));
         // The blast rings on for nearly two seconds.
         var blast = run.Sounds().First(s => s.Cue == "BomberBlast");
-        w.WaitFor(() => System.Diagnostics.Stopwatch.GetTimestamp() > blast.Clock + 2.2 * System.Diagnostics.Stopwatch.Frequency, frames: 600);
+        run.WaitUntilRecorded(blast.Clock, TimeSpan.FromSeconds(2.2));
         var (rec, m) = run.Recording("events");
         var sounds = run.Sounds();
         foreach (var s in w.Printed("sound ")) _out.WriteLine(s);

@@ -30,7 +30,7 @@ internal sealed class ListenedRun : IDisposable
             Window = new GameWindow(Path.Combine(dir, "save"), configure: _sink.Configure, scene: scene,
                 args: [.. marker ? ["--audio-marker", MarkerFrame.ToString()] : (string[])["--sound-log"], .. extra ?? []]);
             _recorder.WaitUntilRecording();
-            Assert.True(Window.WaitFor(() => Window.Log.Contains($"scene {scene}: first frame")), $"the scene {scene} did not show");
+            Assert.True(Window.WaitUntil(() => Window.Log.Contains($"scene {scene}: first frame"), TimeSpan.FromSeconds(60)), $"the scene {scene} did not show");
             Assert.Contains("audio: sound device open", Window.Log);
         }
         catch
@@ -41,6 +41,13 @@ internal sealed class ListenedRun : IDisposable
     }
 
     public SoundLine[] Sounds() => Array.ConvertAll(Window.Printed("sound "), SoundLine.Parse);
+
+    /// <summary>
+    /// Waits (on the clock, up to half a minute) until the recording holds <paramref name="after"/>
+    /// past clock time <paramref name="clock"/>, so a sound started then is in it to its end.
+    /// </summary>
+    public void WaitUntilRecorded(double clock, TimeSpan after) =>
+        Assert.True(_recorder.WaitUntilRecorded(clock, after, TimeSpan.FromSeconds(30)), $"the sink had not played {after.TotalMilliseconds} ms past the last sound within 30 s");
 
     /// <summary>What the sink has played so far, written to <paramref name="name"/>.wav and read back.</summary>
     public (SinkRecording Recording, SoundMeasure Measure) Recording(string name)
@@ -54,7 +61,7 @@ internal sealed class ListenedRun : IDisposable
             File.Copy(path, Path.Combine(keep, name + ".wav"), overwrite: true);
         }
         var (samples, rate) = Wav.Read(path);
-        return (new SinkRecording(samples, rate, taken.FirstSampleClock), new SoundMeasure(samples, rate));
+        return (new SinkRecording(samples, rate, taken.Blocks), new SoundMeasure(samples, rate));
     }
 
     public void Dispose()

@@ -19,10 +19,12 @@ public sealed class MusicHeardWindowTests : IDisposable
         File.WriteAllText(Path.Combine(save, "settings.json"), "{\"ints\":{" + ints + "},\"strings\":{},\"bools\":{" + bools + "}}");
     }
 
+    /// <summary>Lets <paramref name="seconds"/> of the clock go by, and the sink's recording catch up with them.</summary>
     private static void WaitSeconds(ListenedRun run, double seconds)
     {
         long until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
-        run.Window.WaitFor(() => Stopwatch.GetTimestamp() > until, frames: (int)(seconds * 200) + 600);
+        run.Window.WaitUntil(() => Stopwatch.GetTimestamp() > until, TimeSpan.FromSeconds(seconds + 30));
+        run.WaitUntilRecorded(until, TimeSpan.Zero);
     }
 
     private void HeardAsMusic(SoundMeasure m, int from, string where)
@@ -44,7 +46,7 @@ public sealed class MusicHeardWindowTests : IDisposable
         WaitSeconds(run, 6);
         long press = Stopwatch.GetTimestamp();
         run.Window.Press("Return");
-        Assert.True(run.Window.WaitFor(() => run.Window.Log.Contains("scene Game: first frame"), frames: 600), "the run did not start");
+        Assert.True(run.Window.WaitUntil(() => run.Window.Log.Contains("scene Game: first frame"), TimeSpan.FromSeconds(60)), "the run did not start");
         WaitSeconds(run, 6);
         var (rec, m) = run.Recording("menu-to-run");
         int at = rec.IndexAt(press);
@@ -68,9 +70,9 @@ public sealed class MusicHeardWindowTests : IDisposable
         // With the effects (and the ambience under them) at 0 the recording holds the music alone.
         Settings(ints: "\"Audio.EffectsVolume\":0");
         using var run = new ListenedRun(_dir, Tallowfen.Harness.SoundCheckScene.Name, marker: false);
-        Assert.True(run.Window.WaitFor(() => run.Sounds().Any(s => s.Cue == "BomberBlast"), frames: 60 * 20), "no blast");
+        Assert.True(run.Window.WaitUntil(() => run.Sounds().Any(s => s.Cue == "BomberBlast"), TimeSpan.FromSeconds(90)), "no blast");
         var blast = run.Sounds().First(s => s.Cue == "BomberBlast");
-        run.Window.WaitFor(() => Stopwatch.GetTimestamp() > blast.Clock + 2.5 * Stopwatch.Frequency, frames: 800);
+        run.WaitUntilRecorded(blast.Clock, TimeSpan.FromSeconds(2.5));
         var (rec, m) = run.Recording("duck");
         int at = rec.IndexAt(blast.Clock);
         double before = m.Rms(at - m.Samples(1200), m.Samples(1100));

@@ -5,9 +5,9 @@ namespace Tallowfen.Tests.Heard;
 
 /// <summary>
 /// Records the null sink's monitor with parec, as 32-bit float mono at 44.1 kHz, in blocks of
-/// 10 ms. Each block is stamped with the clock as it arrives: the sink hands a block over once it
-/// has played it, so the earliest arrival, less the samples before it, dates the recording's first
-/// sample on the clock the game logs its frames by (<see cref="Stopwatch.GetTimestamp"/>).
+/// 10 ms. Each block is stamped with the clock as it arrives (<see cref="Stopwatch.GetTimestamp"/>,
+/// the clock the game logs its frames by): the sink hands a block over once it has played it, so
+/// the arrivals date the samples (<see cref="SinkRecording.PlayedAt"/>).
 /// </summary>
 internal sealed class SinkRecorder : IDisposable
 {
@@ -19,7 +19,7 @@ internal sealed class SinkRecorder : IDisposable
     private readonly object _gate = new();
     private float[] _samples = new float[Rate * 60];
     private int _count;
-    private double _firstSampleClock = double.MaxValue;
+    private readonly List<(int End, long Arrival)> _blocks = new();
     private readonly System.Text.StringBuilder _err = new();
 
     public SinkRecorder(NullSoundSink sink)
@@ -59,7 +59,7 @@ internal sealed class SinkRecorder : IDisposable
                 if (_count + whole > _samples.Length) Array.Resize(ref _samples, Math.Max(_samples.Length * 2, _count + whole));
                 Buffer.BlockCopy(buffer, 0, _samples, _count * 4, whole * 4);
                 _count += whole;
-                _firstSampleClock = Math.Min(_firstSampleClock, now - (double)_count * Stopwatch.Frequency / Rate);
+                _blocks.Add((_count, now));
                 Monitor.PulseAll(_gate);
             }
             carry = n - whole * 4;
@@ -87,7 +87,28 @@ internal sealed class SinkRecorder : IDisposable
     /// <summary>What was recorded so far, dated on the clock.</summary>
     public SinkRecording Take()
     {
-        lock (_gate) return new SinkRecording(_samples.AsSpan(0, _count).ToArray(), Rate, _firstSampleClock);
+        lock (_gate) return new SinkRecording(_samples.AsSpan(0, _count).ToArray(), Rate, _blocks.ToArray());
+    }
+
+    /// <summary>
+    /// Waits until the recording holds what the sink played up to <paramref name="clock"/> (ticks)
+    /// and <paramref name="after"/> more: what the game has played reaches the recording only
+    /// after the sink has played it, later on a busy machine.
+    /// </summary>
+    public bool WaitUntilRecorded(double clock, TimeSpan after, TimeSpan within)
+    {
+        double until = clock + after.TotalSeconds * Stopwatch.Frequency;
+        var deadline = DateTime.UtcNow + within;
+        lock (_gate)
+        {
+            while (_blocks.Count == 0 || _blocks[^1].Arrival < until)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || _parec.HasExited) return false;
+                Monitor.Wait(_gate, left);
+            }
+            return true;
+        }
     }
 
     public void Dispose()

@@ -12,7 +12,9 @@ namespace Tallowfen.Tests.Window;
 /// the end-of-run panel, a second run from its Play again button, the way back to the menu, and
 /// the window's close button, the save written. Each step is checked on the labels the screen
 /// shows and on a picture of it. Every shot carries the explosion boost, so that the player's
-/// weak shots at its own feet end a run when the test wants it to.
+/// weak shots at its own feet end a run when the test wants it to. Each frame runs a sixtieth of
+/// a second of the game (--steady-frames): the hand steers frame by frame, and on a loaded machine
+/// the enemies would otherwise walk on between its moves.
 /// </summary>
 public sealed class EndToEndWindowTests : IDisposable
 {
@@ -53,7 +55,7 @@ public sealed class EndToEndWindowTests : IDisposable
 
         int code;
         using (var w = new GameWindow(save, configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures, scene: null,
-            args: ["--signal-screen", "--boost", "Explode"]))
+            args: ["--signal-screen", "--steady-frames", "--boost", "Explode"]))
         {
             // Start-up: the loading screen's bar, then the menu with the hunting bow equipped and 100 coins.
             WaitText(w, "PLAY", 3000);
@@ -340,7 +342,6 @@ public sealed class EndToEndWindowTests : IDisposable
         float lastDx = 0f, lastDy = 0f, vx = 0f, vd = 0f;
         int headFrames = 0;
         long seenAt = w.Frame;
-        var clock = Stopwatch.StartNew();
         for (int step = 0; step < 150; step++)
         {
             var foes = w.Screen.Foes;
@@ -373,8 +374,8 @@ public sealed class EndToEndWindowTests : IDisposable
             const float Units = 1080f / 720f;
             float power = MathF.Min(40f, MathF.Sqrt((px - PressX) * (px - PressX) + (py - PressY) * (py - PressY)) * Units / 10f);
             float flight = power * MathF.Sin(MathF.Max(0.1f, (py - PressY) * Units / 10f) * MathF.PI / 180f) / 9.81f;
-            float frameTime = (float)Math.Clamp(clock.Elapsed.TotalSeconds / Math.Max(1, step), 1 / 60.0, 0.1);
-            float lead = flight / frameTime;
+            // In frames: each frame runs a sixtieth of a second.
+            float lead = flight * 60f;
             bool still = MathF.Abs(vx) < 0.1f && MathF.Abs(vd) < 0.004f;
             float tx = still ? target.ChestX : target.FeetX + vx * lead;
             float td = still ? target.Distance : target.Distance + vd * lead;

@@ -187,6 +187,30 @@ internal sealed class GameWindow : IDisposable
         return Png.Read(file!);
     }
 
+    /// <summary>
+    /// Takes a picture with F12 at once, for what lasts a moment: one key event to a window that
+    /// already has the keyboard, no refocusing. Needs <c>--signal-screen</c>: returns the picture
+    /// with the marks of the very frame it shows.
+    /// </summary>
+    public (Png Picture, IReadOnlyList<ShownMark> Marks) ShotAtOnce(string? keepAs = null)
+    {
+        var pictures = _pictures ?? throw new InvalidOperationException("the game was started without XDG_PICTURES_DIR");
+        int before;
+        lock (_gate) before = Screen.Pictures;
+        Xdo("keydown", "F12");
+        bool taken = WaitUntil(() => { lock (_gate) return Screen.Pictures > before; }, TimeSpan.FromSeconds(30));
+        Xdo("keyup", "F12");
+        Assert.True(taken, "no frame took the picture");
+        IReadOnlyList<ShownMark> marks;
+        lock (_gate) marks = Screen.PictureMarks!;
+        string? file = null;
+        Assert.True(WaitUntil(() => (file = Directory.GetFiles(pictures, "*.png").FirstOrDefault(f => !_taken.Contains(f))) is not null, TimeSpan.FromSeconds(10)),
+            "no picture from F12");
+        _taken.Add(file!);
+        if (keepAs is not null) File.Copy(file!, keepAs, overwrite: true);
+        return (Png.Read(file!), marks);
+    }
+
     public string Log => ReadShared("tallowfen.log");
     public string Analytics => ReadShared("analytics.jsonl");
     public string Save => ReadShared(SaveStore.FileName);
@@ -213,6 +237,18 @@ internal sealed class GameWindow : IDisposable
     public bool WaitFor(Func<bool> condition, int frames = 300)
     {
         for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            WaitFrames(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Waits, a frame at a time, until <paramref name="condition"/> holds; false if it does not within <paramref name="within"/> of the clock, however few frames that is.</summary>
+    public bool WaitUntil(Func<bool> condition, TimeSpan within)
+    {
+        var deadline = DateTime.UtcNow + within;
+        while (DateTime.UtcNow < deadline)
         {
             if (condition()) return true;
             WaitFrames(1);

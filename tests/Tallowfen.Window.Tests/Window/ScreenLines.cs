@@ -11,6 +11,12 @@ internal readonly record struct AimEnd(int X, int Y, float Distance, string Meet
 /// <summary>A label on screen, by its centre.</summary>
 internal readonly record struct ShownText(int X, int Y, string Words);
 
+/// <summary>A word drawn over the view at a world point (a hit's number), by its centre; its height in pixels and the colour it is drawn in.</summary>
+internal readonly record struct ShownMark(int X, int Y, int Size, float Alpha, int Rgb, string Words)
+{
+    public (byte R, byte G, byte B) Colour => ((byte)(Rgb >> 16), (byte)(Rgb >> 8), (byte)Rgb);
+}
+
 /// <summary>
 /// What the game said stands on its screen (<c>--signal-screen</c>), as of the last frame that
 /// ended: the lines a frame prints come before its "frame N" line, and are taken together when it comes.
@@ -19,14 +25,23 @@ internal sealed class ScreenLines
 {
     private readonly List<Foe> _foes = new();
     private readonly List<ShownText> _texts = new();
+    private readonly List<ShownMark> _marks = new();
     private readonly HashSet<string> _everShown = new();
     private readonly Dictionary<string, ShownText[]> _firstShown = new();
     private AimEnd? _aim;
     private bool _textsChanged;
+    private bool _picture;
 
     public IReadOnlyList<Foe> Foes { get; private set; } = [];
     public AimEnd? Aim { get; private set; }
     public IReadOnlyList<ShownText> Texts { get; private set; } = [];
+    public IReadOnlyList<ShownMark> Marks { get; private set; } = [];
+
+    /// <summary>The marks of the last frame F12 took a picture of (what the picture holds), null before one.</summary>
+    public IReadOnlyList<ShownMark>? PictureMarks { get; private set; }
+
+    /// <summary>How many pictures F12 has taken.</summary>
+    public int Pictures { get; private set; }
 
     /// <summary>Takes one line of the game's output, called under the window's lock; false when it is none of the screen's.</summary>
     public bool Take(string line)
@@ -41,6 +56,14 @@ internal sealed class ScreenLines
             case "aim":
                 var a = line.Split(' ');
                 _aim = new AimEnd(Int(a[1]), Int(a[2]), float.Parse(a[3], CultureInfo.InvariantCulture), a[4], a.Length > 5 ? a[5] : "none");
+                break;
+            case "mark":
+                var m = line.Split(' ', 7);
+                _marks.Add(new ShownMark(Int(m[1]), Int(m[2]), Int(m[3]), float.Parse(m[4], CultureInfo.InvariantCulture),
+                    int.Parse(m[5], NumberStyles.HexNumber, CultureInfo.InvariantCulture), m[6]));
+                break;
+            case "picture":
+                _picture = true;
                 break;
             case "texts":
                 _texts.Clear();
@@ -76,6 +99,12 @@ internal sealed class ScreenLines
     {
         Foes = _foes.ToArray();
         Aim = _aim;
+        Marks = _marks.ToArray();
+        if (_picture)
+        {
+            PictureMarks = Marks;
+            Pictures++;
+        }
         if (_textsChanged)
         {
             var texts = _texts.ToArray();
@@ -84,8 +113,10 @@ internal sealed class ScreenLines
                 foreach (var t in texts) _firstShown.TryAdd(t.Words, texts);
         }
         _foes.Clear();
+        _marks.Clear();
         _aim = null;
         _textsChanged = false;
+        _picture = false;
     }
 
     private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);

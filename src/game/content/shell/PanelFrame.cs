@@ -17,6 +17,7 @@ public static class PanelFrame
             p.Anchor = Anchor.Stretch;
             p.Size = Vector2.Zero;
             p.Color = new Color(0.02f, 0.04f, 0.02f, 0.6f);
+            p.HoldsFocus = true;
         });
         var board = UiKit.Board(panel, "Board", Anchor.Centre, Vector2.Zero, size, UiPalette.Slate.WithAlpha(0.96f)).GameObject;
         UiKit.Label(board, "Title", Anchor.Top, new Vector2(0f, -30f), new Vector2(size.X - 200f, 84f), title, 64f, UiPalette.Cream, outline: true);

@@ -41,7 +41,7 @@ public static class RunScreenBuilder
         UiKit.Label(menu, "How to resume", Anchor.Centre, new Vector2(0f, 40f), new Vector2(1400f, 60f),
             "Press Esc or click Resume to play on", 44f, UiPalette.Cream, outline: true);
         UiKit.OutlinedButton(menu, "Resume", Anchor.Centre, new Vector2(0f, -110f), new Vector2(420f, 120f), UiPalette.Resume,
-            ui, nameof(UIManager.Pause), "Resume", 56f);
+            ui, nameof(UIManager.Pause), "Resume", 56f).FocusFirst = true;
         var pause = canvas.AddComponent<PauseOverlay>(p =>
         {
             p._overlay = overlay;
@@ -71,7 +71,7 @@ public static class RunScreenBuilder
         UiKit.OutlinedButton(board, "Confirm Quit", Anchor.Bottom, new Vector2(-240f, 50f), new Vector2(420f, 110f), UiPalette.Dim,
             pause, nameof(global::PauseOverlay.ConfirmQuit), "Quit to menu", 46f);
         UiKit.OutlinedButton(board, "Keep Playing", Anchor.Bottom, new Vector2(240f, 50f), new Vector2(420f, 110f), UiPalette.Resume,
-            pause, nameof(global::PauseOverlay.KeepPlaying), "Keep playing", 46f);
+            pause, nameof(global::PauseOverlay.KeepPlaying), "Keep playing", 46f).FocusFirst = true;
         confirm.SetActive(false);
         return confirm;
     }
@@ -210,6 +210,7 @@ public static class RunScreenBuilder
             b.HoverTint = UiPalette.CardHoverTint;
             b.HoverOutlineColor = UiPalette.Gold;
             b.HoverGrow = 14f;
+            b.FocusFirst = true;
         });
         button.Bind(item, nameof(ItemUpgrade.Selected));
         item._icon = UiKit.Image(root, "Icon", Anchor.Top, new Vector2(0f, -22f), new Vector2(210f, 210f), null);
@@ -242,7 +243,7 @@ public static class RunScreenBuilder
         ui._accuracyDeadText = Stat(stats.GameObject, "Accuracy");
 
         UiKit.OutlinedButton(b, "Restart", Anchor.Bottom, new Vector2(-220f, 90f), new Vector2(400f, 120f), UiPalette.Resume,
-            ui, nameof(UIManager.Reload), "Play again", 56f);
+            ui, nameof(UIManager.Reload), "Play again", 56f).FocusFirst = true;
         UiKit.OutlinedButton(b, "Menu", Anchor.Bottom, new Vector2(220f, 90f), new Vector2(400f, 120f), Color.FromHex("#3d5f8f"),
             ui, nameof(UIManager.ReturnToMenu), "Menu", 56f);
         var keys = b.CreateChild("Keys");

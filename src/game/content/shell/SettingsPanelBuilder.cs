@@ -1,4 +1,4 @@
-/// <summary>The settings panel: the music and effects volumes, the master volume with its bar and two step buttons, the sound switch, the fullscreen switch, the picture row and the screen shake switch.</summary>
+/// <summary>The settings panel: the music and effects volumes, the master volume with its bar and two step buttons, the sound switch, the fullscreen switch, the picture row, the screen shake switch, and the button to the Controls panel.</summary>
 public static class SettingsPanelBuilder
 {
     public static SettingsPanel Build(GameObject canvas) =>
@@ -33,6 +33,9 @@ public static class SettingsPanelBuilder
         settings.fullscreenButton = full;
         settings.fullscreenText = fullText;
         AddScreenShakeRow(board, settings);
+        var controls = UiKit.PlateButton(board, "ControlsButton", Anchor.BottomLeft, new Vector2(40f, 36f), new Vector2(280f, 90f), UiPalette.Slate, settings, nameof(SettingsPanel.OpenControls));
+        UiKit.Caption(controls.GameObject, "Controls", 42f, Color.White);
+        settings.controls = ControlsPanelBuilder.Build(panel);
         settings.onColor = UiPalette.Go;
         settings.offColor = UiPalette.Dim;
         return settings;

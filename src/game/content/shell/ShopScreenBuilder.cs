@@ -108,6 +108,7 @@ public static class ShopScreenBuilder
     private static Button PlayButton(GameObject canvas, ShopController shop)
     {
         var play = UiKit.PlateButton(canvas, "PlayButton", Anchor.Right, new Vector2(-110f, -40f), new Vector2(540f, 200f), UiPalette.Go, shop, nameof(ShopController.Play), radius: 40f);
+        play.FocusFirst = true;
         play.GameObject.CreateChild("Triangle").AddComponent<Image>(i =>
         {
             Icon(i, UiPictures.PlayTriangle, 96f);
