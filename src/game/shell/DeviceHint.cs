@@ -30,6 +30,10 @@ public sealed class DeviceHint : Behaviour
         SetShown(_pointer, chosen);
         SetShown(_keyboard, chosen);
         SetShown(_pad, chosen);
+        // A version hidden while a binding changed names the new one from its first frame up.
+        if (chosen is null) return;
+        foreach (var text in chosen.GetComponentsInChildren<BoundText>()) text.Refresh();
+        foreach (var glyph in chosen.GetComponentsInChildren<BoundGlyph>()) glyph.Refresh();
     }
 
     private static void SetShown(GameObject? version, GameObject? chosen)

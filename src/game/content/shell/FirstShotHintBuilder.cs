@@ -8,8 +8,8 @@ public static class FirstShotHintBuilder
     public const string Title = "How to shoot";
     public const string Draw = "Drag down to draw: the longer the pull, the harder the shot.";
     public const string Aim = "Drag sideways to aim the other way, then let go to shoot.";
-    public const string KeyDraw = "Hold the down arrow to draw: the longer, the harder the shot.";
-    public const string KeyAim = "Left and right aim the other way; Space lets go to shoot.";
+    public const string KeyDraw = "Hold {Down} to draw: the longer, the harder the shot.";
+    public const string KeyAim = "{Left} and {Right} aim the other way; {Loose} lets go to shoot.";
     public const string PadDraw = "Push down to draw, sideways to aim the other way.";
     public const string PadAim = "shoots: the further the push, the harder the shot.";
 
@@ -32,11 +32,14 @@ public static class FirstShotHintBuilder
         var draw = Label(pointer, "Draw", new Vector2(0f, 72f), Draw, 38f, UiPalette.Cream);
         var aim = Label(pointer, "Aim", new Vector2(0f, 18f), Aim, 38f, UiPalette.Cream);
         var keyboard = hint.CreateChild("Keyboard");
-        var keyDraw = Label(keyboard, "Draw", new Vector2(0f, 72f), KeyDraw, 38f, UiPalette.Cream);
-        var keyAim = Label(keyboard, "Aim", new Vector2(0f, 18f), KeyAim, 38f, UiPalette.Cream);
+        var keyDraw = Bound(Label(keyboard, "Draw", new Vector2(0f, 72f), "", 38f, UiPalette.Cream), KeyDraw);
+        var keyAim = Bound(Label(keyboard, "Aim", new Vector2(0f, 18f), "", 38f, UiPalette.Cream), KeyAim);
         var pad = hint.CreateChild("Pad");
         var padParts = GlyphRow.Build(pad, "Draw", Anchor.Bottom, new Vector2(0f, 100f), 38f, UiPalette.Cream, PadGlyphs.Stick, PadDraw);
-        padParts.AddRange(GlyphRow.Build(pad, "Aim", Anchor.Bottom, new Vector2(0f, 46f), 38f, UiPalette.Cream, PadGlyphs.Trigger, "or", PadGlyphs.South, PadAim));
+        var aimParts = GlyphRow.Build(pad, "Aim", Anchor.Bottom, new Vector2(0f, 46f), 38f, UiPalette.Cream, PadGlyphs.Trigger, "or", PadGlyphs.South, PadAim);
+        BoundGlyph(aimParts[0], GameAction.Loose);
+        BoundGlyph(aimParts[2], GameAction.Press);
+        padParts.AddRange(aimParts);
         hint.AddComponent<DeviceHint>(d =>
         {
             d._pointer = pointer;
@@ -55,6 +58,29 @@ public static class FirstShotHintBuilder
             h._panel = panel;
             h._labels = labels;
             h._images = images;
+        });
+    }
+
+    /// <summary>The label names the keys bound now and follows a rebinding (<see cref="BoundText"/>).</summary>
+    internal static TextLabel Bound(TextLabel label, string template)
+    {
+        label.Text = BoundText.Fill(template, new ControlBindings());
+        label.GameObject.AddComponent<BoundText>(b =>
+        {
+            b._label = label;
+            b._template = template;
+        });
+        return label;
+    }
+
+    /// <summary>The glyph shows the pad button bound to <paramref name="action"/> (<see cref="global::BoundGlyph"/>).</summary>
+    internal static void BoundGlyph(UiElement glyph, GameAction action)
+    {
+        var image = (Image)glyph;
+        image.GameObject.AddComponent<BoundGlyph>(b =>
+        {
+            b._image = image;
+            b._action = action;
         });
     }
 

@@ -31,6 +31,7 @@ public static class PadGlyphs
     public static Picture South => For(PadButton.South);
     public static Picture East => For(PadButton.East);
     public static Picture Trigger => For(PadButton.RightTrigger);
+    public static Picture Start => For(PadButton.Start);
 
     /// <summary>The glyph of <paramref name="button"/>; for none, a dim ring.</summary>
     public static Picture For(PadButton button)

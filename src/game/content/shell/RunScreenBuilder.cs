@@ -159,11 +159,12 @@ public static class RunScreenBuilder
         // The field stays in sight, dimmed and still; the pause button under it still answers.
         UiKit.Cover(panel, "Dim", new Color(0.02f, 0.03f, 0.07f, 0.62f), blocksPointer: false);
         UiKit.Label(panel, "Title", Anchor.Centre, new Vector2(0f, 305f), new Vector2(1400f, 90f), "Choose an upgrade", 88f, UiPalette.Gold, outline: true);
-        var howToPick = UiKit.Label(panel, "How to pick", Anchor.Centre, new Vector2(0f, 232f), new Vector2(1400f, 50f),
-            "Time is stopped: click a card or press 1, 2 or 3", 38f, UiPalette.Cream, outline: true);
+        var howToPick = FirstShotHintBuilder.Bound(UiKit.Label(panel, "How to pick", Anchor.Centre, new Vector2(0f, 232f), new Vector2(1400f, 50f),
+            "", 38f, UiPalette.Cream, outline: true), "Time is stopped: click a card or press {Card1}, {Card2} or {Card3}");
         var padPick = panel.CreateChild("How to pick by pad");
-        GlyphRow.Build(padPick, "Row", Anchor.Centre, new Vector2(0f, 232f), 38f, UiPalette.Cream,
+        var pickParts = GlyphRow.Build(padPick, "Row", Anchor.Centre, new Vector2(0f, 232f), 38f, UiPalette.Cream,
             "Time is stopped:", PadGlyphs.Dpad, "picks a card and", PadGlyphs.South, "takes it");
+        FirstShotHintBuilder.BoundGlyph(pickParts[3], GameAction.Press);
         var numbers = panel.CreateChild("Card Keys");
 
         var cards = UiKit.Panel(panel, "Cards", Anchor.Centre, new Vector2(0f, CardsY), new Vector2(1400f, CardHeight), Color.Clear, 0f, blocksPointer: false);
@@ -173,7 +174,8 @@ public static class RunScreenBuilder
             var key = UiKit.Panel(numbers, "Key " + (i + 1), Anchor.Centre, new Vector2((i - 1) * (CardWidth + CardGap), CardsY - CardHeight * 0.5f - 52f), new Vector2(64f, 64f),
                 Color.FromHex("#f4ead2"), 14f, blocksPointer: false);
             key.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
-            UiKit.Label(key.GameObject, "Number", Anchor.Stretch, Vector2.Zero, Vector2.Zero, NumberText.Of(i + 1), 42f, Color.FromHex("#2a2118"));
+            FirstShotHintBuilder.Bound(UiKit.Label(key.GameObject, "Number", Anchor.Stretch, Vector2.Zero, Vector2.Zero, "", 42f, Color.FromHex("#2a2118")),
+                "{Card" + NumberText.Of(i + 1) + "}");
         }
         // The number keys' badges and the line that names them are the pointer's and the keyboard's; the pad picks through the focus.
         panel.AddComponent<DeviceHint>(d =>
@@ -247,11 +249,13 @@ public static class RunScreenBuilder
         UiKit.OutlinedButton(b, "Menu", Anchor.Bottom, new Vector2(220f, 90f), new Vector2(400f, 120f), Color.FromHex("#3d5f8f"),
             ui, nameof(UIManager.ReturnToMenu), "Menu", 56f);
         var keys = b.CreateChild("Keys");
-        UiKit.Label(keys, "Restart Keys", Anchor.Bottom, new Vector2(-220f, 34f), new Vector2(400f, 40f), "Enter or R", 30f, UiPalette.Muted, outline: true);
-        UiKit.Label(keys, "Menu Key", Anchor.Bottom, new Vector2(220f, 34f), new Vector2(400f, 40f), "M", 30f, UiPalette.Muted, outline: true);
+        FirstShotHintBuilder.Bound(UiKit.Label(keys, "Restart Keys", Anchor.Bottom, new Vector2(-220f, 34f), new Vector2(400f, 40f), "", 30f, UiPalette.Muted, outline: true),
+            "{Press} or {PlayAgain}");
+        FirstShotHintBuilder.Bound(UiKit.Label(keys, "Menu Key", Anchor.Bottom, new Vector2(220f, 34f), new Vector2(400f, 40f), "", 30f, UiPalette.Muted, outline: true),
+            "{Menu}");
         var padKeys = b.CreateChild("Pad Buttons");
-        // The pad moves the focus over the two buttons and presses the one in focus.
-        GlyphRow.Build(padKeys, "Focus Buttons", Anchor.Bottom, new Vector2(0f, 54f), 30f, UiPalette.Muted, PadGlyphs.Dpad, "chooses,", PadGlyphs.South, "presses");
+        FirstShotHintBuilder.BoundGlyph(GlyphRow.Build(padKeys, "Restart Button", Anchor.Bottom, new Vector2(-220f, 54f), 30f, UiPalette.Muted, PadGlyphs.Start)[0], GameAction.PlayAgain);
+        FirstShotHintBuilder.BoundGlyph(GlyphRow.Build(padKeys, "Menu Button", Anchor.Bottom, new Vector2(220f, 54f), 30f, UiPalette.Muted, PadGlyphs.East)[0], GameAction.Menu);
         b.AddComponent<DeviceHint>(d =>
         {
             d._pointer = keys;

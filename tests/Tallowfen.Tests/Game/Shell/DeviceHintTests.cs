@@ -74,6 +74,44 @@ public sealed class DeviceHintTests
         play.Player.Dead();
         play.Run.StepSeconds(1.05f);
         Assert.Equal(!pad, play.Run.Engine.Find("Restart Keys") is not null);
-        Assert.Equal(pad, play.Run.Engine.Find("Focus Buttons") is not null);
+        Assert.Equal(pad, play.Run.Engine.Find("Restart Button") is not null);
+    }
+
+    [Fact]
+    public void A_rebinding_shows_in_the_hints_at_once_and_the_stick_looses_with_the_button_bound()
+    {
+        using var play = new PlayedRun();
+        var table = Controls.Bindings;
+        Assert.Null(table.BindKey(GameAction.Card1, Key.Q));
+        Assert.Null(table.BindKey(GameAction.Down, Key.S));
+        Assert.Null(table.BindPad(GameAction.Loose, PadButton.LeftShoulder));
+        // The keyboard's version shows once a key is used.
+        play.Press(Key.Tab);
+        play.Run.Step();
+        var keyDraw = play.Run.Engine.FindFirstObjectOfType<FirstShotHint>()!._labels[3];
+        Assert.StartsWith("Hold S to draw", keyDraw.Text);
+        Use(play, "north");
+        var glyphs = new List<BoundGlyph>();
+        play.Run.Engine.FindFirstObjectOfType<FirstShotHint>()!.GameObject.GetComponentsInChildren(glyphs, includeInactive: true);
+        Assert.Contains(glyphs, g => g._action == GameAction.Loose && g._image!.Picture == PadGlyphs.For(PadButton.LeftShoulder));
+
+        play.Press(Key.Tab);
+        play.Kill(play.Upgrades.ExperienceForOpenUpgrade);
+        play.Run.Step(2);
+        Assert.Equal("Q", play.Run.Engine.Find("Key 1")!.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Contains("press Q, 2 or 3", play.Run.Engine.Find("How to pick")!.GetComponent<TextLabel>()!.Text);
+        play.Press(Key.Q);
+        Assert.False(play.Upgrades.IsOpenUpgradePanel);
+
+        // The trigger no longer looses; the shoulder now bound does, as the south button still does.
+        var input = play.Run.Input;
+        input.SetPad(ScriptedInput.PadHolding(new Vector2(0f, -0.8f)));
+        play.Run.StepSeconds(0.5f);
+        input.SetPad(ScriptedInput.PadHolding(new Vector2(0f, -0.8f), 1f, PadButton.RightTrigger, PadButton.LeftTrigger));
+        play.Run.Step(2);
+        Assert.Equal(0, play.Stats.Shots);
+        input.SetPad(ScriptedInput.PadHolding(new Vector2(0f, -0.8f), 0f, PadButton.LeftShoulder));
+        play.Run.Step(2);
+        Assert.Equal(1, play.Stats.Shots);
     }
 }
