@@ -17,10 +17,15 @@ namespace Tallowfen.Bench;
 /// Reports the frame rate, the frame's split into the simulation (engine tick), the scene walk
 /// with its draw calls, and the swap (on a software driver most of the rasterising), the longest
 /// frames with what happened in them, the frames over 16.7 ms, what frames allocate (those in
-/// which no object is made, at the root or under a parent, must allocate nothing), and what the frames of a kill (the
-/// death and the director's replacement, which come in the same tick) and of the player's shots
-/// cost. The first seconds are reported apart: they hold every first-seen path.
-/// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Tallowfen.Bench -- battle [seconds] [--seed N] [--trace] [--presets Low,Medium,High,Auto]</code>
+/// which no object is made or starts must allocate nothing) and, for the steady ones that did,
+/// what allocated, by every hook, system pass and draw pass that did (the engine's allocation
+/// meter), and what the frames of a kill (the death and the director's replacement, which come in
+/// the same tick) and of the player's shots cost. The first seconds are reported apart: they hold
+/// every first-seen path.
+/// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Tallowfen.Bench -- battle [seconds] [--seed N] [--trace] [--solver] [--presets Low,Medium,High,Auto]</code>
+/// "--solver" says which of the physics solver's own collections grew in the steady frames' steps
+/// that allocated (a census by reflection around each step, which allocates in turn: the frames'
+/// own figures are then not the point).
 /// "--presets" draws the battle at each named quality preset in turn, half a second each, and
 /// reports every preset's frames apart (Low alone when it is left out); Auto's frames feed its
 /// choices as the window's do, and the scale it settled on is reported.
@@ -39,7 +44,7 @@ public static class BattleBench
         public double Tick, Draw, Swap, Physics, Animation, TickCpu;
         public long TickBytes, DrawBytes;
         public long StartUtc, EndUtc;
-        public int Spawns, Deaths, Releases, Made, DrawCalls, Triangles, Scale;
+        public int Spawns, Deaths, Releases, Made, Started, DrawCalls, Triangles, Scale;
         public RenderQuality Preset;
         public bool Panel;
 
@@ -53,19 +58,20 @@ public static class BattleBench
         int at = Array.IndexOf(args, "--seed");
         ulong seed = at >= 0 && at + 1 < args.Length && ulong.TryParse(args[at + 1], out var n) ? n : 1;
         bool trace = Array.IndexOf(args, "--trace") >= 0;
+        bool solver = Array.IndexOf(args, "--solver") >= 0;
         int p = Array.IndexOf(args, "--presets");
         var presets = new List<RenderQuality>();
         if (p >= 0 && p + 1 < args.Length)
             foreach (var name in args[p + 1].Split(','))
                 presets.Add(RenderSettings.Parse(name) ?? throw new ArgumentException($"--presets: no preset {name}"));
         if (presets.Count == 0) presets.Add(RenderQuality.Low);
-        BenchWindow.Run("battle bench", () => Measure(seconds * 60, seed, trace, presets));
+        BenchWindow.Run("battle bench", () => Measure(seconds * 60, seed, trace, solver, presets));
     }
 
     /// <summary>Frames drawn at one preset before the next takes over.</summary>
     private const int Slice = 30;
 
-    private static void Measure(int frames, ulong seed, bool trace, List<RenderQuality> presets)
+    private static void Measure(int frames, ulong seed, bool trace, bool solver, List<RenderQuality> presets)
     {
         using var listener = trace ? new RuntimeTrace() : null;
         int mainThread = RuntimeTrace.CurrentThread;
@@ -103,6 +109,11 @@ public static class BattleBench
         var cpu0 = process.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         var clock = new PlayClock(engine);
+        var sources = new AllocationSources();
+        engine.AllocationMeter = sources;
+        renderer.Meter = sources;
+        int openingFrames = Math.Min(frames, OpeningSeconds * 60);
+        var growth = solver ? new JitterGrowth(engine.RequireSystem<PhysicsWorld>()) : null;
 
         for (int i = 0; i < frames; i++)
         {
@@ -112,9 +123,10 @@ public static class BattleBench
             int releases = player.Releases;
             player.Drive();
             r.StartUtc = DateTime.UtcNow.Ticks;
-            long made0 = engine.ObjectsMade;
+            long made0 = engine.ObjectsMade, started0 = engine.FirstFramesRun;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             timing.Reset();
+            sources.BeginFrame();
             double cpu0Tick = ThreadClock.Milliseconds;
             watch.Restart();
             engine.Tick(FrameTime);
@@ -143,6 +155,9 @@ public static class BattleBench
             r.Panel = UpgradeController.Instance is { IsOpenUpgradePanel: true };
             (r.Spawns, r.Deaths) = Census(engine, seen, living);
             r.Made = (int)(engine.ObjectsMade - made0);
+            r.Started = (int)(engine.FirstFramesRun - started0);
+            if (i >= openingFrames && IsSteady(r) && r.TickBytes + r.DrawBytes != 0) sources.Keep(r.DrawBytes);
+            growth?.EndFrame(i >= openingFrames && IsSteady(r));
             clock.AfterTick();
         }
         // The autoplayer pauses now and then and takes the upgrades offered, as a player does:
@@ -165,6 +180,8 @@ public static class BattleBench
         Console.WriteLine("  " + BenchAudioDevice.Report(engine));
         Console.WriteLine($"  collections: gen 0 {GC.CollectionCount(0) - gen0}, gen 1 {GC.CollectionCount(1) - gen1}, gen 2 {GC.CollectionCount(2) - gen2}; paused {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:F1} ms in all");
         Events(records, opening, frames, listener, mainThread);
+        sources.Report("    ");
+        growth?.Report("    ");
         Longest(records, 0, frames, listener, mainThread);
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
@@ -249,14 +266,14 @@ public static class BattleBench
             var r = records[i];
             if (r.Deaths > 0 || r.Spawns > 0) kills.Add(i);
             else if (r.Releases > 0) shots.Add(i);
-            else if (r.Made > 0 || r.Panel) made.Add(i);
+            else if (!IsSteady(r)) made.Add(i);
             else steady.Add(i);
         }
         Console.WriteLine($"  frames by what happened in them (after the first {OpeningSeconds} s):");
         Line("a kill (a death, its replacement spawned)", records, kills);
         Line("the player's release", records, shots);
-        Line("other objects made, or the upgrade panel", records, made);
-        Line("steady (no object made)", records, steady);
+        Line("other objects made or starting, or the upgrade panel", records, made);
+        Line("steady (no object made or starting)", records, steady);
         int allocating = 0, drawing = 0;
         long steadyBytes = 0, drawBytes = 0;
         foreach (int i in steady)
@@ -279,6 +296,12 @@ public static class BattleBench
         kinds.Sort((a, b) => b.Value.CompareTo(a.Value));
         if (kinds.Count > 0) Console.WriteLine($"    sampled allocations in steady frames: {string.Join(", ", kinds.ConvertAll(k => $"{k.Key} x{k.Value}"))}");
     }
+
+    /// <summary>
+    /// A frame in which nothing died, spawned or was made, nothing started (a first-frame hook, the
+    /// rest of making an object made the frame before), no shot was loosed and no upgrade panel was open.
+    /// </summary>
+    private static bool IsSteady(in FrameRecord r) => r.Deaths == 0 && r.Spawns == 0 && r.Releases == 0 && r.Made == 0 && r.Started == 0 && !r.Panel;
 
     private static void Line(string what, FrameRecord[] records, List<int> frames)
     {

@@ -43,6 +43,9 @@ public sealed class RaylibRenderer : IDisposable
     public int MeshTriangles => _meshes.Triangles + _meshes.ShadowTriangles + _grass.Triangles;
     public string FontDescription => _font.Description;
 
+    /// <summary>The text font, for what the window draws over the scene.</summary>
+    internal UiFont Font => _font;
+
     /// <summary>The graphics driver's renderer string, as it names itself.</summary>
     public string Driver { get; }
 
@@ -126,7 +129,9 @@ public sealed class RaylibRenderer : IDisposable
         if (shadows)
         {
             _shadow.Begin(view, sun, QualityProfile.ShadowReach);
+            long c = MeterStart();
             _meshes.DrawCasters(world, _shadow.Frustum, _shadow.Material);
+            MeterEnd("shadow casters", c);
             _shadow.End(width, height);
         }
 
@@ -142,22 +147,44 @@ public sealed class RaylibRenderer : IDisposable
             _meshes.UseShadowMap(shadows ? _shadow.Depth : default);
             _meshes.HideBlobShadows = shadows;
             _meshes.Silhouettes = profile.Silhouettes;
+            long m = MeterStart();
             _meshes.Draw(world, view);
+            MeterEnd("meshes", m);
+            m = MeterStart();
             if (profile.Grass) _grass.Draw(world, lighting, sun, view);
+            MeterEnd("grass", m);
+            m = MeterStart();
             _effects.Draw(world, view, engine.Time.Time, _font);
+            MeterEnd("effects", m);
             End3D();
         }
         if (offscreen) _compose.End(width, height, profile.Composes, profile.EdgeFilter, profile.Bloom, profile.Grade && lighting.IsPresent() ? lighting : null);
         // The marks over the view (numbers, bars, the cue's ring) at the window's own size, past the
         // picture's post-processing, so they stay crisp and keep their colours.
+        long o = MeterStart();
         if (camera is not null && width > 0 && height > 0) _overlay.Draw(world, offscreen ? SceneView.From(camera, width, height) : view);
+        MeterEnd("overlay", o);
+        o = MeterStart();
         _ui.Draw(engine, height);
+        MeterEnd("interface", o);
         if (--_framesToSweep <= 0)
         {
             _framesToSweep = SweepFrames;
             _meshes.FreeForgotten();
             _ui.FreeForgotten();
         }
+    }
+
+    /// <summary>Told what each pass of the draw allocated, as the engine's meter is told of the tick's parts (the bench).</summary>
+    internal IAllocationMeter? Meter;
+
+    private long MeterStart() => Meter is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+
+    private void MeterEnd(string pass, long start)
+    {
+        if (Meter is null) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+        if (bytes != 0) Meter.Allocated(this, pass, bytes);
     }
 
     private void Choose(Engine engine)

@@ -68,6 +68,8 @@ public abstract class Character : Behaviour, ICharacter
         Rigidbodies = bodies;
         // The animation drives the body until death switches the ragdoll on.
         for (int i = 0; i < bodies.Count; i++) bodies[i].IsKinematic = true;
+        // Gathered now, with the rest of the spawn's work, rather than in the frame the aim first rests on it.
+        if (!IsPlayer) CharacterLooks.Of(this);
     }
 
     /// <summary>The status tick: burning settings take health per second, ice settings count down and thaw.</summary>

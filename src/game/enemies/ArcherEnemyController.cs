@@ -71,7 +71,18 @@ public class ArcherEnemyController : FieldEnemy
         if (!RunToStartPoint(Time.DeltaTime)) return;
         _animator?.Play("Idle");
         if (_target is not null) Transform.LookAt(_target.Transform);
-        StartRoutine(Logick());
+        var cycles = _cycles ?? Logick();
+        _cycles = null;
+        RunRoutine(cycles);
+    }
+
+    // The shooting cycles' routine, made with the archer so that its arrival allocates nothing.
+    [NoCopy] private IEnumerator<Wait>? _cycles;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _cycles = Logick();
     }
 
     /// <summary>Runs after the animation has posed the body, so the two spine bones show the aim instead of the clip.</summary>
@@ -104,46 +115,50 @@ public class ArcherEnemyController : FieldEnemy
     public static float ReleaseThreshold(float spread, float distance, float powerTest, float gravity) =>
         spread + (float)(Math.Sqrt(distance) * 2.0 * powerTest * gravity);
 
-    /// <summary>One shooting cycle: wait, draw until the power passes the threshold, release, and start the next.</summary>
+    /// <summary>The shooting cycles: wait, draw until the power passes the threshold, release, and again.</summary>
     public IEnumerator<Wait> Logick()
     {
-        yield return Wait.Seconds(Rng.Range(MinWait, MaxWait));
-        if (IsDead) yield break;
-
-        _animator?.Play("AimBow");
-        Weapon?.StartAttack();
-        _power = DrawStartPower;
-        float threshold = ReleaseThreshold(Rng.Range(MinThresholdSpread, MaxThresholdSpread), distanceTarget, powerTest, Physics.Gravity.Length());
-        float speed = Rng.Range(MinDrawSpeed, MaxDrawSpeed);
-        _releaseThreshold = threshold;
-        _isDrawing = true;
-
         while (true)
         {
-            // A body that died since the last step lets its draw go slack: the release below would
-            // otherwise send one last arrow from a falling corpse.
-            if (IsDead)
+            // Each cycle resumes behind the routines already running, where it would stand had the
+            // release started it as a routine of its own.
+            yield return Wait.Seconds(Rng.Range(MinWait, MaxWait)).AsNewRoutine;
+            if (IsDead) yield break;
+
+            _animator?.Play("AimBow");
+            Weapon?.StartAttack();
+            _power = DrawStartPower;
+            float threshold = ReleaseThreshold(Rng.Range(MinThresholdSpread, MaxThresholdSpread), distanceTarget, powerTest, Physics.Gravity.Length());
+            float speed = Rng.Range(MinDrawSpeed, MaxDrawSpeed);
+            _releaseThreshold = threshold;
+            _isDrawing = true;
+
+            while (true)
             {
-                _isDrawing = false;
-                yield break;
+                // A body that died since the last step lets its draw go slack: the release below would
+                // otherwise send one last arrow from a falling corpse.
+                if (IsDead)
+                {
+                    _isDrawing = false;
+                    yield break;
+                }
+                if (_power > threshold)
+                {
+                    _isDrawing = false;
+                    Attack();
+                    break;
+                }
+                if (IsStun) yield return Wait.Until(_notStunned ??= NotStunned);
+                if (IsDead)
+                {
+                    _isDrawing = false;
+                    yield break;
+                }
+                _power += speed * Time.DeltaTime;
+                _angleUpDown = _power * 0.5f - 45f;
+                BowUpPower();
+                yield return Wait.NextFrame;
             }
-            if (_power > threshold)
-            {
-                _isDrawing = false;
-                Attack();
-                StartRoutine(Logick());
-                yield break;
-            }
-            if (IsStun) yield return Wait.Until(_notStunned ??= NotStunned);
-            if (IsDead)
-            {
-                _isDrawing = false;
-                yield break;
-            }
-            _power += speed * Time.DeltaTime;
-            _angleUpDown = _power * 0.5f - 45f;
-            BowUpPower();
-            yield return Wait.NextFrame;
         }
     }
 

@@ -24,8 +24,10 @@ public class Projectile : Behaviour, IProjectile
     public float parameB = 1f;
     public float spiralHeightAdded = 0.5f;
 
-    // Made once per projectile so that subscribing and unsubscribing use the same delegate.
+    // Made once per projectile, as it is made, so that subscribing and unsubscribing use the same delegate.
     private Action? _updateBoost;
+
+    protected override void OnCreate() => _updateBoost = UpdateBoost;
 
     /// <summary>
     /// Settles the projectile: a copy of a multi-shot only finds its trail; a readied projectile

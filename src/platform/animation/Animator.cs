@@ -102,7 +102,11 @@ public sealed class Animator : Component
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
 
-    protected internal override void OnEnterWorld() => AnimationSystem.For(GameObject.Engine!).Register(this);
+    protected internal override void OnEnterWorld()
+    {
+        Reserve();
+        AnimationSystem.For(GameObject.Engine!).Register(this);
+    }
 
     protected internal override void OnLeaveWorld() => _system?.Unregister(this);
 
@@ -273,12 +277,15 @@ public sealed class Animator : Component
             var call = AnimationEventCalls.For(b.GetType(), method);
             if (call is null) continue;
             found = true;
+            var engine = GameObject.Engine;
+            long m = engine?.MeterStart() ?? 0;
             try { call(b); }
             catch (Exception ex)
             {
-                if (GameObject.Engine is { RethrowHookExceptions: true }) throw;
+                if (engine is { RethrowHookExceptions: true }) throw;
                 if (Controller!.FirstReport("fail:" + method)) LogOnce($"animation event {method} on \"{GameObject.Name}\" failed: {ex}");
             }
+            engine?.MeterEnd(b, method, m);
         }
         if (!found && Controller!.FirstReport("event:" + method))
             LogOnce($"animation event {method} found no behaviour with that method on \"{GameObject.Name}\"");
@@ -290,16 +297,16 @@ public sealed class Animator : Component
     {
         controller.LayOut();
         int n = controller.BoneCount;
-        _bones = new Transform?[n];
-        _bonePosition = new bool[n];
-        _bindRotation = new Quaternion[n];
-        _bindPosition = new Vector3[n];
-        _rotation = new Quaternion[n];
-        _position = new Vector3[n];
-        _blendRotation = new Quaternion[n];
-        _blendPosition = new Vector3[n];
-        _fromRotation = new Quaternion[n];
-        _fromPosition = new Vector3[n];
+        Fresh(ref _bones, n);
+        Fresh(ref _bonePosition, n);
+        Fresh(ref _bindRotation, n);
+        Fresh(ref _bindPosition, n);
+        Fresh(ref _rotation, n);
+        Fresh(ref _position, n);
+        Fresh(ref _blendRotation, n);
+        Fresh(ref _blendPosition, n);
+        Fresh(ref _fromRotation, n);
+        Fresh(ref _fromPosition, n);
         bool keepRest = _restFrom is not null && _restFrom.Length == n;
         for (int i = 0; i < n; i++)
         {
@@ -320,6 +327,51 @@ public sealed class Animator : Component
         _laidOutVersion = controller.Version;
         _hasPose = false;
         _fadeDuration = 0f;
+    }
+
+    /// <summary>An array of <paramref name="n"/> default elements: the one held, cleared, when it has that length (sized as the animator entered the world), else a new one.</summary>
+    private static void Fresh<T>(ref T[] array, int n)
+    {
+        if (array.Length == n) Array.Clear(array);
+        else array = new T[n];
+    }
+
+    /// <summary>
+    /// Sizes the pose arrays for the controller as the animator enters the world, so its first
+    /// step (often in a later frame than the one that made it) lays the bones out in them without
+    /// allocating. The layout itself still waits for that step: it reads the bones' rest pose then.
+    /// </summary>
+    private void Reserve()
+    {
+        if (Controller is not { } controller) return;
+        FindEventCalls(controller);
+        controller.LayOut();
+        int n = controller.BoneCount;
+        if (_bones.Length == n) return;
+        _bones = new Transform?[n];
+        _bonePosition = new bool[n];
+        _bindRotation = new Quaternion[n];
+        _bindPosition = new Vector3[n];
+        _rotation = new Quaternion[n];
+        _position = new Vector3[n];
+        _blendRotation = new Quaternion[n];
+        _blendPosition = new Vector3[n];
+        _fromRotation = new Quaternion[n];
+        _fromPosition = new Vector3[n];
+    }
+
+    /// <summary>Looks up, once per behaviour type and event, the calls the controller's events will make on this object, so the first of each to fire finds its call made.</summary>
+    private void FindEventCalls(AnimatorController controller)
+    {
+        var states = controller.States;
+        var comps = GameObject._components;
+        for (int s = 0; s < states.Count; s++)
+        {
+            var events = states[s].Clip.Events;
+            for (int e = 0; e < events.Count; e++)
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Behaviour b) AnimationEventCalls.For(b.GetType(), events[e].Method);
+        }
     }
 
     /// <summary>The transform at a path of child names joined by '/' under <paramref name="root"/>; "" is the root.</summary>

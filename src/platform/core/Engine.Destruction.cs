@@ -124,7 +124,7 @@ public sealed partial class Engine
             b._enabled = false;
             RefreshBehaviour(b);
         }
-        if (c._inWorld) c.OnLeaveWorld();
+        if (c._inWorld) LeaveWorld(c);
         c._destroyed = true;
         c._gameObject?._components.Remove(c);
         _removedThisFrame = true;
@@ -147,14 +147,21 @@ public sealed partial class Engine
         _removedThisFrame = true;
     }
 
-    private static void MarkRemoved(GameObject go)
+    private void MarkRemoved(GameObject go)
     {
         foreach (var c in go._components)
         {
-            if (c._inWorld && !c._destroyed) c.OnLeaveWorld();
+            if (c._inWorld && !c._destroyed) LeaveWorld(c);
             c._destroyed = true;
         }
         go._destroyed = true;
         foreach (var child in go.Transform._children) MarkRemoved(child.GameObject);
+    }
+
+    private void LeaveWorld(Component c)
+    {
+        long m = MeterStart();
+        c.OnLeaveWorld();
+        MeterEnd(c, "leaving the world", m);
     }
 }

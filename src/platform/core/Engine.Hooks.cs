@@ -40,8 +40,10 @@ public sealed partial class Engine
         {
             var b = list[i];
             if (!b._activeAndEnabled) continue;
+            long m = MeterStart();
             try { hook.Call(b); }
             catch (Exception e) when (!RethrowHookExceptions) { Report(b, hook.Name, e); }
+            MeterEnd(b, hook.Name, m);
         }
     }
 
@@ -82,11 +84,14 @@ public sealed partial class Engine
             // no first-frame hook, and it joins no hook list (its disable hook still runs as it goes).
             if (b._firstFrameDone || !b._activeAndEnabled || IsGoing(b)) continue;
             b._firstFrameDone = true;
+            FirstFramesRun++;
             var mask = b._hooks;
             if ((mask & HookMask.FirstFrame) != 0)
             {
+                long m = MeterStart();
                 try { b.OnFirstFrame(); }
                 catch (Exception e) when (!RethrowHookExceptions) { Report(b, "its first-frame hook", e); }
+                MeterEnd(b, "its first-frame hook", m);
             }
             if ((mask & HookMask.Frame) != 0) _frame.Add(b);
             if ((mask & HookMask.LateFrame) != 0) _late.Add(b);

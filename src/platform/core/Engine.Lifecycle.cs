@@ -111,8 +111,10 @@ public sealed partial class Engine
         {
             if ((b._hooks & HookMask.Disable) != 0)
             {
+                long m = MeterStart();
                 try { b.OnDisable(); }
                 catch (Exception e) when (!RethrowHookExceptions) { Report(b, "its disable hook", e); }
+                MeterEnd(b, "its disable hook", m);
             }
         }
         else QueueFirstFrame(b);

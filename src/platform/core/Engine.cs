@@ -32,6 +32,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>Objects made in this world so far, at the root or under a parent (the bench tells frames that made one from steady ones).</summary>
     internal long ObjectsMade;
 
+    /// <summary>Behaviours that have started (their first frame begun) so far: the rest of an object's making, often a frame after it was made.</summary>
+    internal long FirstFramesRun;
+
     private readonly List<EngineSystem> _systems = new();
     private double _accumulator;
     private bool _disposed;
@@ -144,8 +147,10 @@ public sealed partial class Engine : IDisposable
         Time.Time += dt;
         Time.FrameCount++;
 
+        long m = MeterStart();
         Input.Poll();
         Window.ApplyKeys(Input);
+        MeterEnd(this, "input", m);
         RunPendingFirstFrames();
 
         _accumulator += dt;
@@ -160,7 +165,12 @@ public sealed partial class Engine : IDisposable
             Time.InPhysicsStep = true;
             Time.DeltaTime = step;
             Dispatch<PhysicsStepCall>(_physics);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(step);
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                m = MeterStart();
+                _systems[i].PhysicsStep(step);
+                MeterEnd(_systems[i], "physics step", m);
+            }
             Time.InPhysicsStep = false;
             Time.DeltaTime = dt;
         }
@@ -170,17 +180,33 @@ public sealed partial class Engine : IDisposable
         RunPendingFirstFrames();
         Dispatch<FrameCall>(_frame);
         Scheduler.Update();
+        m = MeterStart();
         Tweens.Update();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Animate(dt);
+        MeterEnd(Tweens, "tweens", m);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            m = MeterStart();
+            _systems[i].Animate(dt);
+            MeterEnd(_systems[i], "animation", m);
+        }
         Dispatch<LateFrameCall>(_late);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateFrame(dt);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            m = MeterStart();
+            _systems[i].AfterLateFrame(dt);
+            MeterEnd(_systems[i], "after the late frame", m);
+        }
 
+        m = MeterStart();
         ProcessDelayedDestroys();
         ProcessDestroyQueue();
+        MeterEnd(this, "removal of destroyed objects", m);
+        m = MeterStart();
         Scenes.ProcessLoads();
         // Last, so that everything the frame changed goes to the disk together.
         Save.WritePending();
         Settings.WritePending();
+        MeterEnd(this, "scene loads and saves", m);
     }
 
     /// <summary>

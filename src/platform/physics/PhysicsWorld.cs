@@ -197,7 +197,10 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < b.Joined.Count; i++) b.Joined[i].Joined.Remove(b);
         b.Joined.Clear();
         b.Mode = BodyMode.Off;
+        var meter = Engine.HasCurrent ? Engine.Current : null;
+        long m = meter?.MeterStart() ?? 0;
         _world.Remove(b.Jitter);
+        meter?.MeterEnd(this, SolverRemoval, m);
         if (b.Draw is not null && b.Transform._drawPose == b.Draw) b.Transform._drawPose = null;
         _bodies.Remove(b);
         _byDepth.Remove(b);
@@ -361,6 +364,9 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Stopwatch ticks of the last step's phases: our work before Jitter's step, Jitter's step, our work after it.</summary>
     internal long BeforeTicks, JitterTicks, AfterTicks;
 
+    /// <summary>How the allocation meter names the solver's own step and its removal of a body, parts of the physics step and of a removal.</summary>
+    public const string SolverStep = "the solver's step", SolverRemoval = "the solver removing a body";
+
     public override void PhysicsStep(float dt)
     {
         long t0 = Stopwatch.GetTimestamp();
@@ -369,7 +375,10 @@ public sealed class PhysicsWorld : EngineSystem
         NoteStepStarts();
         MoveBallistic(dt);
         long t1 = Stopwatch.GetTimestamp();
+        var meter = Engine.HasCurrent ? Engine.Current : null;
+        long m = meter?.MeterStart() ?? 0;
         _world.Step(dt, MultiThreaded);
+        meter?.MeterEnd(this, SolverStep, m);
         long t2 = Stopwatch.GetTimestamp();
         WriteBack();
         NoteStepEnds();

@@ -63,6 +63,9 @@ public abstract class Behaviour : Component
     /// <summary>Starts a stepwise routine; it stops when this object is destroyed or deactivated.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => Engine.Current.Scheduler.Start(this, routine);
 
+    /// <summary>Starts a routine with no handle to stop it by; it allocates nothing of the scheduler's (see <see cref="Scheduler.Run"/>).</summary>
+    public void RunRoutine(IEnumerator<Wait> routine) => Engine.Current.Scheduler.Run(this, routine);
+
     public void StopRoutine(Routine? routine) => Engine.Current.Scheduler.Stop(routine);
 
     public void StopAllRoutines() => Engine.Current.Scheduler.StopAll(this);

@@ -37,12 +37,17 @@ public sealed class Scheduler
     private readonly List<RealPending> _realIncoming = new(8);
     private readonly List<Routine> _routines = new(32);
     private readonly List<Routine> _routinesIncoming = new(8);
+    private readonly Stack<Routine> _routinePool = new(16);
 
     internal Scheduler(Engine engine)
     {
         _engine = engine;
         _time = engine.Time;
+        for (int i = 0; i < PooledRoutines; i++) _routinePool.Push(new Routine());
     }
+
+    /// <summary>Routines made with the scheduler for <see cref="Run"/>, so a field's first cycles do not make their own.</summary>
+    private const int PooledRoutines = 16;
 
     public int PendingCalls
     {
@@ -108,10 +113,27 @@ public sealed class Scheduler
     }
 
     /// <summary>Starts a routine: its first step runs at once, as far as its first wait.</summary>
-    public Routine Start(Behaviour owner, IEnumerator<Wait> steps)
+    public Routine Start(Behaviour owner, IEnumerator<Wait> steps) => Begin(new Routine(), owner, steps);
+
+    /// <summary>
+    /// Starts a routine as <see cref="Start"/> does, without a handle to stop it by (it ends with
+    /// its steps, its owner or <see cref="StopAll"/>): its bookkeeping comes from a pool, so
+    /// starting one allocates nothing once the pool has room.
+    /// </summary>
+    public void Run(Behaviour owner, IEnumerator<Wait> steps)
     {
-        var r = new Routine { Owner = owner, Steps = steps };
+        var r = _routinePool.Count > 0 ? _routinePool.Pop() : new Routine();
+        r.Finished = false;
+        r.Pooled = true;
+        Begin(r, owner, steps);
+    }
+
+    private Routine Begin(Routine r, Behaviour owner, IEnumerator<Wait> steps)
+    {
+        r.Owner = owner;
+        r.Steps = steps;
         if (!Advance(r)) { End(r); return r; }
+        r.Requeued = false;
         _routinesIncoming.Add(r);
         return r;
     }
@@ -150,11 +172,13 @@ public sealed class Scheduler
                 _pending[write++] = p;
                 continue;
             }
+            long m = _engine.MeterStart();
             try { p.Call(p.Target); }
             catch (Exception e) when (!_engine.RethrowHookExceptions)
             {
                 _engine.ReportFailure(p.Target.GetType(), p.Target.GameObject.Name, p.Method, e);
             }
+            _engine.MeterEnd(p.Target, p.Method, m);
         }
         _pending.RemoveRange(write, _pending.Count - write);
     }
@@ -172,11 +196,13 @@ public sealed class Scheduler
                 _real[write++] = p;
                 continue;
             }
+            long m = _engine.MeterStart();
             try { p.Callback(); }
             catch (Exception e) when (!_engine.RethrowHookExceptions)
             {
                 _engine.ReportFailure(p.Callback.Method.DeclaringType ?? typeof(Scheduler), "(real-time call)", p.Callback.Method.Name, e);
             }
+            _engine.MeterEnd(p.Callback.Target ?? this, "a real-time call", m);
         }
         _real.RemoveRange(write, _real.Count - write);
     }
@@ -188,8 +214,20 @@ public sealed class Scheduler
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (!r.Finished && Step(r)) { _routines[write++] = r; continue; }
-            End(r);
+            var owner = r.Owner;
+            long m = _engine.MeterStart();
+            bool goesOn = !r.Finished && Step(r);
+            if (!goesOn) End(r);
+            _engine.MeterEnd(owner ?? (object)this, "a routine", m);
+            if (!goesOn) continue;
+            // A routine that began its cycle anew goes where a new one would: behind the running
+            // ones, after those started earlier in this pass.
+            if (r.Requeued)
+            {
+                r.Requeued = false;
+                _routinesIncoming.Add(r);
+            }
+            else _routines[write++] = r;
         }
         _routines.RemoveRange(write, _routines.Count - write);
     }
@@ -235,6 +273,7 @@ public sealed class Scheduler
         }
         if (!more || r.Finished) return false;
         r.Current = r.Steps.Current;
+        r.Requeued = r.Current.Requeues;
         r.DueAt = r.Current.WaitKind switch
         {
             Wait.Kind.Seconds => _time.Time + r.Current.Duration,
@@ -244,12 +283,17 @@ public sealed class Scheduler
         return true;
     }
 
-    private static void End(Routine r)
+    private void End(Routine r)
     {
         r.Finished = true;
         r.Steps?.Dispose();
         r.Steps = null;
         r.Owner = null;
+        r.Current = default;
+        r.Requeued = false;
+        if (!r.Pooled) return;
+        r.Pooled = false;
+        _routinePool.Push(r);
     }
 
     /// <summary>Drops every real-time call (a scene load: they would reach into the scene that is going).</summary>

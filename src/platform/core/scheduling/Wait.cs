@@ -8,13 +8,22 @@ public readonly struct Wait
     internal readonly Kind WaitKind;
     internal readonly float Duration;
     internal readonly Func<bool>? Condition;
+    internal readonly bool Requeues;
 
-    private Wait(Kind kind, float duration, Func<bool>? condition)
+    private Wait(Kind kind, float duration, Func<bool>? condition, bool requeues = false)
     {
         WaitKind = kind;
         Duration = duration;
         Condition = condition;
+        Requeues = requeues;
     }
+
+    /// <summary>
+    /// This wait, after which the routine resumes in the place a routine started at this step
+    /// would take: behind every routine already running. A routine that ends by starting itself
+    /// anew (a cycle) can loop with it instead, in the same order and allocating nothing.
+    /// </summary>
+    public Wait AsNewRoutine => new(WaitKind, Duration, Condition, requeues: true);
 
     /// <summary>Resume on the next frame.</summary>
     public static Wait NextFrame => default;

@@ -81,4 +81,27 @@ public class RandomAndEventTests
         e.Invoke();
         Assert.Equal<string>(["a"], calls);
     }
+
+    [Fact]
+    public void An_event_changed_outside_a_raise_allocates_nothing_once_it_has_room()
+    {
+        var e = new GameEvent();
+        int calls = 0;
+        Action[] listeners = [() => calls++, () => calls++, () => calls++];
+        foreach (var l in listeners) e.AddListener(l);
+        foreach (var l in listeners) e.RemoveListener(l);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 10; round++)
+        {
+            foreach (var l in listeners) e.AddListener(l);
+            e.Invoke();
+            e.RemoveListener(listeners[1]);
+            e.Invoke();
+            e.RemoveListener(listeners[0]);
+            e.RemoveListener(listeners[2]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50, calls);
+        Assert.Equal(0, e.ListenerCount);
+    }
 }

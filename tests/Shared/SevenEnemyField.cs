@@ -1,9 +1,10 @@
-namespace Tallowfen.Bench;
+namespace Tallowfen.Fixtures;
 
 /// <summary>
-/// A full field for the window benches: the director's table is set, before its first frame, to
-/// hold seven enemies from the first call on (three archers, two swordsmen, the dinosaur and a
-/// bomber) and to send a replacement for each that falls, and the player cannot die.
+/// A full field for the benches and the battle's allocation test: the director's table is set,
+/// before its first frame, to hold seven enemies from the first call on (three archers, two
+/// swordsmen, the dinosaur and a bomber) and to send a replacement for each that falls, and the
+/// player cannot die.
 /// </summary>
 internal static class SevenEnemyField
 {
