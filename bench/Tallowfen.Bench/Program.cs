@@ -21,6 +21,7 @@ public static class Program
         ("shot", ShotBench.Run),
         ("battle", BattleBench.Run),
         ("ui", UiBench.Run),
+        ("keep", KeepBench.Run),
         ("music", () => MusicBench.Run(s_args)),
     ];
 

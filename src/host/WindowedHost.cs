@@ -23,11 +23,16 @@ public static class WindowedHost
             Console.Error.WriteLine(DisplayProbe.Message(problem));
             return 2;
         }
-        var save = options.Record is null ? null : RunRecorder.SnapshotSave(options);
+        // Read before the engine reads it: the session's runs are kept for watching from this save.
+        var started = RunRecorder.SnapshotSave(options);
+        var save = options.Record is null ? null : started;
         using var engine = GameLauncher.CreateEngine(options, input: null, rethrow: false);
         using var stop = new StopSignals(engine.Window);
         using var recorder = save is null ? null : RunRecorder.Start(options.Record!, options, engine, save);
         if (save is not null && recorder is null) return 2;
+        using var keeper = RunKeeper.Start(engine, options, started);
+        using var watcher = new RunWatcher(engine);
+        IKeptRuns.Instance = new KeptRunFiles(engine.DataDirectory, engine.Log, watcher.Begin);
         extras?.Install(engine);
         GameLauncher.CollectAsRunsLoad(engine);
         using var hand = options.Autoplay ? new XdotoolHand(() => engine.ScreenHeight) : null;
@@ -47,7 +52,11 @@ public static class WindowedHost
             Width = StartWidth,
             Height = StartHeight,
             Icon = GameIcon.Paint(64),
-            Input = recorder is null ? null : recorder.Wrap,
+            Input = input =>
+            {
+                var recorded = recorder is null ? input : recorder.Wrap(input);
+                return keeper is null ? recorded : keeper.Wrap(recorded);
+            },
             Frames = options.Frames,
             Screenshot = options.Screenshot,
             Quality = options.Quality,
@@ -61,10 +70,14 @@ public static class WindowedHost
                 PlayTestSpawn.Apply(engine, options.ControlledSpawn);
                 return true;
             },
+            Guest = watcher,
             AfterFrame = frame =>
             {
+                // A watched run's engine ran this frame: what follows reads the window's own.
+                engine.MakeCurrent();
                 shown.AfterFrame();
                 recorder?.AfterFrame();
+                keeper?.AfterFrame();
                 autoplay?.Drive();
                 extras?.AfterFrame(engine, frame);
             },

@@ -43,6 +43,9 @@ public sealed class RaylibRenderer : IDisposable
     public int MeshTriangles => _meshes.Triangles + _meshes.ShadowTriangles + _grass.Triangles;
     public string FontDescription => _font.Description;
 
+    /// <summary>The text font, for what the window draws over the scene.</summary>
+    internal UiFont Font => _font;
+
     /// <summary>The graphics driver's renderer string, as it names itself.</summary>
     public string Driver { get; }
 

@@ -178,13 +178,17 @@ public static class RaylibWindow
             engine.ScreenWidth = RL.GetScreenWidth();
             engine.ScreenHeight = RL.GetScreenHeight();
             double now = clock.Elapsed.TotalSeconds;
-            engine.Tick(options.FrameTime ?? (float)(now - last));
+            var guest = options.Guest?.Engine;
+            float delta = options.FrameTime ?? (float)(now - last);
+            if (guest is null) engine.Tick(delta);
+            else options.Guest!.Frame(input, delta);
             double ticked = clock.Elapsed.TotalSeconds;
             frame++;
             if (input.GetKeyDown(Key.F3)) stats.Visible = !stats.Visible;
 
             RL.BeginDrawing();
-            renderer.Draw(engine);
+            if (guest is null) renderer.Draw(engine);
+            else DrawGuest(renderer, engine, guest, options);
             stats.Record(now - last, (ticked - now) * 1000d, (clock.Elapsed.TotalSeconds - ticked) * 1000d, renderer);
             // The player's picture shows the game alone: it is taken before the readout is drawn
             // over the frame. --screenshot keeps the frame as the window shows it.
@@ -219,6 +223,17 @@ public static class RaylibWindow
             if (options.Frames is { } n && frame >= n) break;
         }
         return code;
+    }
+
+    // The guest's own settings are part of what it replays; the picture follows the player's.
+    private static void DrawGuest(RaylibRenderer renderer, Engine own, Engine guest, WindowOptions options)
+    {
+        var (quality, scale) = (renderer.QualityOverride, renderer.ScaleOverride);
+        renderer.QualityOverride = options.Quality ?? RenderSettings.Quality(own.Settings);
+        renderer.ScaleOverride = RenderSettings.Scale(own.Settings);
+        renderer.Draw(guest);
+        (renderer.QualityOverride, renderer.ScaleOverride) = (quality, scale);
+        GuestBanner.Draw(renderer.Font, options.Guest!.Banner);
     }
 
     private static void ReportResources(EngineLog log, RaylibRenderer renderer, double seconds)

@@ -37,6 +37,9 @@ public sealed record WindowOptions
     /// </summary>
     public Action<long>? AfterFrame { get; init; }
 
+    /// <summary>An engine the window runs in place of its own while it has one (see <see cref="IWindowGuest"/>); never when null.</summary>
+    public IWindowGuest? Guest { get; init; }
+
     /// <summary>
     /// Every this many seconds the log notes what the renderer holds on the GPU and the managed
     /// heap, for sessions that run for hours (the attract mode); never when null.

@@ -25,6 +25,10 @@ public sealed class StatisticsPanel : Behaviour
     /// <summary>Where the bars stand in the chart, from its bottom edge.</summary>
     public float barBase = 38f;
 
+    /// <summary>"Watch best run" and "Watch last run", offered when the host keeps such a run.</summary>
+    public Button? watchBestButton;
+    public Button? watchLastButton;
+
     public void Refresh()
     {
         if (ScoreController.Instance is not { } score) return;
@@ -38,6 +42,38 @@ public sealed class StatisticsPanel : Behaviour
         // The getters above loaded both caches, so the kept accuracy is the lifetime one.
         if (killsPerHundredShots is not null) killsPerHundredShots.Text = shotCount > 0 ? Text(score.Accuracy) : "-";
         Chart();
+        Offer(watchBestButton, KeptRunKind.Best);
+        Offer(watchLastButton, KeptRunKind.Last);
+    }
+
+    /// <summary>Bound to "Watch best run".</summary>
+    public void WatchBest() => Watch(KeptRunKind.Best);
+
+    /// <summary>Bound to "Watch last run".</summary>
+    public void WatchLast() => Watch(KeptRunKind.Last);
+
+    private void Watch(KeptRunKind kind)
+    {
+        if (IKeptRuns.Instance is not { } kept) return;
+        kept.Watch(kind);
+        // A file found unreadable was moved aside: its button goes.
+        Refresh();
+    }
+
+    // Hidden by their look and by taking no pointer, not by switching their objects off: the
+    // panel's objects stay the same whether or not a run is kept, as a replay of the session
+    // counts them and knows nothing of the files beside the save.
+    private static void Offer(Button? button, KeptRunKind kind)
+    {
+        if (button is null) return;
+        bool shown = IKeptRuns.Instance?.Has(kind) ?? false;
+        button.Interactable = shown;
+        button.RaycastTarget = shown;
+        button.Color = button.Color.WithAlpha(shown ? 1f : 0f);
+        var caption = button.GameObject.GetComponentInChildren<TextLabel>();
+        if (caption is null) return;
+        caption.Color = caption.Color.WithAlpha(shown ? 1f : 0f);
+        caption.ShadowColor = caption.ShadowColor.WithAlpha(shown ? 0.6f : 0f);
     }
 
     private void Chart()

@@ -50,6 +50,9 @@ internal sealed record RunRecording
     /// <summary>The system and runtime it was recorded on (see <see cref="RecordingSystem"/>); null in formats before 5, which did not say.</summary>
     public string? System { get; init; }
 
+    /// <summary>For a run the game kept of its own (best-run.rec, last-run.rec): when it ended, its score and where it starts; null in a recording made with --record.</summary>
+    public KeptRun? Kept { get; init; }
+
     /// <summary>Whether the director sent enemies from its play-test table (the hidden --controlled-spawn).</summary>
     public bool ControlledSpawn { get; init; }
 
@@ -81,6 +84,7 @@ internal sealed record RunRecording
         w.WriteLine("boost " + (Boost?.ToString() ?? "-"));
         w.WriteLine("spawn " + (ControlledSpawn ? "controlled" : "-"));
         if (System is not null) w.WriteLine("system " + System);
+        if (Kept is { } kept) w.WriteLine("kept " + kept.Format());
         foreach (var (name, bytes) in Files) w.WriteLine($"file {name} {Convert.ToBase64String(bytes)}");
         w.WriteLine(FramesLine);
     }
@@ -106,6 +110,7 @@ internal sealed record RunRecording
         string? scene = null;
         Boost? boost = null;
         bool controlled = false;
+        KeptRun? kept = null;
         string? system = null;
         var files = new List<(string, byte[])>();
         while (true)
@@ -128,6 +133,9 @@ internal sealed record RunRecording
                     break;
                 case "spawn":
                     controlled = value switch { "controlled" => true, "-" => false, _ => throw Bad(lineNumber, "a way of spawning") };
+                    break;
+                case "kept":
+                    kept = KeptRun.TryParse(value, out var k) ? k : throw Bad(lineNumber, "the date, score and start of a kept run");
                     break;
                 case "system":
                     system = value.Length > 0 && value.Length <= 200 ? value : throw Bad(lineNumber, "the system it was recorded on");
@@ -152,6 +160,7 @@ internal sealed record RunRecording
             Boost = boost,
             ControlledSpawn = controlled,
             System = system,
+            Kept = kept,
             Files = files,
         };
     }

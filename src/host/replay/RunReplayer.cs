@@ -22,7 +22,7 @@ internal static class RunReplayer
                 Console.Error.WriteLine($"Tallowfen: cannot read the recording {path} ({why})");
                 return 2;
             }
-            reader = new RecordingLineReader(new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)));
+            reader = new RecordingLineReader(RecordingStream.Open(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

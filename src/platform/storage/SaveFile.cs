@@ -5,7 +5,7 @@ namespace Tallowfen.Platform;
 /// The temporary file is always made anew (a stale one is removed first, and the new one is
 /// created exclusively), so a link found at its name is never opened and written through.
 /// </summary>
-internal static class SaveFile
+public static class SaveFile
 {
     /// <exception cref="IOException">The folder or a file in it cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or a file in it may not be written.</exception>

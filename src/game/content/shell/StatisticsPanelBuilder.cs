@@ -33,6 +33,8 @@ public static class StatisticsPanelBuilder
             stats.bars.Add(bar);
             stats.barLabels.Add(UiKit.Label(chart.GameObject, "BarValue" + i, Anchor.BottomLeft, new Vector2(x - 10f, 48f), new Vector2(50f, 28f), "", 22f, Color.White, TextAlignment.Centre));
         }
+        stats.watchBestButton = WatchButton(board, stats, "WatchBest", -330f, "Watch best run", nameof(StatisticsPanel.WatchBest));
+        stats.watchLastButton = WatchButton(board, stats, "WatchLast", 330f, "Watch last run", nameof(StatisticsPanel.WatchLast));
         stats.bestScore = values[0];
         stats.kills = values[1];
         stats.deaths = values[2];
@@ -43,5 +45,12 @@ public static class StatisticsPanelBuilder
         stats.chartEmpty = empty;
         stats.barHeight = ChartHeight;
         return stats;
+    }
+
+    private static Button WatchButton(GameObject board, StatisticsPanel stats, string name, float x, string caption, string method)
+    {
+        var button = UiKit.PlateButton(board, name, Anchor.Bottom, new Vector2(x, 36f), new Vector2(300f, 90f), UiPalette.Go, stats, method);
+        UiKit.Caption(button.GameObject, caption, 36f, UiPalette.Cream);
+        return button;
     }
 }
