@@ -14,6 +14,7 @@ namespace Tallowfen.Harness;
 /// <item>"texts N" and N lines "text X Y WORDS": every label on screen, by its centre; printed only on the frames where any of them changed.</item>
 /// <item>"mark X Y SIZE ALPHA RRGGBB WORDS": each word drawn over the view at a world point (a hit's rising number), by its centre, SIZE its height in pixels, ALPHA and RRGGBB the colour it is drawn in: they are the renderer's, not labels;</item>
 /// <item>"picture": the frame was the one F12 took the player's picture of.</item>
+/// <item>"focus X Y NAME": the centre and the name of the button the keys' focus is on, while one is.</item>
 /// </list>
 /// </summary>
 internal sealed class ScreenSignal
@@ -27,6 +28,11 @@ internal sealed class ScreenSignal
         PrintTexts(engine, output, height);
         if (engine.Input.GetKeyDown(Key.F12)) output.WriteLine("picture");
         if (Camera.Main is { } view) PrintMarks(engine, view, output, height);
+        if (UiSystem.For(engine).Focus.Focused is { } focused)
+        {
+            var centre = focused.Rect.Centre;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"focus {centre.X:0} {height - centre.Y:0} {focused.Name}"));
+        }
         if (Camera.Main is not { } camera || PlayerController.Instance is not { IsDestroyed: false } player) return;
         var from = player.Transform.Position;
         var roots = engine.RootObjects;

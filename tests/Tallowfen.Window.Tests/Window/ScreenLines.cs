@@ -8,6 +8,9 @@ internal readonly record struct Foe(int HeadX, int HeadY, int ChestX, int ChestY
 /// <summary>The end of the aim's dotted preview on screen, how far it is from the player, and what it runs into there: "enemy", "other" or "none".</summary>
 internal readonly record struct AimEnd(int X, int Y, float Distance, string Meets, string Cue = "none");
 
+/// <summary>The button the keys' focus is on, by its centre and its name.</summary>
+internal readonly record struct FocusedButton(int X, int Y, string Name);
+
 /// <summary>A label on screen, by its centre.</summary>
 internal readonly record struct ShownText(int X, int Y, string Words);
 
@@ -29,11 +32,13 @@ internal sealed class ScreenLines
     private readonly HashSet<string> _everShown = new();
     private readonly Dictionary<string, ShownText[]> _firstShown = new();
     private AimEnd? _aim;
+    private FocusedButton? _focus;
     private bool _textsChanged;
     private bool _picture;
 
     public IReadOnlyList<Foe> Foes { get; private set; } = [];
     public AimEnd? Aim { get; private set; }
+    public FocusedButton? Focus { get; private set; }
     public IReadOnlyList<ShownText> Texts { get; private set; } = [];
     public IReadOnlyList<ShownMark> Marks { get; private set; } = [];
 
@@ -64,6 +69,9 @@ internal sealed class ScreenLines
                 break;
             case "picture":
                 _picture = true;
+                break;
+            case "focus" when words.Length == 4:
+                _focus = new FocusedButton(Int(words[1]), Int(words[2]), words[3]);
                 break;
             case "texts":
                 _texts.Clear();
@@ -105,6 +113,7 @@ internal sealed class ScreenLines
             PictureMarks = Marks;
             Pictures++;
         }
+        Focus = _focus;
         if (_textsChanged)
         {
             var texts = _texts.ToArray();
@@ -115,6 +124,7 @@ internal sealed class ScreenLines
         _foes.Clear();
         _marks.Clear();
         _aim = null;
+        _focus = null;
         _textsChanged = false;
         _picture = false;
     }
