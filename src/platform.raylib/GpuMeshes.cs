@@ -34,6 +34,19 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return uploaded.Mesh;
     }
 
+    /// <summary>
+    /// Uploads <paramref name="mesh"/> and each of its coarser stand-ins not on the GPU yet. The
+    /// mesh pass calls it for every renderer in the world, hidden ones too, on every frame (a type
+    /// check once uploaded): a renderer's levels all go up in the frame it joins the world, which is
+    /// the frame its object is made, so no later frame pays for an upload as a figure nears or
+    /// backs off, or as a helmet or a boost's flames are switched on.
+    /// </summary>
+    public void Warm(Mesh mesh)
+    {
+        for (Mesh? level = mesh; level is not null; level = level.Coarser)
+            if (level.GpuHandle is not Uploaded u || u.Owner != this) Get(level);
+    }
+
     /// <summary>Frees the buffers of a mesh that will not be drawn again (a merged mesh that was replaced).</summary>
     public void Release(Mesh mesh)
     {

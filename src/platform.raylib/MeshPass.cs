@@ -104,7 +104,9 @@ internal sealed unsafe class MeshPass : IDisposable
         for (int i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
-            if (r.Batch is not null || !r.IsVisible || (r.BlobShadow && HideBlobShadows)) continue;
+            if (r.Batch is not null) continue;
+            if (r.Mesh is { } own) _meshes.Warm(own);
+            if (!r.IsVisible || (r.BlobShadow && HideBlobShadows)) continue;
             // Where the object is drawn: a body that physics moves, between its last two steps.
             var model = r.Transform.DrawMatrix;
             if (r.DrawOffset != Vector3.Zero) model.Translation += r.DrawOffset;
