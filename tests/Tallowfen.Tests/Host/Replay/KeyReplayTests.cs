@@ -1,6 +1,6 @@
 using Tallowfen.Host;
-using K = Tallowfen.Platform.Key;
 using Tallowfen.Tests.Support;
+using K = Tallowfen.Platform.Key;
 
 namespace Tallowfen.Tests.Host.Replay;
 
