@@ -44,6 +44,13 @@ public static unsafe class RaylibLogBridge
         {
             text = new string(format);
         }
+        if (WindowOpening.Active) WindowOpening.Hear(level, text);
+        else PassOn(level, text);
+    }
+
+    /// <summary>Writes one of raylib's lines where it goes: the engine log once attached, else standard error.</summary>
+    internal static void PassOn(int level, string text)
+    {
         string line = "raylib: " + text;
         if (_target is { } log)
         {

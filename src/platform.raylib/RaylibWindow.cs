@@ -14,7 +14,10 @@ namespace Tallowfen.Platform.Raylib;
 /// </summary>
 public static class RaylibWindow
 {
-    /// <summary>Opens the window, runs until it is closed or the frames are done; 2 when the window cannot open.</summary>
+    /// <summary>
+    /// Opens the window, runs until it is closed or the frames are done; 2 when the window cannot
+    /// open, said in one line (where GLFW cannot make it, the process ends inside InitWindow, see <see cref="WindowOpening"/>).
+    /// </summary>
     public static int Run(Engine engine, WindowOptions options)
     {
         var problem = DisplayProbe.FindProblem();
@@ -25,14 +28,23 @@ public static class RaylibWindow
         }
         RaylibLogBridge.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        OpenWindowInScratch(options);
+        WindowOpening.Begin(engine.Log, beforeExit: () => EmptyScratch(remove: true));
         try
         {
+            OpenWindowInScratch(options);
             if (!RL.IsWindowReady())
             {
-                Console.Error.WriteLine(DisplayProbe.Message("the window did not open"));
-                return 2;
+                WindowOpening.Fail(DisplayProbe.Message("the window did not open"));
+                return WindowOpening.ExitCode;
             }
+            // raylib's own shader is the first the driver compiles; without it nothing can be drawn.
+            if (Rlgl.GetShaderIdDefault() == 0)
+            {
+                WindowOpening.Fail(WindowOpening.ShaderMessage());
+                RL.CloseWindow();
+                return WindowOpening.ExitCode;
+            }
+            WindowOpening.End(RaylibLogBridge.PassOn);
             RL.SetExitKey(KeyboardKey.Null);
             FitToWorkArea();
             if (options.Icon is { } icon) SetIcon(icon);
@@ -47,6 +59,7 @@ public static class RaylibWindow
         }
         finally
         {
+            if (WindowOpening.Active) WindowOpening.End(RaylibLogBridge.PassOn);
             EmptyScratch(remove: true);
         }
     }
@@ -231,7 +244,14 @@ public static class RaylibWindow
         var (quality, scale) = (renderer.QualityOverride, renderer.ScaleOverride);
         renderer.QualityOverride = options.Quality ?? RenderSettings.Quality(own.Settings);
         renderer.ScaleOverride = RenderSettings.Scale(own.Settings);
+        // Its canvases are laid out for the window as it is now, and back for the size its run
+        // was recorded at before its next tick, which lays them out again before any hook reads them.
+        var ui = guest.GetSystem<UiSystem>();
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        bool resized = ui is not null && (width != guest.ScreenWidth || height != guest.ScreenHeight);
+        if (resized) ui!.Layout(width, height);
         renderer.Draw(guest);
+        if (resized) ui!.Layout(guest.ScreenWidth, guest.ScreenHeight);
         (renderer.QualityOverride, renderer.ScaleOverride) = (quality, scale);
         GuestBanner.Draw(renderer.Font, options.Guest!.Banner);
     }

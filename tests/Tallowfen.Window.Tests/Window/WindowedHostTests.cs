@@ -52,6 +52,30 @@ public sealed class WindowedHostTests : IDisposable
         Assert.Contains("has no OpenGL (GLX)", line);
     }
 
+    // Mesa offers the versions these settings name: 3.2, or GLSL 1.40 (which lowers OpenGL to 3.1),
+    // is what an old card's driver offers; a 3.3 context without GLSL 3.30 compiles no shader.
+    [Theory]
+    [InlineData("3.2", null, "offers no OpenGL 3.3")]
+    [InlineData(null, "140", "offers no OpenGL 3.3")]
+    [InlineData("3.3", "130", "cannot compile shaders of the OpenGL Shading Language 3.30")]
+    public void On_a_driver_without_OpenGL_3_3_it_says_so_in_one_line_exits_with_code_2_and_leaves_the_save(string? gl, string? glsl, string problem)
+    {
+        WindowSkip.UnlessInstalled();
+        using var display = new VirtualDisplay();
+        const string Save = "{\"ints\":{\"Coin\":40},\"strings\":{},\"bools\":{}}";
+        File.WriteAllText(Path.Combine(_dir, "save.json"), Save);
+        var psi = GameWindow.Start(display.Name, "--save-dir", _dir, "--frames", "2");
+        if (gl is not null) psi.Environment["MESA_GL_VERSION_OVERRIDE"] = gl;
+        if (glsl is not null) psi.Environment["MESA_GLSL_VERSION_OVERRIDE"] = glsl;
+        var (code, err) = RunToEnd(psi);
+        Assert.True(code == 2, $"exit code {code}: {err}");
+        var line = Assert.Single(Lines(err));
+        Assert.StartsWith("Tallowfen: cannot open a window: the graphics driver " + problem, line);
+        Assert.Contains("in the environment", line);
+        Assert.Equal(Save, File.ReadAllText(Path.Combine(_dir, "save.json")));
+        Assert.Contains(line, File.ReadAllLines(Path.Combine(_dir, "tallowfen.log")));
+    }
+
     [Fact]
     public void The_window_is_titled_resizable_toggles_fullscreen_ignores_Escape_and_closes_from_its_close_button()
     {
