@@ -91,8 +91,11 @@ public static class BattleBench
         // the battle starts once it has.
         GameLauncher.StartJitPrewarm(typeof(RaylibRenderer).Assembly).Join();
         GameLauncher.CollectAsRunsLoad(engine);
-        engine.GetSystem<SoundPlayer>()!.UseOutput(new BenchAudioDevice());
+        var audio = new BenchAudioDevice();
+        engine.GetSystem<SoundPlayer>()!.UseOutput(audio);
+        var loadPause0 = GC.GetTotalPauseDuration();
         GameLauncher.StartScene(engine, GameScene.Name);
+        var loadPause = GC.GetTotalPauseDuration() - loadPause0;
         SevenEnemyField.Fill();
         using var renderer = new RaylibRenderer(engine.Log);
         var player = new AutoPlayer(engine, input, seed);
@@ -156,7 +159,8 @@ public static class BattleBench
             (r.Spawns, r.Deaths) = Census(engine, seen, living);
             r.Made = (int)(engine.ObjectsMade - made0);
             r.Started = (int)(engine.FirstFramesRun - started0);
-            if (i >= openingFrames && IsSteady(r) && r.TickBytes + r.DrawBytes != 0) sources.Keep(r.DrawBytes);
+            if (i >= openingFrames && IsSteady(r) && r.TickBytes + r.DrawBytes != 0) sources.Keep(AllocationSources.Steady, r.DrawBytes);
+            if (i >= openingFrames && (r.Deaths > 0 || r.Spawns > 0)) sources.Keep(AllocationSources.Kill, r.DrawBytes);
             growth?.EndFrame(i >= openingFrames && IsSteady(r));
             clock.AfterTick();
         }
@@ -178,9 +182,11 @@ public static class BattleBench
         if (presets.Count > 1 || presets[0] != RenderQuality.Low) Presets(records, opening, frames, presets, renderer);
         Console.WriteLine($"  CPU time per frame, every thread of the process (the rasteriser's included): {cpu / frames:F2} ms");
         Console.WriteLine("  " + BenchAudioDevice.Report(engine));
+        Console.WriteLine($"  the run's load: collections paused {loadPause.TotalMilliseconds:F1} ms; the music thread's longest wait between passes over the battle {audio.LongestGapMs:F1} ms (it sleeps 5 ms a pass)");
         Console.WriteLine($"  collections: gen 0 {GC.CollectionCount(0) - gen0}, gen 1 {GC.CollectionCount(1) - gen1}, gen 2 {GC.CollectionCount(2) - gen2}; paused {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:F1} ms in all");
         Events(records, opening, frames, listener, mainThread);
-        sources.Report("    ");
+        sources.Report(AllocationSources.Steady, "what allocated in the steady frames", "    ");
+        sources.Report(AllocationSources.Kill, "what allocated in the kill frames, the largest", "    ", rows: 16);
         growth?.Report("    ");
         Longest(records, 0, frames, listener, mainThread);
         try { Directory.Delete(dir, recursive: true); }

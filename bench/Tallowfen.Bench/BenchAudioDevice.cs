@@ -39,11 +39,24 @@ public sealed class BenchAudioDevice : IAudioOutput
         return mixer is not null;
     }
 
+    /// <summary>
+    /// The longest time between two of the audio thread's passes, in milliseconds: it sleeps 5 ms
+    /// between them, so much more is a stall (a collection that stopped every managed thread, the
+    /// game's device going without samples for as long).
+    /// </summary>
+    public double LongestGapMs => _longestGap * 1000d / Stopwatch.Frequency;
+
+    private long _longestGap;
+
     private void Pull()
     {
         long done = 0;
+        long last = Stopwatch.GetTimestamp();
         while (!_stop)
         {
+            long now = Stopwatch.GetTimestamp();
+            if (now - last > _longestGap) _longestGap = now - last;
+            last = now;
             long due = (long)(_clock.Elapsed.TotalSeconds * SampleRate);
             while (done + _pull.Length <= due && _mixer is { } mixer)
             {

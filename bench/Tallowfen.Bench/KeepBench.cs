@@ -19,8 +19,17 @@ public static class KeepBench
     public static void Run()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tallowfen-keep-bench-" + Guid.NewGuid().ToString("N"));
-        try { Measure(folder); }
-        finally { Directory.Delete(folder, recursive: true); }
+        var watched = folder + "-watched";
+        try
+        {
+            Measure(folder);
+            MeasureWatch(watched);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+            if (Directory.Exists(watched)) Directory.Delete(watched, recursive: true);
+        }
     }
 
     private static void Measure(string folder)
@@ -99,6 +108,45 @@ public static class KeepBench
         double writeMs = Stopwatch.GetElapsedTime(w0).TotalMilliseconds;
         long size = new FileInfo(keeper.Writer.BestPath).Length;
         Console.WriteLine(string.Create(inv, $"  a run of {keeper.Session.FrameCount} frames kept: {handMs:F3} ms and {handBytes} bytes on the main thread, {writeMs:F0} ms on the writer's (compressed, both files), {size / 1024d:F0} KB"));
+    }
+
+    /// <summary>
+    /// How fast a watch gets to a run's start and plays it, unseen: an autoplayed session from an
+    /// empty save through the menu to its first run's end (on the play-test spawning), kept, then
+    /// played back frame by frame as the window's catch-up and skip do.
+    /// </summary>
+    private static void MeasureWatch(string folder)
+    {
+        var options = new HostOptions { Headless = true, Seed = 21, SaveDirectory = folder, ControlledSpawn = true };
+        var save = RunRecorder.SnapshotSave(options);
+        var input = new ScriptedInput();
+        using (var engine = GameLauncher.CreateEngine(new EngineOptions { SaveDirectory = folder, Seed = 21, Input = input, RethrowHookExceptions = false, EchoLog = false }))
+        using (var keeper = RunKeeper.Start(engine, options, save)!)
+        {
+            engine.Input = keeper.Wrap(input);
+            GameLauncher.StartScene(engine, null);
+            PlayTestSpawn.Apply(engine, true);
+            var player = new AutoPlayer(engine, input, 21);
+            for (int i = 0; i < 200_000 && player.Tally.RunsEnded == 0; i++)
+            {
+                player.Step();
+                keeper.AfterFrame();
+            }
+            keeper.Writer.Flush();
+        }
+        using var watch = RunWatch.Open(Path.Combine(folder, KeptRunWriter.BestFile), out var problem)
+            ?? throw new InvalidOperationException(problem);
+        long t0 = Stopwatch.GetTimestamp();
+        while (watch.Catching && watch.Step()) { }
+        double catchMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        int before = watch.Played;
+        long t1 = Stopwatch.GetTimestamp();
+        while (watch.Step()) { }
+        double runMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        int run = watch.Played - before;
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"  watch: {before} frames before the run's start (menu, loading) played in {catchMs:F0} ms ({before / Math.Max(0.001, catchMs):F1} a ms, {before / 60d / Math.Max(0.001, catchMs / 1000d):F0}x real time)"));
+        Console.WriteLine(string.Create(inv, $"  watch: the run's {run} frames played unseen in {runMs:F0} ms ({run / Math.Max(0.001, runMs):F2} a ms, {run / 60d / Math.Max(0.001, runMs / 1000d):F0}x real time){(watch.Parted is { } p ? ", PARTED: " + p : "")}"));
     }
 
     private static string Load()

@@ -11,6 +11,7 @@ public static class TallowfenGame
         // Repeated cues vary their pitch a little (from the player's own generator), so two arrows in a row differ.
         engine.AddSystem(new SoundPlayer { PitchVariation = 0.06f });
         engine.AddSystem(new MusicDirector());
+        engine.AddSystem(new DeviceInUse());
         engine.AddSystem(new FractureSystem());
         engine.Settings.KeepOutOfDescription(ScreenShakeSetting.Key);
         engine.Scenes.Register(StartScene.Name, StartScene.Build);

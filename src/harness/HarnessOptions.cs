@@ -45,11 +45,14 @@ public sealed record HarnessOptions
     /// <summary>In the window: the scene is loaded again every this many frames, and the log notes the renderer's GPU counts every second.</summary>
     public int? ReloadSceneFrames { get; init; }
 
+    /// <summary>The window's F5 to F10 stand in for a gamepad's buttons (<see cref="KeysAsPad"/>).</summary>
+    public bool KeysAsPad { get; init; }
+
     /// <summary>For the check that the game makes no code: compile ahead as the window does (see <see cref="JitPrewarm"/>), wait for it, then go on.</summary>
     public bool Prewarm { get; init; }
 
     public const string Usage =
-        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--steady-frames] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--reload-scene FRAMES] [--prewarm] [--write-icon FILE.png]";
+        "usage: Tallowfen.Harness [the game's options] [--signal-frames] [--signal-screen] [--steady-frames] [--sound-log] [--audio-marker FRAME] [--save-soak] [--soak-runs RUNS [--report-saves]] [--kill-soak ROUNDS] [--input-fuzz FRAMES] [--reload-scene FRAMES] [--keys-as-pad] [--prewarm] [--write-icon FILE.png]";
 
     public const string Help =
         """
@@ -73,6 +76,9 @@ public sealed record HarnessOptions
           --input-fuzz FRAMES random input over every scene, the game checked after each frame
           --reload-scene N    in the window, load the scene again every N frames and note in the
                               log every second what the renderer holds on the GPU
+          --keys-as-pad       in the window, a gamepad plugged in whose buttons are F5 (south),
+                              F6 (east), F7 (Start), F8 (the stick pushed down), F9 (a trigger)
+                              and F10 (the d-pad's right)
           --prewarm           compile ahead as the window does and wait for it before the game
                               starts (headless too)
           --write-icon FILE   write the game's icon to FILE (a PNG) and quit
@@ -92,6 +98,7 @@ public sealed record HarnessOptions
                 case "--steady-frames": h = h with { SteadyFrames = true }; return true;
                 case "--save-soak": h = h with { SaveSoak = true }; return true;
                 case "--report-saves": h = h with { ReportSaves = true }; return true;
+                case "--keys-as-pad": h = h with { KeysAsPad = true }; return true;
                 case "--prewarm": h = h with { Prewarm = true }; return true;
                 case "--audio-marker":
                     if (!long.TryParse(next(), out var marker) || marker < 1) error = "--audio-marker needs a frame number of at least 1";

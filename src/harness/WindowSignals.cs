@@ -24,6 +24,8 @@ internal sealed class WindowSignals(HarnessOptions options) : IWindowExtras
 
     public double? ResourceReportSeconds => options.ReloadSceneFrames is null ? null : 1d;
 
+    public Func<IInput, IInput>? WrapInput => options.KeysAsPad ? input => new KeysAsPad(input) : null;
+
     public void AfterFrame(Engine engine, long frame)
     {
         // Scenes are built anew on every load: what the renderer keeps of the last must go with it.

@@ -17,4 +17,7 @@ public interface IWindowExtras
 
     /// <summary>How often the log notes what the renderer holds on the GPU; never when null (the attract mode notes it every minute).</summary>
     double? ResourceReportSeconds => null;
+
+    /// <summary>Wraps the window's input before a recorder (if any) sees it; null leaves it as it is.</summary>
+    Func<IInput, IInput>? WrapInput => null;
 }

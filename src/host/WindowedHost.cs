@@ -54,7 +54,9 @@ public static class WindowedHost
             Icon = GameIcon.Paint(64),
             Input = input =>
             {
-                var recorded = recorder is null ? input : recorder.Wrap(input);
+                // The harness's stand-ins come first, so what is recorded is what the game was given.
+                var given = extras?.WrapInput is { } stand ? stand(input) : input;
+                var recorded = recorder is null ? given : recorder.Wrap(given);
                 return keeper is null ? recorded : keeper.Wrap(recorded);
             },
             Frames = options.Frames,

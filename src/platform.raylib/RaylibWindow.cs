@@ -244,7 +244,14 @@ public static class RaylibWindow
         var (quality, scale) = (renderer.QualityOverride, renderer.ScaleOverride);
         renderer.QualityOverride = options.Quality ?? RenderSettings.Quality(own.Settings);
         renderer.ScaleOverride = RenderSettings.Scale(own.Settings);
+        // Its canvases are laid out for the window as it is now, and back for the size its run
+        // was recorded at before its next tick, which lays them out again before any hook reads them.
+        var ui = guest.GetSystem<UiSystem>();
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        bool resized = ui is not null && (width != guest.ScreenWidth || height != guest.ScreenHeight);
+        if (resized) ui!.Layout(width, height);
         renderer.Draw(guest);
+        if (resized) ui!.Layout(guest.ScreenWidth, guest.ScreenHeight);
         (renderer.QualityOverride, renderer.ScaleOverride) = (quality, scale);
         GuestBanner.Draw(renderer.Font, options.Guest!.Banner);
     }

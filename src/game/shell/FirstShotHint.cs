@@ -10,10 +10,12 @@ public sealed class FirstShotHint : Behaviour
 
     public Panel? _panel;
     public List<TextLabel> _labels = new();
+    public List<Image> _images = new();
 
     [NoCopy] private float _shown = 1f;
     [NoCopy] private Color _panelColor;
     [NoCopy] private readonly List<(Color Text, Color Outline)> _colors = new();
+    [NoCopy] private readonly List<Color> _imageColors = new();
     [NoCopy] private Canvas? _canvas;
 
     protected override void OnFirstFrame()
@@ -26,6 +28,7 @@ public sealed class FirstShotHint : Behaviour
         _canvas = GameObject.Transform.Parent?.GameObject.GetComponent<Canvas>();
         _panelColor = _panel?.Color ?? default;
         for (int i = 0; i < _labels.Count; i++) _colors.Add((_labels[i].Color, _labels[i].OutlineColor));
+        for (int i = 0; i < _images.Count; i++) _imageColors.Add(_images[i].Color);
     }
 
     protected override void OnLateFrame()
@@ -40,6 +43,7 @@ public sealed class FirstShotHint : Behaviour
             _labels[i].Color = _colors[i].Text with { A = _colors[i].Text.A * _shown };
             _labels[i].OutlineColor = _colors[i].Outline with { A = _colors[i].Outline.A * _shown };
         }
+        for (int i = 0; i < _images.Count; i++) _images[i].Color = _imageColors[i] with { A = _imageColors[i].A * _shown };
         if (_shown <= 0f) GameObject.SetActive(false);
     }
 }

@@ -56,6 +56,7 @@ public class PlayerController : Character
 
     [NoCopy] private readonly StickDrag _stick = new();
     [NoCopy] private bool _stickDrives;
+    [NoCopy] private bool _pausedBefore;
     [NoCopy] private readonly KeyDrag _keys = new();
     [NoCopy] private bool _keysDrive;
 
@@ -184,7 +185,9 @@ public class PlayerController : Character
     /// </summary>
     private AimDrag ReadDrag(bool paused)
     {
-        _stick.Update(Input.Pad, Time.UnscaledDeltaTime, mayLoose: !paused);
+        // The press that resumed the game (the south button on Resume) belongs to the pause's menu, not to a draw held through it.
+        _stick.Update(Input.Pad, Time.UnscaledDeltaTime, mayLoose: !paused && !_pausedBefore);
+        _pausedBefore = paused;
         bool pointerDown = Input.GetMouseButtonDown(0), pointerHeld = Input.GetMouseButton(0), pointerUp = Input.GetMouseButtonUp(0);
         // The stick keeps a drag it started until that drag ends, or until the pointer is pressed
         // and takes over; it starts one only while the pointer has none.

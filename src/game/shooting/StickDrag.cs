@@ -1,7 +1,7 @@
 /// <summary>
 /// The gamepad's left stick as a drag of the pointer: a deflection past the dead zone presses,
 /// the stick's way from the centre is the pointer's way from the press point (the whole travel is
-/// the longest drag that counts), a trigger or the south button lets go. The player's aim reads
+/// the longest drag that counts), a trigger or the south button lets go (as bound). The player's aim reads
 /// it exactly as it reads the pointer, so every rule of aiming holds for it unchanged.
 /// <para>
 /// A hand on a stick trembles: the deflection is smoothed over <see cref="SmoothingTime"/> and
@@ -58,7 +58,7 @@ public sealed class StickDrag
         if (target == Vector2.Zero) _waitForRest = false;
         if (_dragging)
         {
-            bool loose = mayLoose && PadControls.Looses(pad);
+            bool loose = mayLoose && Looses(pad);
             bool rest = target == Vector2.Zero && _smoothed.Length() <= HoldBand;
             if (loose || rest || !pad.Connected)
             {
@@ -89,6 +89,23 @@ public sealed class StickDrag
     {
         _smoothed = Vector2.Zero;
         _held = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// Whether this frame's pad looses: the button bound to loose, the one bound to press (the
+    /// south button unless rebound), and, when a trigger looses, the other trigger too.
+    /// </summary>
+    internal static bool Looses(PadFrame pad)
+    {
+        var table = Controls.Bindings;
+        var loose = table.PadFor(GameAction.Loose);
+        var other = loose switch
+        {
+            PadButton.RightTrigger => PadButton.LeftTrigger,
+            PadButton.LeftTrigger => PadButton.RightTrigger,
+            _ => PadButton.None,
+        };
+        return pad.IsPressed(loose) || pad.IsPressed(other) || pad.IsPressed(table.PadFor(GameAction.Press));
     }
 
     /// <summary>The dead zone: nothing inside it, and the rest of the travel stretched to fill 0..1, so the drag starts from nothing at its edge.</summary>

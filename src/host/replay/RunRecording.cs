@@ -20,7 +20,8 @@ internal sealed record RunRecording
     /// them, as recorded (<see cref="PointerInPixels"/>). 4: a key in the frame a scene comes in
     /// counts (it waited for the loading screen to go). 5: the head names the system and runtime
     /// the run was recorded on (<see cref="System"/>). 6: a frame may carry the gamepad's own line
-    /// before it (<see cref="PadFrame"/>); older recordings had no pad.
+    /// before it (<see cref="PadFrame"/>), and the keyboard aims (the arrows, Space) and moves the
+    /// focus through a screen's buttons; older recordings had neither.
     /// </summary>
     public const int FormatVersion = 6;
 
@@ -186,7 +187,7 @@ internal sealed record RunRecording
         if (format < FirstInPointerUnits) changes.Add("format 3: the pointer reads in the canvas's units, this recording's pixels are played as they were");
         if (format < 4) changes.Add("format 4: a key in the frame a scene comes in counts");
         if (format < 5) changes.Add("format 5: the head names the system it was recorded on, and this one does not");
-        if (format < 6) changes.Add("format 6: a gamepad plays too, and this recording has none");
+        if (format < 6) changes.Add("format 6: a gamepad plays too, and the keyboard aims and moves through the buttons");
         return string.Join("; ", changes);
     }
 

@@ -9,7 +9,8 @@ namespace Tallowfen.Host;
 /// in place of its own until Esc, drawing a banner with the run's date and score over it. The
 /// frames before the run's start are played unseen, as many as fit in a slice of each drawn frame;
 /// then one recorded frame is played per drawn frame, two or four at 2× and 4×, none while paused;
-/// S plays the rest as fast as slices allow. The window's own engine and its menu are left as
+/// S plays the rest as fast as slices allow; a gamepad does the same (South pauses, the shoulders
+/// change the speed, North skips to the end, East goes back). The window's own engine and its menu are left as
 /// they were, and run on from the frame the watch ends.
 /// </summary>
 internal sealed class RunWatcher : IWindowGuest, IDisposable
@@ -18,6 +19,7 @@ internal sealed class RunWatcher : IWindowGuest, IDisposable
     public const double SliceSeconds = 0.012;
 
     public const string Keys = "Space pause · 1, 2, 4 speed · S skip to the end · Esc menu";
+    public const string PadKeys = "South pause · shoulders speed · North skip to the end · East menu";
 
     private readonly Engine _own;
     private readonly List<string> _banner = new(4);
@@ -26,14 +28,16 @@ internal sealed class RunWatcher : IWindowGuest, IDisposable
     private RunWatch? _watch;
     private string _title = "";
     private int _speed = 1;
-    private bool _paused, _skipping, _endSaid;
-    private int _shownPercent = -1;
-    private string? _shownState;
+    private bool _paused, _skipping, _endSaid, _padShown;
+    private (Shown State, int Percent, int Speed, bool Pad) _shown;
 
     public RunWatcher(Engine own) => _own = own;
 
     public Engine? Engine => _watch?.Engine;
     public bool Watching => _watch is not null;
+
+    /// <summary>The run being watched, if any.</summary>
+    public RunWatch? Current => _watch;
     public IReadOnlyList<string> Banner => _banner;
 
     /// <summary>Starts watching <paramref name="watch"/> (which this now owns) from the next frame.</summary>
@@ -43,8 +47,7 @@ internal sealed class RunWatcher : IWindowGuest, IDisposable
         _watch = watch;
         _speed = 1;
         _paused = _skipping = _endSaid = false;
-        _shownPercent = -1;
-        _shownState = null;
+        _shown = default;
         Array.Clear(_drawn);
         Array.Clear(_played);
         var kept = watch.Kept;
@@ -60,19 +63,23 @@ internal sealed class RunWatcher : IWindowGuest, IDisposable
     {
         var watch = _watch!;
         window.Poll();
-        if (window.GetKeyDown(Key.Escape))
+        var pad = window.Pad;
+        _padShown = pad.Connected;
+        if (window.GetKeyDown(Key.Escape) || pad.IsPressed(PadButton.East) || pad.IsPressed(PadButton.Back))
         {
-            End("Esc");
+            End(window.GetKeyDown(Key.Escape) ? "Esc" : "the pad");
             return;
         }
         bool playing = watch.Parted is null && !watch.AtEnd;
         if (playing && !watch.Catching)
         {
-            if (window.GetKeyDown(Key.Space)) _paused = !_paused;
-            if (window.GetKeyDown(Key.S)) _skipping = true;
+            if (window.GetKeyDown(Key.Space) || pad.IsPressed(PadButton.South) || pad.IsPressed(PadButton.Start)) _paused = !_paused;
+            if (window.GetKeyDown(Key.S) || pad.IsPressed(PadButton.North)) _skipping = true;
             if (window.GetKeyDown(Key.D1)) SetSpeed(1);
             if (window.GetKeyDown(Key.D2)) SetSpeed(2);
             if (window.GetKeyDown(Key.D4)) SetSpeed(4);
+            if (pad.IsPressed(PadButton.RightShoulder)) SetSpeed(Math.Min(4, _speed * 2));
+            if (pad.IsPressed(PadButton.LeftShoulder)) SetSpeed(Math.Max(1, _speed / 2));
         }
         if (playing)
         {
@@ -118,36 +125,39 @@ internal sealed class RunWatcher : IWindowGuest, IDisposable
         _drawn[_speed] = _played[_speed] = 0;
     }
 
+    private enum Shown { None, Parted, End, Catching, Skipping, Paused, Playing }
+
     /// <summary>The banner's lines, made anew only when what they say changes.</summary>
     private void Refresh()
     {
         var watch = _watch!;
-        string state;
         int percent = -1;
-        if (watch.Parted is not null) state = "parted";
-        else if (watch.AtEnd) state = "end";
+        Shown state;
+        if (watch.Parted is not null) state = Shown.Parted;
+        else if (watch.AtEnd) state = Shown.End;
         else if (watch.Catching)
         {
-            state = "catching";
+            state = Shown.Catching;
             percent = (int)(100L * watch.Played / Math.Max(1, watch.Kept.StartFrame));
         }
-        else if (_skipping) state = "skipping";
-        else if (_paused) state = "paused";
-        else state = "speed" + _speed.ToString(CultureInfo.InvariantCulture);
-        if (state == _shownState && percent == _shownPercent) return;
-        _shownState = state;
-        _shownPercent = percent;
+        else if (_skipping) state = Shown.Skipping;
+        else if (_paused) state = Shown.Paused;
+        else state = Shown.Playing;
+        var now = (state, percent, _speed, _padShown);
+        if (now == _shown) return;
+        _shown = now;
         _banner.Clear();
         _banner.Add(_title);
         if (watch.OtherVersion) _banner.Add($"made with {VersionOf(watch.Head.Game)}; this one may play differently");
+        string keys = _padShown ? PadKeys : Keys;
         _banner.Add(state switch
         {
-            "parted" => $"This version plays the run differently from {Clock(watch.RunFrames)} on: the watch stopped there. Esc back to the menu",
-            "end" => "The end of the run. Esc back to the menu",
-            "catching" => string.Create(CultureInfo.InvariantCulture, $"Getting to the run's start... {percent}%"),
-            "skipping" => "Skipping to the end...",
-            "paused" => "Paused · " + Keys,
-            _ => string.Create(CultureInfo.InvariantCulture, $"{_speed}× · {Keys}"),
+            Shown.Parted => $"This version plays the run differently from {Clock(watch.RunFrames)} on: the watch stopped there. Esc back to the menu",
+            Shown.End => "The end of the run. Esc back to the menu",
+            Shown.Catching => string.Create(CultureInfo.InvariantCulture, $"Getting to the run's start... {percent}%"),
+            Shown.Skipping => "Skipping to the end...",
+            Shown.Paused => "Paused · " + keys,
+            _ => string.Create(CultureInfo.InvariantCulture, $"{_speed}× · {keys}"),
         });
     }
 

@@ -159,18 +159,36 @@ public static class RunScreenBuilder
         // The field stays in sight, dimmed and still; the pause button under it still answers.
         UiKit.Cover(panel, "Dim", new Color(0.02f, 0.03f, 0.07f, 0.62f), blocksPointer: false);
         UiKit.Label(panel, "Title", Anchor.Centre, new Vector2(0f, 305f), new Vector2(1400f, 90f), "Choose an upgrade", 88f, UiPalette.Gold, outline: true);
-        UiKit.Label(panel, "How to pick", Anchor.Centre, new Vector2(0f, 232f), new Vector2(1400f, 50f),
-            "Time is stopped: click a card or press 1, 2 or 3", 38f, UiPalette.Cream, outline: true);
+        var howToPick = FirstShotHintBuilder.Bound(UiKit.Label(panel, "How to pick", Anchor.Centre, new Vector2(0f, 232f), new Vector2(1400f, 50f),
+            "", 38f, UiPalette.Cream, outline: true), "Time is stopped: click a card or press {Card1}, {Card2} or {Card3}");
+        var padPick = panel.CreateChild("How to pick by pad");
+        var pickParts = GlyphRow.Build(padPick, "Row", Anchor.Centre, new Vector2(0f, 232f), 38f, UiPalette.Cream,
+            "Time is stopped:", PadGlyphs.Dpad, "picks a card and", PadGlyphs.South, "takes it");
+        FirstShotHintBuilder.BoundGlyph(pickParts[3], GameAction.Press);
+        var numbers = panel.CreateChild("Card Keys");
 
         var cards = UiKit.Panel(panel, "Cards", Anchor.Centre, new Vector2(0f, CardsY), new Vector2(1400f, CardHeight), Color.Clear, 0f, blocksPointer: false);
         cards.GameObject.AddComponent<RowLayout>(r => r.Spacing = CardGap);
         for (int i = 0; i < 3; i++)
         {
-            var key = UiKit.Panel(panel, "Key " + (i + 1), Anchor.Centre, new Vector2((i - 1) * (CardWidth + CardGap), CardsY - CardHeight * 0.5f - 52f), new Vector2(64f, 64f),
+            var key = UiKit.Panel(numbers, "Key " + (i + 1), Anchor.Centre, new Vector2((i - 1) * (CardWidth + CardGap), CardsY - CardHeight * 0.5f - 52f), new Vector2(64f, 64f),
                 Color.FromHex("#f4ead2"), 14f, blocksPointer: false);
             key.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
-            UiKit.Label(key.GameObject, "Number", Anchor.Stretch, Vector2.Zero, Vector2.Zero, NumberText.Of(i + 1), 42f, Color.FromHex("#2a2118"));
+            FirstShotHintBuilder.Bound(UiKit.Label(key.GameObject, "Number", Anchor.Stretch, Vector2.Zero, Vector2.Zero, "", 42f, Color.FromHex("#2a2118")),
+                "{Card" + NumberText.Of(i + 1) + "}");
         }
+        // The number keys' badges and the line that names them are the pointer's and the keyboard's; the pad picks through the focus.
+        panel.AddComponent<DeviceHint>(d =>
+        {
+            d._pointer = howToPick.GameObject;
+            d._pad = padPick;
+        });
+        var padNumbers = panel.CreateChild("Card Keys by pad");
+        panel.AddComponent<DeviceHint>(d =>
+        {
+            d._pointer = numbers;
+            d._pad = padNumbers;
+        });
 
         upgrades._panelOpenUpgrade = panel;
         upgrades._parentItem = cards.Transform;
@@ -230,8 +248,19 @@ public static class RunScreenBuilder
             ui, nameof(UIManager.Reload), "Play again", 56f).FocusFirst = true;
         UiKit.OutlinedButton(b, "Menu", Anchor.Bottom, new Vector2(220f, 90f), new Vector2(400f, 120f), Color.FromHex("#3d5f8f"),
             ui, nameof(UIManager.ReturnToMenu), "Menu", 56f);
-        UiKit.Label(b, "Restart Keys", Anchor.Bottom, new Vector2(-220f, 34f), new Vector2(400f, 40f), "Enter or R", 30f, UiPalette.Muted, outline: true);
-        UiKit.Label(b, "Menu Key", Anchor.Bottom, new Vector2(220f, 34f), new Vector2(400f, 40f), "M", 30f, UiPalette.Muted, outline: true);
+        var keys = b.CreateChild("Keys");
+        FirstShotHintBuilder.Bound(UiKit.Label(keys, "Restart Keys", Anchor.Bottom, new Vector2(-220f, 34f), new Vector2(400f, 40f), "", 30f, UiPalette.Muted, outline: true),
+            "{Press} or {PlayAgain}");
+        FirstShotHintBuilder.Bound(UiKit.Label(keys, "Menu Key", Anchor.Bottom, new Vector2(220f, 34f), new Vector2(400f, 40f), "", 30f, UiPalette.Muted, outline: true),
+            "{Menu}");
+        var padKeys = b.CreateChild("Pad Buttons");
+        FirstShotHintBuilder.BoundGlyph(GlyphRow.Build(padKeys, "Restart Button", Anchor.Bottom, new Vector2(-220f, 54f), 30f, UiPalette.Muted, PadGlyphs.Start)[0], GameAction.PlayAgain);
+        FirstShotHintBuilder.BoundGlyph(GlyphRow.Build(padKeys, "Menu Button", Anchor.Bottom, new Vector2(220f, 54f), 30f, UiPalette.Muted, PadGlyphs.East)[0], GameAction.Menu);
+        b.AddComponent<DeviceHint>(d =>
+        {
+            d._pointer = keys;
+            d._pad = padKeys;
+        });
 
         ui._panelEndGame = panel;
         panel.SetActive(false);

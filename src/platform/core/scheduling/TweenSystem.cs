@@ -36,12 +36,16 @@ public sealed class TweenSystem
     private readonly GameTime _time;
     private readonly List<Tween> _active = new(32);
     private readonly List<Tween> _incoming = new(8);
-    private readonly Stack<Tween> _pool = new();
+    private readonly Stack<Tween> _pool = new(PooledTweens);
+
+    /// <summary>Tweens made with the system, so the first of a busy moment (a hit's number, a bar) finds one ready.</summary>
+    private const int PooledTweens = 32;
 
     internal TweenSystem(Engine engine)
     {
         _engine = engine;
         _time = engine.Time;
+        for (int i = 0; i < PooledTweens; i++) _pool.Push(new Tween());
     }
 
     public int ActiveCount => _active.Count + _incoming.Count;

@@ -49,15 +49,31 @@ public sealed class HudTests
         Assert.Equal([0.25f, 0.5f, 0.75f, 0f], seen);
     }
 
+    // Names what allocated, so that a failure says where to look.
+    private sealed class Allocations : IAllocationMeter
+    {
+        public readonly List<string> Heard = new(64);
+
+        public void Allocated(object who, string what, long bytes)
+        {
+            if (bytes > 0 && Heard.Count < Heard.Capacity) Heard.Add($"{who.GetType().Name}.{what} {bytes} B");
+        }
+    }
+
     [Fact]
     public void Frames_over_the_offer_cards_or_paused_allocate_nothing()
     {
         using var play = new PlayedRun();
+        var heard = new Allocations();
         long Over(int frames)
         {
+            heard.Heard.Clear();
+            play.Run.Engine.AllocationMeter = heard;
             long before = GC.GetAllocatedBytesForCurrentThread();
             play.Run.Step(frames);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            play.Run.Engine.AllocationMeter = null;
+            return bytes;
         }
         play.Kill(4);
         var cards = new List<GameObject>(play.Upgrades.PanelItems);
@@ -71,12 +87,14 @@ public sealed class HudTests
         }
         play.Run.Step(40);
         long choosing = Over(80);
+        string choosingHeard = string.Join(", ", heard.Heard);
 
         play.Press(Key.D1);
         play.Press(Key.Escape);
         play.Run.Step(2);
         long paused = Over(120);
 
-        Assert.True(choosing == 0 && paused == 0, $"choosing allocated {choosing} bytes in 80 frames, paused {paused} in 120");
+        Assert.True(choosing == 0 && paused == 0,
+            $"choosing allocated {choosing} bytes in 80 frames ({choosingHeard}), paused {paused} in 120 ({string.Join(", ", heard.Heard)})");
     }
 }

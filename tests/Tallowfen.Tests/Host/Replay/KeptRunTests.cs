@@ -115,6 +115,41 @@ public sealed class KeptRunTests : IClassFixture<KeptSession>
         Directory.Delete(folder, recursive: true);
     }
 
+    /// <summary>The watch's controls, by the gamepad: the shoulders change the speed, South pauses, East goes back.</summary>
+    [Fact]
+    public void A_gamepad_speeds_up_pauses_and_ends_a_watch()
+    {
+        using var own = new Engine(new EngineOptions { SaveDirectory = HeadlessRun.NewFolder(), EchoLog = false });
+        using var watcher = new RunWatcher(own);
+        new KeptRunFiles(_session.Folder, own.Log, watcher.Begin).Watch(KeptRunKind.Best);
+        var watch = Assert.IsType<RunWatch>(watcher.Current);
+        var pad = new ScriptedInput();
+        void Frame(params PadButton[] held)
+        {
+            pad.SetPad(ScriptedInput.PadHolding(Vector2.Zero, 0f, held));
+            watcher.Frame(pad, 1f / 60f);
+        }
+        while (watch.Catching) Frame();
+        Assert.Contains(watcher.Banner, l => l.Contains(RunWatcher.PadKeys, StringComparison.Ordinal));
+        int PlayedBy(params PadButton[] held)
+        {
+            int before = watch.Played;
+            Frame(held);
+            return watch.Played - before;
+        }
+        Assert.Equal(1, PlayedBy());
+        Assert.Equal(2, PlayedBy(PadButton.RightShoulder));
+        Frame();
+        Assert.Equal(4, PlayedBy(PadButton.RightShoulder));
+        Assert.Equal(4, PlayedBy());
+        Assert.Equal(0, PlayedBy(PadButton.South));
+        Assert.Equal(0, PlayedBy());
+        Assert.Equal(4, PlayedBy(PadButton.South));
+        Frame(PadButton.East);
+        Assert.False(watcher.Watching);
+        Assert.Contains(own.Log.Lines, l => l == "watch: at 4x, 3 drawn frames played 12 recorded frames");
+    }
+
     public static TheoryData<string, string> Unplayable => new()
     {
         { "cut in half", "half" },
