@@ -10,6 +10,7 @@ internal sealed class InputStorm
     private static readonly Key[] GameKeys =
     [
         Key.Escape, Key.Enter, Key.R, Key.M, Key.D1, Key.D2, Key.D3, Key.Left, Key.Right, Key.F3, Key.F11, Key.LeftAlt, Key.RightAlt, Key.Space,
+        Key.Tab, Key.Up, Key.Down, Key.LeftShift,
     ];
 
     private static readonly Key[] AllKeys = AllButNone();

@@ -29,9 +29,10 @@ internal sealed class StuckStateWatch
     private Key _recoveryKey;
     private bool _recoveryClick;
 
-    // A panel open over the pause (its settings, the quit question) takes the first Escape; a
-    // player presses it again to resume.
-    private bool _pausePanelTakesEscape;
+    // A panel open over the pause (its settings, the quit question) takes the first Escape, the
+    // Controls panel over the settings one more, and a wait of it for a key one more again; a
+    // player presses it again until the pause or the menu's panel is gone. -1 until counted.
+    private int _escapesLeft = -1;
     private Vector2 _recoveryAt;
     private long _offerOpenFor, _menuPanelFor, _pauseFor, _endPanelFor, _loadingFor;
 
@@ -80,6 +81,7 @@ internal sealed class StuckStateWatch
     {
         _recovery = what;
         _recoveryStep = 0;
+        _escapesLeft = -1;
         _offerOpenFor = _menuPanelFor = _pauseFor = _endPanelFor = 0;
     }
 
@@ -95,7 +97,7 @@ internal sealed class StuckStateWatch
         if (step == 2)
         {
             _recoveryClick = false;
-            _pausePanelTakesEscape = _recovery == Recovery.Pause && _fuzz.Engine.FindFirstObjectOfType<PauseOverlay>() is { IsSettingsOpen: true } or { IsConfirmingQuit: true };
+            if (_escapesLeft < 0) _escapesLeft = EscapesBefore(_recovery);
             _recoveryKey = _recovery switch
             {
                 Recovery.Offer => Key.D1 + _random.Range(0, 3),
@@ -120,9 +122,9 @@ internal sealed class StuckStateWatch
             return;
         }
         if (step < 4) return;
-        if (step == 4 && _pausePanelTakesEscape && !Cleared(_recovery))
+        if (step == 4 && _escapesLeft > 0 && !Cleared(_recovery))
         {
-            _pausePanelTakesEscape = false;
+            _escapesLeft--;
             _recoveryStep = 2;
             return;
         }
@@ -144,6 +146,20 @@ internal sealed class StuckStateWatch
         _fuzz.Fault($"{Describe(_recovery)} is still up 36 frames after {how} ({StateNow()})");
         _recovery = Recovery.None;
         _fuzz.StartEngine();
+    }
+
+    /// <summary>The Escapes the panels over <paramref name="what"/> take before one closes it.</summary>
+    private int EscapesBefore(Recovery what)
+    {
+        if (what is not (Recovery.Pause or Recovery.MenuPanel)) return 0;
+        int n = 0;
+        if (what == Recovery.Pause && _fuzz.Engine.FindFirstObjectOfType<PauseOverlay>() is { IsSettingsOpen: true } or { IsConfirmingQuit: true }) n++;
+        if (_fuzz.Engine.FindFirstObjectOfType<ControlsPanel>() is { } controls && controls.GameObject.ActiveInHierarchy)
+        {
+            n++;
+            if (controls.IsWaiting) n++;
+        }
+        return n;
     }
 
     private bool Cleared(Recovery what)

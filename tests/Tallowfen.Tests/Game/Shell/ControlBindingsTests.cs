@@ -175,4 +175,38 @@ public sealed class ControlsPanelTests
         Push(PadButton.East);
         Assert.False(panel.IsOpen);
     }
+
+    [Fact]
+    public void Over_the_pause_Esc_closes_the_Controls_panel_then_the_settings_then_resumes_and_a_wait_holds_every_key()
+    {
+        using var play = new PlayedRun();
+        var run = play.Run;
+        var focus = UiSystem.For(run.Engine).Focus;
+        play.Press(Key.Escape);
+        Assert.True(play.Ui.IsPausedNow);
+        while (focus.Focused?.Name != "Pause Settings") Tap(run, Key.Tab);
+        Tap(run, Key.Enter);
+        while (focus.Focused?.Name != "ControlsButton") Tap(run, Key.Tab);
+        Tap(run, Key.Enter);
+        var overlay = run.Engine.FindFirstObjectOfType<PauseOverlay>()!;
+        var panel = overlay._settings!.controls!;
+        Assert.True(panel.IsOpen);
+
+        // Waiting for a key, Esc gives the wait up and does nothing else: the panels stay, the run stays paused.
+        Tap(run, Key.Tab);
+        Tap(run, Key.Enter);
+        Assert.True(panel.IsWaiting);
+        Tap(run, Key.Escape);
+        Assert.True(panel.IsOpen);
+        Assert.True(play.Ui.IsPausedNow);
+
+        Tap(run, Key.Escape);
+        Assert.False(panel.IsOpen);
+        Assert.True(overlay.IsSettingsOpen);
+        Tap(run, Key.Escape);
+        Assert.False(overlay.IsSettingsOpen);
+        Assert.True(play.Ui.IsPausedNow);
+        Tap(run, Key.Escape);
+        Assert.False(play.Ui.IsPausedNow);
+    }
 }
