@@ -55,7 +55,7 @@ internal sealed class AllocationSources : IAllocationMeter
         {
             var (key, value) = list[i];
             string who = key.Item1 == typeof(AllocationSources) ? "" : key.Item1.Name + ", ";
-            Console.WriteLine($"{indent}  {who}{key.Item2}: {value.Bytes} bytes in {value.Frames} frames ({value.Bytes / (double)_frames[kind]:F0} a frame)");
+            Console.WriteLine($"{indent}  {who}{key.Item2}: {value.Bytes} bytes, {value.Frames} times ({value.Bytes / (double)_frames[kind]:F0} a frame of the kind)");
         }
     }
 }

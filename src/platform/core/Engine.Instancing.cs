@@ -30,6 +30,7 @@ public sealed partial class Engine
         var pairs = _sparePairs ?? new List<(Component Source, Component Copy)>(components);
         _spareMap = null;
         _sparePairs = null;
+        long m = MeterStart();
         try
         {
             return InstantiateWith(original, parent, worldPositionStays, map, pairs);
@@ -40,6 +41,7 @@ public sealed partial class Engine
             pairs.Clear();
             _spareMap = map;
             _sparePairs = pairs;
+            MeterEnd(original, "instancing, creation hooks included", m);
         }
     }
 

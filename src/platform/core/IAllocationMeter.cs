@@ -6,7 +6,8 @@ namespace Tallowfen.Platform;
 /// delayed calls, the tweens, input and the removal of destroyed objects. Only parts that
 /// allocated are told. A part may hold smaller ones that are told too, before it, and whose bytes
 /// are in its own: a removal's disable hooks and components leaving the world, the physics
-/// step's parts; a trigger hook run inside the physics step is counted in that step only. The
+/// step's parts, an instancing (told by its template) inside the hook that asked for it; a
+/// trigger hook run inside the physics step is counted in that step only. The
 /// bench and the allocation tests use it to name what a frame that should allocate nothing did
 /// allocate; it must allocate nothing itself.
 /// </summary>

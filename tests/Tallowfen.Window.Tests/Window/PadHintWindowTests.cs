@@ -79,4 +79,28 @@ public sealed class PadHintWindowTests : IDisposable
         w.Xdo("keyup", "F8");
         Assert.True(w.WaitFor(() => System.Text.RegularExpressions.Regex.IsMatch(w.Save, "\"_shots\": *1"), frames: 120), $"no shot counted: {w.Save}");
     }
+
+    [Fact]
+    public void The_offer_shows_a_pad_player_the_d_pad_and_south_and_takes_the_card_in_focus()
+    {
+        WindowSkip.UnlessInstalled("xdotool");
+        var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
+        using var w = new GameWindow(Path.Combine(_dir, "save"), configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures,
+            scene: "OfferTest", args: ["--keys-as-pad", "--signal-screen"]);
+        bool Shown(string words) => w.Screen.Texts.Any(t => t.Words == words);
+        Assert.True(w.WaitFor(() => Shown("Choose an upgrade"), 300), "the offer did not open");
+        // By the pointer: the number keys' line and badges.
+        Assert.True(w.WaitFor(() => Shown("Time is stopped: click a card or press 1, 2 or 3") && Shown("2"), 30));
+
+        // The d-pad's right: the pad is the device in use, the focus on the first card.
+        w.Press("F10");
+        Assert.True(w.WaitFor(() => Shown("picks a card and") && !Shown("2"), 30), string.Join("; ", w.Screen.Texts.Select(t => t.Words)));
+        var words = w.Screen.Texts.First(t => t.Words == "picks a card and");
+        var shot = w.Shot(Path.Combine(_dir, "offer-pad.png"));
+        // The d-pad's glyph just left of the words, its arms' points gold.
+        Assert.True(Gold(shot, (words.X - 150, words.Y)) || Gold(shot, (words.X - 140, words.Y)), $"no d-pad glyph left of \"{words.Words}\" at ({words.X}, {words.Y})");
+
+        w.Press("F5");
+        Assert.True(w.WaitFor(() => !Shown("Choose an upgrade"), 60), "south did not take the card in focus");
+    }
 }
