@@ -133,4 +133,37 @@ public sealed class WatchWindowTests : IDisposable
         }
         Assert.NotNull(shown.Score);
     }
+
+    /// <summary>
+    /// A run kept at 1280×720 watched in a window of 1600×900: the run replays at its own size, and
+    /// its HUD is drawn for the window's (the heart in the window's top left corner, not where the
+    /// smaller screen's corner would fall).
+    /// </summary>
+    [Fact]
+    public void A_run_watched_in_a_larger_window_draws_its_hud_for_the_window()
+    {
+        WindowSkip.UnlessInstalled("xdotool");
+        var save = Directory.CreateDirectory(Path.Combine(_dir, "save")).FullName;
+        var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
+        KeptRunPlay.Play(save, seed: 21);
+        using var w = new GameWindow(save, screen: "1600x900x24", configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures, scene: null, args: ["--signal-screen"]);
+        Assert.True(w.WaitFor(() => Shows(w, "PLAY"), 3000), "the menu did not come up");
+        w.Press("F11");
+        Assert.True(w.WaitFor(() => w.Size() == (1600, 900), 120), $"fullscreen did not fill the 1600x900 screen: {w.Size()}");
+        w.WaitFrames(10);
+        var statistics = Label(w, "Statistics");
+        w.Click(statistics.X, statistics.Y);
+        Assert.True(w.WaitFor(() => Shows(w, "Watch best run"), 60), "the statistics panel did not open");
+        w.WaitFrames(3);
+        var best = Label(w, "Watch best run");
+        w.Click(best.X, best.Y);
+        Assert.True(w.WaitFor(() => w.Log.Contains("watch: at the run's start"), 600), "the watch did not reach the run's start: " + w.Log);
+        w.WaitFrames(30);
+        var shot = w.Shot(Path.Combine(_dir, "watch-larger.png"));
+        Assert.Equal((1600, 900), (shot.Width, shot.Height));
+        // The heart sits at (45, 41) of a 1280x720 window: (56, 51) of this one.
+        static bool Red((byte R, byte G, byte B) p) => p.R > 170 && p.G < 90 && p.B < 90;
+        Assert.True(Red(shot.At(56, 51)), $"no heart at the window's top left: {shot.At(56, 51)}");
+        Assert.False(Red(shot.At(45, 221)), "the HUD is drawn for the recorded 1280x720 in the window's lower left");
+    }
 }

@@ -53,10 +53,11 @@ public static class ShopScreenBuilder
         UiKit.Label(selected.GameObject, "Label", Anchor.Right, new Vector2(-40f, 0f), new Vector2(300f, 80f), "Equipped", 52f, Color.White, TextAlignment.Centre);
 
         var play = PlayButton(canvas, shop);
-        var statistics = StatisticsPanelBuilder.Build(canvas);
-        var settings = SettingsPanelBuilder.Build(canvas);
         PanelButtons(canvas, controller);
         UiKit.Label(canvas, "Keys", Anchor.BottomRight, new Vector2(-60f, 24f), new Vector2(700f, 36f), "Arrow keys browse  -  Enter plays  -  Esc quits", 26f, Color.White.WithAlpha(0.85f), TextAlignment.Right, outline: true);
+        // The panels come last, so that an open one is drawn over every button of the menu and its dimmed screen keeps the pointer from them.
+        var statistics = StatisticsPanelBuilder.Build(canvas);
+        var settings = SettingsPanelBuilder.Build(canvas);
 
         shop.coinText = coinText;
         shop._weaponCharacterShops = records;

@@ -220,4 +220,28 @@ public sealed class MenuPanelTests
         Assert.Equal(1, loads);
         Assert.Equal(GameScene.Name, run.Engine.Scenes.ActiveScene);
     }
+
+    [Fact]
+    public void An_open_panel_keeps_the_pointer_from_every_button_of_the_menu_under_it()
+    {
+        var (run, menu) = Menu();
+        using var _ = run;
+        run.Step();
+        var ui = UiSystem.For(run.Engine);
+        menu.OpenSettings();
+        run.Step(2);
+        foreach (var name in (string[])["StatisticsButton", "SettingsButton", "PlayButton", "BrowseLeft"])
+        {
+            var button = run.Engine.Find(name)!.GetComponent<Button>()!;
+            var hit = ui.HitTest(new Vector3(button.Rect.Centre, 0f));
+            Assert.False(ReferenceEquals(hit, button), name + " takes the pointer through the open settings");
+        }
+        var at = run.Engine.WindowToPointer(run.Engine.Find("StatisticsButton")!.GetComponent<Button>()!.Rect.Centre);
+        run.Input.Press(at.X, at.Y);
+        run.Step();
+        run.Input.Release(at.X, at.Y);
+        run.Step(2);
+        Assert.True(menu.settings!.GameObject.ActiveSelf);
+        Assert.False(menu.statistics!.GameObject.ActiveSelf);
+    }
 }
