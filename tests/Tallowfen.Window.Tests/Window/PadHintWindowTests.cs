@@ -53,12 +53,13 @@ public sealed class PadHintWindowTests : IDisposable
         WindowSkip.UnlessInstalled("xdotool");
         var pictures = Directory.CreateDirectory(Path.Combine(_dir, "pictures")).FullName;
         using var w = new GameWindow(Path.Combine(_dir, "save"), configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures,
-            scene: PracticeScene.Name, args: ["--keys-as-pad"]);
+            scene: PracticeScene.Name, args: ["--keys-as-pad", "--steady-frames"]);
         Assert.True(w.WaitFor(() => w.Log.Contains($"scene {PracticeScene.Name}: first frame")), "the practice scene did not show");
 
         var byPointer = w.Shot(Path.Combine(_dir, "hint-pointer.png"));
         Assert.False(Gold(byPointer, StickCap), "the pointer's hint shows a glyph");
         // A push of the stick, let go before it draws anything worth a shot: the pad is the device in use.
+        // Steady frames keep the push two sixtieths of a second long however slow the machine's frames.
         w.Press("F8");
         w.WaitFrames(3);
         var byPad = w.Shot(Path.Combine(_dir, "hint-pad.png"));
