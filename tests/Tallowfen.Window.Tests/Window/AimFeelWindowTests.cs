@@ -14,16 +14,7 @@ public sealed class AimFeelWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-aimfeel-").FullName;
 
-    /// <summary>The pictures go with the folder, unless TALLOWFEN_TEST_PICTURES names a folder to keep them in.</summary>
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("TALLOWFEN_TEST_PICTURES") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(_dir, "*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
-        }
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => TestFolder.KeepPicturesThenDelete(_dir);
 
     // Where the drag starts: high enough that the longest pull stays in the window.
     private const int PressX = 640, PressY = 230;

@@ -28,16 +28,7 @@ public sealed class EndToEndWindowTests : IDisposable
     /// <summary>Says how long the session has run and how many aimed shots it took, for seeing where its time goes.</summary>
     private void Reached(string step) => _output.WriteLine($"{_clock.Elapsed.TotalSeconds,6:F1} s  {_shots,3} shots  {step}");
 
-    /// <summary>The pictures go with the folder, unless TALLOWFEN_TEST_PICTURES names a folder to keep them in.</summary>
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("TALLOWFEN_TEST_PICTURES") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(_dir, "e2e-*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
-        }
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => TestFolder.KeepPicturesThenDelete(_dir, "e2e-*.png");
 
     // On the 1280x720 window (top-left origin): the menu's right browse arrow, the HUD's heart.
     private static readonly (int X, int Y) NextWeapon = (673, 333), Heart = (45, 41);

@@ -10,16 +10,7 @@ public sealed class IncomingFireWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-incoming-").FullName;
 
-    /// <summary>The pictures go with the folder, unless TALLOWFEN_TEST_PICTURES names a folder to keep them in.</summary>
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("TALLOWFEN_TEST_PICTURES") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(_dir, "*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
-        }
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => TestFolder.KeepPicturesThenDelete(_dir);
 
     [Fact]
     public void An_archer_drawing_out_of_view_shows_a_pointer_at_the_edge_on_its_side()

@@ -21,15 +21,7 @@ public sealed class KeyboardSessionWindowTests : IDisposable
 
     private void Reached(string step) => _output.WriteLine($"{_clock.Elapsed.TotalSeconds,6:F1} s  {step}");
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("TALLOWFEN_TEST_PICTURES") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(_dir, "keys-*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
-        }
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => TestFolder.KeepPicturesThenDelete(_dir, "keys-*.png");
 
     private const string OfferTitle = "Choose an upgrade";
     private const string FallenTitle = "You have fallen";

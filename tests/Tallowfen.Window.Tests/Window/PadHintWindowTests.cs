@@ -11,15 +11,7 @@ public sealed class PadHintWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-padhint-").FullName;
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("TALLOWFEN_TEST_PICTURES") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(_dir, "*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
-        }
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => TestFolder.KeepPicturesThenDelete(_dir);
 
     // The hint's first line at 1280x720: the stick's glyph left of the words, its lit cap gold.
     private static readonly (int X, int Y) StickCap = (320, 578), Field = (120, 600);

@@ -10,16 +10,7 @@ public sealed class RunScreenWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-runscreen-").FullName;
 
-    /// <summary>The pictures go with the folder, unless TALLOWFEN_TEST_PICTURES names a folder to keep them in.</summary>
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("TALLOWFEN_TEST_PICTURES") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(_dir, "*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
-        }
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => TestFolder.KeepPicturesThenDelete(_dir);
 
     // Where things are in a 1280x720 window (top-left origin): 2/3 of the 1920x1080 layout.
     private static readonly (int X, int Y) Heart = (45, 41), Coin = (1159, 47), PauseButton = (1228, 52);

@@ -12,16 +12,7 @@ public sealed class WatchWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tallowfen-watch-window-").FullName;
 
-    /// <summary>The pictures go with the folder, unless TALLOWFEN_TEST_PICTURES names a folder to keep them in.</summary>
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("TALLOWFEN_TEST_PICTURES") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(_dir, "*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
-        }
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => TestFolder.KeepPicturesThenDelete(_dir);
 
     private static bool Shows(GameWindow w, string words) => w.Screen.Texts.Any(t => t.Words == words);
 
