@@ -9,7 +9,9 @@ namespace Tallowfen.Tests.Window;
 /// and its shop by the focus (Tab, Enter), the Controls panel from the settings, a run whose shots
 /// are aimed by the arrow keys and loosed by Space until an offer comes, a card taken by the arrows
 /// and Enter, the pause by Esc and its Resume by Enter, the fall, the end panel's Menu button by
-/// the arrows and Enter, and Esc on the menu to quit, the save written.
+/// the arrows and Enter, and Esc on the menu to quit, the save written. Each frame runs a sixtieth
+/// of a second of the game (--steady-frames), so a key held for a count of frames draws the same
+/// however slow the machine is.
 /// </summary>
 public sealed class KeyboardSessionWindowTests : IDisposable
 {
@@ -36,7 +38,7 @@ public sealed class KeyboardSessionWindowTests : IDisposable
 
         int code;
         using (var w = new GameWindow(save, configure: psi => psi.Environment["XDG_PICTURES_DIR"] = pictures, scene: null,
-            args: ["--signal-screen", "--boost", "Explode"]))
+            args: ["--signal-screen", "--steady-frames", "--boost", "Explode"]))
         {
             WaitText(w, "PLAY", 3000);
             w.WaitFrames(3);
@@ -236,7 +238,7 @@ public sealed class KeyboardSessionWindowTests : IDisposable
             w.Xdo("windowfocus", "--sync", w.Id);
             Down(w, "shift");
             Down(w, "Down");
-            Thread.Sleep(1000 + 100 * attempt);
+            w.WaitFrames(60 + 6 * attempt);
             Up(w, "Down");
             Up(w, "shift");
             w.WaitFrames(1);
