@@ -129,7 +129,9 @@ public sealed class EndToEndWindowTests : IDisposable
             var taken = Shot(w, "run-after-offer");
             // The upgrade taken stands under the health bar, its shots left (or -1 for one that lasts a time) in its badge.
             Assert.Contains(w.Screen.Texts, t => t.X < 150 && t.Y is > 60 and < 160 && Regex.IsMatch(t.Words, @"^-?\d+$"));
-            Assert.True(Brightness(taken, 640, 200) > Brightness(offer, 640, 200) * 1.3f, "the field stayed dimmed after the pick");
+            // The field is read left of the cards, where no text of the offer lies over it.
+            Assert.True(FieldBrightness(taken) > FieldBrightness(offer) * 1.3f,
+                $"the field stayed dimmed after the pick: {FieldBrightness(taken):F0} against {FieldBrightness(offer):F0} under the offer");
 
             // Four more open the second (one blast may take two at once), taken with the key 2.
             ShootUntil(w, () => Shows(w, OfferTitle), "the second upgrade offer");
@@ -279,6 +281,21 @@ public sealed class EndToEndWindowTests : IDisposable
 
     private static void AssertGreen((byte R, byte G, byte B) p, string what) =>
         Assert.True(p.G > 120 && p.G > p.R + 40 && p.G > p.B + 20, $"{what}: {p}");
+
+    /// <summary>The mean brightness of the field left of the offer's cards, below the HUD's badges.</summary>
+    private static float FieldBrightness(Png png)
+    {
+        float sum = 0f;
+        int n = 0;
+        for (int y = 250; y <= 560; y += 4)
+            for (int x = 16; x <= 190; x += 4)
+            {
+                var p = png.At(x, y);
+                sum += (p.R + p.G + p.B) / 3f;
+                n++;
+            }
+        return sum / n;
+    }
 
     private static float Brightness(Png png, int x, int y)
     {

@@ -229,16 +229,18 @@ public sealed class KeyboardSessionWindowTests : IDisposable
     /// Weak shots that blow up at the player's feet until the run ends and its panel shows: Shift
     /// and Down held for a second draw some 60 units of the drag, just past the weakest shot that
     /// flies, and Space looses it. A Space on a draw too weak to fly ends the drag with the arrow
-    /// kept, as a pointer let go there does, so each next try holds a little longer.
+    /// kept, as a pointer let go there does, so each next try holds a little longer, up to eight tries,
+    /// then from the shortest again: a card taken earlier (blast arrows, say) can make a few blasts
+    /// too weak to fell the player, and ever longer holds would then land them ever farther off.
     /// </summary>
     private static void Fall(GameWindow w)
     {
-        for (int attempt = 0; attempt < 12 && !Shows(w, FallenTitle); attempt++)
+        for (int attempt = 0; attempt < 36 && !Shows(w, FallenTitle); attempt++)
         {
             w.Xdo("windowfocus", "--sync", w.Id);
             Down(w, "shift");
             Down(w, "Down");
-            w.WaitFrames(60 + 6 * attempt);
+            w.WaitFrames(60 + 6 * (attempt % 8));
             Up(w, "Down");
             Up(w, "shift");
             w.WaitFrames(1);
