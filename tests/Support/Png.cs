@@ -15,6 +15,24 @@ internal sealed class Png
         return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
     }
 
+    /// <summary>The mean of (R + G + B) / 3 over the pixels of a box, every <paramref name="step"/>th one each way.</summary>
+    public float Brightness(int left, int top, int right, int bottom, int step = 1)
+    {
+        float sum = 0f;
+        int n = 0;
+        for (int y = top; y <= bottom; y += step)
+            for (int x = left; x <= right; x += step)
+            {
+                var p = At(x, y);
+                sum += (p.R + p.G + p.B) / 3f;
+                n++;
+            }
+        return sum / n;
+    }
+
+    /// <summary>The mean brightness of the square of pixels within <paramref name="radius"/> of (x, y).</summary>
+    public float Brightness(int x, int y, int radius) => Brightness(x - radius, y - radius, x + radius, y + radius);
+
     public static Png Read(string path)
     {
         var bytes = File.ReadAllBytes(path);

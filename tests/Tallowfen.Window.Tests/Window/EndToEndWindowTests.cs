@@ -283,31 +283,9 @@ public sealed class EndToEndWindowTests : IDisposable
         Assert.True(p.G > 120 && p.G > p.R + 40 && p.G > p.B + 20, $"{what}: {p}");
 
     /// <summary>The mean brightness of the field left of the offer's cards, below the HUD's badges.</summary>
-    private static float FieldBrightness(Png png)
-    {
-        float sum = 0f;
-        int n = 0;
-        for (int y = 250; y <= 560; y += 4)
-            for (int x = 16; x <= 190; x += 4)
-            {
-                var p = png.At(x, y);
-                sum += (p.R + p.G + p.B) / 3f;
-                n++;
-            }
-        return sum / n;
-    }
+    private static float FieldBrightness(Png png) => png.Brightness(16, 250, 190, 560, step: 4);
 
-    private static float Brightness(Png png, int x, int y)
-    {
-        float sum = 0f;
-        for (int dy = -3; dy <= 3; dy++)
-            for (int dx = -3; dx <= 3; dx++)
-            {
-                var p = png.At(x + dx, y + dy);
-                sum += (p.R + p.G + p.B) / 3f;
-            }
-        return sum / 49f;
-    }
+    private static float Brightness(Png png, int x, int y) => png.Brightness(x, y, radius: 3);
 
     /// <summary>Aimed shots at the nearest enemy until <paramref name="done"/> holds.</summary>
     private void ShootUntil(GameWindow w, Func<bool> done, string what)

@@ -27,17 +27,7 @@ public sealed class PadHintWindowTests : IDisposable
         return false;
     }
 
-    private static float Brightness(Png png, (int X, int Y) at)
-    {
-        float sum = 0f;
-        for (int dy = -2; dy <= 2; dy++)
-            for (int dx = -2; dx <= 2; dx++)
-            {
-                var p = png.At(at.X + dx, at.Y + dy);
-                sum += (p.R + p.G + p.B) / 3f;
-            }
-        return sum / 25f;
-    }
+    private static float Brightness(Png png, (int X, int Y) at) => png.Brightness(at.X, at.Y, radius: 2);
 
     [Fact]
     public void A_pad_player_sees_the_pads_glyphs_pauses_with_Start_and_shoots_with_stick_and_trigger()

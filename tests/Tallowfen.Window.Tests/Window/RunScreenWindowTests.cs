@@ -17,17 +17,7 @@ public sealed class RunScreenWindowTests : IDisposable
     private static readonly (int X, int Y) Resume = (640, 433), Restart = (493, 533), Menu = (787, 533);
     private static readonly (int X, int Y) Field = (300, 600), EndBox = (310, 300), PlayButton = (880, 345);
 
-    private static float Brightness(Png png, (int X, int Y) at)
-    {
-        float sum = 0f;
-        for (int dy = -2; dy <= 2; dy++)
-            for (int dx = -2; dx <= 2; dx++)
-            {
-                var p = png.At(at.X + dx, at.Y + dy);
-                sum += (p.R + p.G + p.B) / 3f;
-            }
-        return sum / 25f;
-    }
+    private static float Brightness(Png png, (int X, int Y) at) => png.Brightness(at.X, at.Y, radius: 2);
 
     private static bool EndPanelShows(Png png)
     {
